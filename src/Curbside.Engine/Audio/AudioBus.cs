@@ -1,0 +1,38 @@
+namespace Curbside.Engine.Audio;
+
+/// <summary>One-shot plays queued by the frame and the looping sources running; the desktop mixer drains it.</summary>
+public sealed class AudioBus
+{
+    private readonly Queue<(string Clip, float Volume)> oneShots = new();
+
+    public List<AudioSource> Loops { get; } = [];
+
+    public void PlayOneShot(string clip, float volume = 1f)
+    {
+        if (clip.Length == 0)
+        {
+            return;
+        }
+
+        // Headless runs have no mixer draining this: keep only the latest plays.
+        if (oneShots.Count >= 64)
+        {
+            oneShots.Dequeue();
+        }
+
+        oneShots.Enqueue((clip, volume));
+    }
+
+    public bool TryTakeOneShot(out string clip, out float volume)
+    {
+        if (oneShots.TryDequeue(out var item))
+        {
+            (clip, volume) = item;
+            return true;
+        }
+
+        clip = "";
+        volume = 0;
+        return false;
+    }
+}

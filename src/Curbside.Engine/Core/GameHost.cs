@@ -1,0 +1,237 @@
+using Curbside.Engine.Audio;
+using Curbside.Engine.Input;
+using Curbside.Engine.Logging;
+using Curbside.Engine.Net;
+using Curbside.Engine.Physics;
+using Curbside.Engine.Platform;
+using Curbside.Engine.Rendering;
+using Curbside.Engine.Storage;
+using Curbside.Engine.Timing;
+using Curbside.Engine.UI;
+
+namespace Curbside.Engine.Core;
+
+/// <summary>
+/// The running engine: the scene list, the clock, physics, sequences and the platform services, and
+/// the frame that ties them together. It has no window; the desktop program or a test drives it.
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    /// <summary>At most this many physics steps in one frame, so a slow frame cannot snowball.</summary>
+    private const int MaxStepsPerFrame = 8;
+
+    private readonly List<GameObject> pendingRemovals = [];
+    private readonly List<IFixedStep> fixedStepScratch = [];
+    private double physicsAccumulator;
+
+    public GameHost(HostServices services)
+    {
+        Log = services.Log;
+        Store = services.Store;
+        App = services.App;
+        Http = services.Http ?? new HttpService();
+        Time = new GameClock();
+        Sequences = new SequenceScheduler(Time);
+        Lifecycle = new Lifecycle();
+        Scenes = new SceneDirector(this);
+        Physics = new PhysicsWorld(this);
+        Ui = new UiSystem(this);
+    }
+
+    /// <summary>A host with in-memory services, for tests and tools.</summary>
+    public static GameHost CreateForTests() => new(HostServices.InMemory());
+
+    public Logger Log { get; }
+
+    public IKeyValueStore Store { get; }
+
+    public IAppServices App { get; }
+
+    public HttpService Http { get; }
+
+    public GameClock Time { get; }
+
+    public SequenceScheduler Sequences { get; }
+
+    public SceneDirector Scenes { get; }
+
+    public PhysicsWorld Physics { get; }
+
+    public InputState Input { get; } = new();
+
+    public UiSystem Ui { get; }
+
+    public AudioBus Audio { get; } = new();
+
+    public RenderRegistry Rendering { get; } = new();
+
+    public MainThreadQueue MainThread { get; } = new();
+
+    /// <summary>Full-screen layers drawn over the scene (ads, game-services screens); while one is up, scene buttons are blocked.</summary>
+    public OverlayStack Overlays { get; } = new();
+
+    internal Lifecycle Lifecycle { get; }
+
+    public bool QuitRequested { get; private set; }
+
+    public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>Asks for an object's removal; it and its children go at the end of the frame.</summary>
+    public void Remove(GameObject obj)
+    {
+        if (obj.RemovalPending || obj.IsRemoved)
+        {
+            return;
+        }
+
+        obj.RemovalPending = true;
+        pendingRemovals.Add(obj);
+    }
+
+    /// <summary>Registers the scenes; the first one listed opens with the first frame.</summary>
+    public void Start(IEnumerable<SceneDefinition> scenes, string? firstScene = null)
+    {
+        foreach (var s in scenes)
+        {
+            Scenes.Register(s);
+        }
+
+        if (firstScene is null)
+        {
+            Scenes.Load(0);
+        }
+        else
+        {
+            Scenes.Load(firstScene);
+        }
+
+        Scenes.ApplyPendingSwitch();
+    }
+
+    /// <summary>One frame. Input for it has already been written into <see cref="Input"/>.</summary>
+    public void RunFrame(double realSeconds)
+    {
+        Ui.ReadHeldControls();
+        Time.Advance(realSeconds);
+        StepPhysics();
+        MainThread.Drain();
+        Sequences.Step();
+        Lifecycle.RunPendingStarts();
+        Update(Scenes.KeepAlive);
+        if (Scenes.Active is { } open)
+        {
+            Update(open);
+        }
+
+        Ui.DispatchPresses();
+        LateUpdate(Scenes.KeepAlive);
+        if (Scenes.Active is { } open2)
+        {
+            LateUpdate(open2);
+        }
+
+        EndFrame();
+        Input.EndFrame();
+    }
+
+    private void StepPhysics()
+    {
+        physicsAccumulator += Time.DeltaSeconds;
+        var steps = 0;
+        while (physicsAccumulator >= GameClock.FixedStepSeconds && steps < MaxStepsPerFrame)
+        {
+            physicsAccumulator -= GameClock.FixedStepSeconds;
+            steps++;
+            CollectFixedStep(Scenes.KeepAlive);
+            if (Scenes.Active is { } open)
+            {
+                CollectFixedStep(open);
+            }
+
+            foreach (var f in fixedStepScratch)
+            {
+                f.OnFixedStep(GameClock.FixedStepSeconds);
+            }
+
+            fixedStepScratch.Clear();
+            Physics.Step(GameClock.FixedStepSeconds);
+        }
+
+        if (steps == MaxStepsPerFrame)
+        {
+            physicsAccumulator = 0;
+        }
+    }
+
+    private void CollectFixedStep(Scene scene)
+    {
+        var list = scene.Components;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i] is IFixedStep f && list[i].IsRunning && list[i].Started)
+            {
+                fixedStepScratch.Add(f);
+            }
+        }
+    }
+
+    private static void Update(Scene scene)
+    {
+        var list = scene.Components;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.Started && c.IsRunning)
+            {
+                c.OnUpdate();
+            }
+        }
+    }
+
+    private static void LateUpdate(Scene scene)
+    {
+        var list = scene.Components;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.Started && c.IsRunning)
+            {
+                c.OnLateUpdate();
+            }
+        }
+    }
+
+    private void EndFrame()
+    {
+        if (pendingRemovals.Count > 0)
+        {
+            for (var i = 0; i < pendingRemovals.Count; i++)
+            {
+                var obj = pendingRemovals[i];
+                if (!obj.IsRemoved)
+                {
+                    Lifecycle.RemoveNow(obj);
+                }
+            }
+
+            pendingRemovals.Clear();
+            Scenes.KeepAlive.DropRemovedComponents();
+            Scenes.Active?.DropRemovedComponents();
+        }
+
+        Scenes.ApplyPendingSwitch();
+    }
+
+    public void Dispose()
+    {
+        Physics.Dispose();
+        Log.Dispose();
+        Store.Dispose();
+    }
+}
+
+/// <summary>A component that works on every fixed physics step (the car applies its wheel forces here).</summary>
+public interface IFixedStep
+{
+    void OnFixedStep(float stepSeconds);
+}

@@ -1,0 +1,178 @@
+using Curbside.Engine.Rendering;
+
+namespace Curbside.Engine.Core;
+
+/// <summary>
+/// The objects of one open scene, in hierarchy order, and the flat list of their components that the
+/// frame walks. Built by the scene's builder, then loaded by the host.
+/// </summary>
+public sealed class Scene
+{
+    private readonly List<GameObject> roots = [];
+    private readonly List<Component> components = [];
+
+    internal Scene(GameHost host, string name, int index)
+    {
+        Host = host;
+        Name = name;
+        Index = index;
+    }
+
+    public GameHost Host { get; }
+
+    public string Name { get; }
+
+    /// <summary>Position in the scene list; -1 for the keep-alive set.</summary>
+    public int Index { get; }
+
+    public bool IsLoaded { get; internal set; }
+
+    public IReadOnlyList<GameObject> Roots => roots;
+
+    /// <summary>Every component of the scene's objects, in the order they were added.</summary>
+    public IReadOnlyList<Component> Components => components;
+
+    /// <summary>The sky drawn behind the scene; builders set it, the level sets day or night.</summary>
+    public SkyMaterial? Sky { get; set; }
+
+    /// <summary>Adds a new object at the top of the hierarchy.</summary>
+    public GameObject Create(string name, string tag = "") => Add(new GameObject(name, tag));
+
+    public GameObject Add(GameObject obj)
+    {
+        if (obj.Scene is not null)
+        {
+            throw new InvalidOperationException($"'{obj.Name}' is already in a scene");
+        }
+
+        roots.Add(obj);
+        Adopt(obj);
+        obj.RefreshActivity();
+        return obj;
+    }
+
+    internal void Adopt(GameObject obj)
+    {
+        obj.Scene = this;
+        foreach (var c in obj.Components)
+        {
+            components.Add(c);
+        }
+
+        foreach (var child in obj.Children)
+        {
+            if (child.Scene != this)
+            {
+                Adopt(child);
+            }
+        }
+    }
+
+    internal void OnComponentAdded(Component component)
+    {
+        components.Add(component);
+        if (component.GameObject.ActiveInScene)
+        {
+            Host.Lifecycle.ComponentAdded(component);
+        }
+    }
+
+    internal void DetachRoot(GameObject obj) => roots.Remove(obj);
+
+    internal void MoveInto(Scene other, GameObject root)
+    {
+        roots.Remove(root);
+        other.roots.Add(root);
+        Reassign(root, other);
+        components.RemoveAll(c => c.GameObject.Scene == other);
+    }
+
+    private static void Reassign(GameObject obj, Scene scene)
+    {
+        obj.Scene = scene;
+        foreach (var c in obj.Components)
+        {
+            scene.components.Add(c);
+        }
+
+        foreach (var child in obj.Children)
+        {
+            Reassign(child, scene);
+        }
+    }
+
+    internal void DropRemovedComponents() => components.RemoveAll(static c => c.IsRemoved);
+
+    /// <summary>The first object active in the scene with this tag, in hierarchy order.</summary>
+    public GameObject? FindWithTag(string tag)
+    {
+        foreach (var root in roots)
+        {
+            if (FindWithTag(root, tag) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    private static GameObject? FindWithTag(GameObject obj, string tag)
+    {
+        if (!obj.ActiveInScene)
+        {
+            return null;
+        }
+
+        if (obj.Tag == tag)
+        {
+            return obj;
+        }
+
+        foreach (var child in obj.Children)
+        {
+            if (FindWithTag(child, tag) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Finds an object by name anywhere in the scene, hidden ones included.</summary>
+    public GameObject? Find(string name)
+    {
+        foreach (var root in roots)
+        {
+            if (root.Name == name)
+            {
+                return root;
+            }
+
+            if (root.FindChild(name) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The first component of the type whose object is active in the scene, in the order added.</summary>
+    public T? FindFirst<T>()
+        where T : class
+    {
+        foreach (var c in components)
+        {
+            if (c is T t && c.GameObject.ActiveInScene && !c.IsRemoved)
+            {
+                return t;
+            }
+        }
+
+        return null;
+    }
+
+    public override string ToString() => Name;
+}

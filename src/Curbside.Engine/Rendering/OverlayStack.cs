@@ -1,0 +1,55 @@
+namespace Curbside.Engine.Rendering;
+
+/// <summary>A full-screen layer over the scene (an ad, a game-services screen), drawn by the desktop.</summary>
+public interface IOverlay
+{
+    /// <summary>While true the overlay is drawn and takes every click.</summary>
+    bool IsShown { get; }
+
+    /// <summary>Called once a frame while shown; real seconds, since ads run whatever the time scale.</summary>
+    void Update(float realSeconds);
+
+    /// <summary>A click on the canvas while shown.</summary>
+    void Click(System.Numerics.Vector2 canvasPoint);
+
+    /// <summary>Esc while shown.</summary>
+    void Back();
+}
+
+public sealed class OverlayStack
+{
+    public List<IOverlay> Items { get; } = [];
+
+    public bool AnyShown
+    {
+        get
+        {
+            foreach (var o in Items)
+            {
+                if (o.IsShown)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
+    /// <summary>The last added overlay that is shown.</summary>
+    public IOverlay? Top
+    {
+        get
+        {
+            for (var i = Items.Count - 1; i >= 0; i--)
+            {
+                if (Items[i].IsShown)
+                {
+                    return Items[i];
+                }
+            }
+
+            return null;
+        }
+    }
+}

@@ -1,0 +1,77 @@
+using System.Reflection;
+using Curbside.Engine.Core;
+using Curbside.Engine.Input;
+using Curbside.Engine.Rendering;
+
+namespace Curbside.Engine.UI;
+
+/// <summary>
+/// A button bound to one public operation of a component. The operation is found by name once,
+/// when the scene is built, and then called directly.
+/// </summary>
+public sealed class UiButton : UiElement
+{
+    private Action? action;
+
+    public UiButton()
+    {
+        BlocksPointer = true;
+    }
+
+    public string Label { get; set; } = "";
+
+    public float FontSize { get; set; } = 30;
+
+    public Rgba LabelColor { get; set; } = Rgba.White;
+
+    public UiIcon Icon { get; set; }
+
+    /// <summary>The operation's name: scripts press buttons by it.</summary>
+    public string OperationName { get; private set; } = "";
+
+    /// <summary>How often it was pressed (tests and the audio click read it).</summary>
+    public int Presses { get; private set; }
+
+    /// <summary>Binds the button to a public operation without arguments of the target.</summary>
+    public UiButton Bind(Component target, string operation)
+    {
+        var method = target.GetType().GetMethod(operation, BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes)
+            ?? throw new InvalidOperationException($"{target.GetType().Name} has no public operation '{operation}'");
+        action = (Action)Delegate.CreateDelegate(typeof(Action), target, method);
+        OperationName = operation;
+        return this;
+    }
+
+    /// <summary>Binds to code directly (menus of the desktop's own overlays).</summary>
+    public UiButton Bind(string name, Action handler)
+    {
+        action = handler;
+        OperationName = name;
+        return this;
+    }
+
+    public void Press()
+    {
+        Presses++;
+        Host.Audio.PlayOneShot("click", 0.5f);
+        action?.Invoke();
+    }
+}
+
+/// <summary>An on-screen pedal or steering button: while held under the pointer, it works its control.</summary>
+public sealed class UiHoldButton : UiElement
+{
+    public UiHoldButton()
+    {
+        BlocksPointer = true;
+    }
+
+    public DriveControl Control { get; set; }
+
+    public UiIcon Icon { get; set; }
+
+    public string Label { get; set; } = "";
+
+    /// <summary>Held this frame (the renderer darkens it).</summary>
+    public bool IsHeld { get; internal set; }
+}

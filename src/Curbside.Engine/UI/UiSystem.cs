@@ -1,0 +1,237 @@
+using System.Numerics;
+using Curbside.Engine.Core;
+using Curbside.Engine.Input;
+
+namespace Curbside.Engine.UI;
+
+/// <summary>
+/// The canvas: which elements are shown and in what order, which one a click lands on, and the
+/// presses of a frame (pointer, Enter on the focused button, Esc on the screen's back button).
+/// </summary>
+public sealed class UiSystem
+{
+    /// <summary>Operations that Esc presses, first found wins.</summary>
+    private static readonly string[] BackOperations = ["back", "resume", "pause", "no", "ok"];
+
+    private readonly GameHost host;
+    private readonly List<UiElement> shown = [];
+    private int focusIndex = -1;
+
+    internal UiSystem(GameHost host)
+    {
+        this.host = host;
+    }
+
+    /// <summary>Shown elements of the open scene then of the kept objects, in drawing order; refreshed by <see cref="Refresh"/>.</summary>
+    public IReadOnlyList<UiElement> Shown => shown;
+
+    /// <summary>The button that Enter presses, or null.</summary>
+    public UiButton? Focused { get; private set; }
+
+    /// <summary>Collects the running elements in drawing order; no allocation once the list has grown.</summary>
+    public void Refresh()
+    {
+        shown.Clear();
+        if (host.Scenes.Active is { } open)
+        {
+            foreach (var root in open.Roots)
+            {
+                Collect(root);
+            }
+        }
+
+        foreach (var root in host.Scenes.KeepAlive.Roots)
+        {
+            Collect(root);
+        }
+    }
+
+    private void Collect(GameObject obj)
+    {
+        if (!obj.ActiveInScene)
+        {
+            return;
+        }
+
+        var comps = obj.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is UiElement e && e.IsRunning)
+            {
+                shown.Add(e);
+            }
+        }
+
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            Collect(children[i]);
+        }
+    }
+
+    /// <summary>The topmost shown element under the point that takes clicks, or null.</summary>
+    public UiElement? HitTest(Vector2 canvasPoint)
+    {
+        for (var i = shown.Count - 1; i >= 0; i--)
+        {
+            var e = shown[i];
+            if (e.BlocksPointer && e.Contains(canvasPoint))
+            {
+                return e;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Presses the shown, unblocked button bound to the operation; false when there is none.</summary>
+    public bool TryPress(string operation)
+    {
+        Refresh();
+        if (host.Overlays.AnyShown)
+        {
+            return false;
+        }
+
+        foreach (var e in shown)
+        {
+            if (e is UiButton b && b.OperationName == operation && HitTest(b.Centre) == b)
+            {
+                b.Press();
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Works out the on-screen pedals held this frame into the input.</summary>
+    internal void ReadHeldControls()
+    {
+        Refresh();
+        var input = host.Input;
+        var drive = default(DriveControls);
+        var pointerFree = !host.Overlays.AnyShown && input.PointerDown && input.Pointer is not null;
+        var hit = pointerFree ? HitTest(input.Pointer!.Value) : null;
+        foreach (var e in shown)
+        {
+            if (e is not UiHoldButton hold)
+            {
+                continue;
+            }
+
+            hold.IsHeld = hit == hold;
+            if (!hold.IsHeld)
+            {
+                continue;
+            }
+
+            switch (hold.Control)
+            {
+                case DriveControl.Throttle: drive.Throttle = 1; break;
+                case DriveControl.Brake: drive.Brake = 1; break;
+                case DriveControl.Left: drive.Steer -= 1; break;
+                case DriveControl.Right: drive.Steer += 1; break;
+                case DriveControl.Handbrake: drive.Handbrake = true; break;
+            }
+        }
+
+        input.OnScreen = drive;
+    }
+
+    /// <summary>Delivers the frame's clicks and key presses to buttons, or to the overlay on top.</summary>
+    internal void DispatchPresses()
+    {
+        var input = host.Input;
+        if (!input.PointerPressed && !input.BackPressed && !input.SubmitPressed && input.FocusMove == 0)
+        {
+            return;
+        }
+
+        if (host.Overlays.Top is { } overlay)
+        {
+            if (input.PointerPressed && input.Pointer is { } p)
+            {
+                overlay.Click(p);
+            }
+
+            if (input.BackPressed)
+            {
+                overlay.Back();
+            }
+
+            return;
+        }
+
+        Refresh();
+        if (input.PointerPressed && input.Pointer is { } point && HitTest(point) is UiButton clicked)
+        {
+            clicked.Press();
+            return;
+        }
+
+        if (input.FocusMove != 0)
+        {
+            MoveFocus(input.FocusMove);
+        }
+
+        if (input.SubmitPressed && Focused is { IsRunning: true } focused && HitTest(focused.Centre) == focused)
+        {
+            focused.Press();
+            return;
+        }
+
+        if (input.BackPressed)
+        {
+            foreach (var op in BackOperations)
+            {
+                if (TryPressShown(op))
+                {
+                    return;
+                }
+            }
+        }
+    }
+
+    private bool TryPressShown(string operation)
+    {
+        foreach (var e in shown)
+        {
+            if (e is UiButton b && b.OperationName == operation && HitTest(b.Centre) == b)
+            {
+                b.Press();
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void MoveFocus(int step)
+    {
+        var count = 0;
+        foreach (var e in shown)
+        {
+            if (e is UiButton)
+            {
+                count++;
+            }
+        }
+
+        if (count == 0)
+        {
+            Focused = null;
+            return;
+        }
+
+        focusIndex = ((focusIndex + step) % count + count) % count;
+        var n = 0;
+        foreach (var e in shown)
+        {
+            if (e is UiButton b && n++ == focusIndex)
+            {
+                Focused = b;
+            }
+        }
+    }
+}
