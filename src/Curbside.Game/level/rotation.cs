@@ -1,0 +1,10 @@
+using Curbside.Engine.Core;
+
+namespace Curbside.Game.Level;
+
+/// <summary>Turns its own object slowly and steadily about its Z axis.</summary>
+#pragma warning disable CS8981 // the game's component names are lower-case by design
+public class rotation : Component
+#pragma warning restore CS8981
+{
+}
