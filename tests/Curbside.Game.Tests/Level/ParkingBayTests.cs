@@ -1,3 +1,4 @@
+using System.Numerics;
 using Curbside.Engine.Core;
 using Curbside.Engine.Hosting;
 using Curbside.Engine.Physics;
@@ -16,6 +17,7 @@ public sealed class ParkingBayTests : IDisposable
     public ParkingBayTests()
     {
         StaticFlags.Reset();
+        host.Physics.Gravity = Vector3.Zero;
         host.Start([new SceneDefinition("gameplay", Build)]);
         new HeadlessRunner(host).Step();
     }
@@ -26,7 +28,8 @@ public sealed class ParkingBayTests : IDisposable
         parkButton.Hide();
         bay = new stay { parkbtn = parkButton };
         var volume = scene.Create("bay");
-        volume.Add(new BoxCollider { IsTrigger = true });
+        volume.Transform.Position = new Vector3(0, 0, 10);
+        volume.Add(new BoxCollider { IsTrigger = true, Size = new Vector3(4, 2, 6) });
         volume.Add(bay);
         foreach (var tag in new[] { "tyre1", "tyre2", "tyre3", "tyre4", "body" })
         {
@@ -131,6 +134,34 @@ public sealed class ParkingBayTests : IDisposable
 
         Assert.False(stay.t1 || stay.t2 || stay.t3 || stay.t4);
         Assert.Equal(1f, host.Time.TimeScale);
+    }
+
+    [Fact]
+    public void A_car_driven_through_the_bay_shows_the_button_inside_and_hides_it_beyond()
+    {
+        var car = host.Scenes.Active!.Create("car");
+        var body = car.Add(new RigidBody());
+        car.Add(new BoxCollider { Size = new Vector3(1.6f, 0.8f, 3.6f) });
+        var k = 1;
+        foreach (var (x, z) in new[] { (-0.8f, 1.2f), (0.8f, 1.2f), (-0.8f, -1.2f), (0.8f, -1.2f) })
+        {
+            var wheel = car.CreateChild($"wheel {k}", $"tyre{k++}");
+            wheel.Transform.LocalPosition = new Vector3(x, 0, z);
+            wheel.Add(new SphereCollider { Radius = 0.3f });
+        }
+
+        body.Velocity = new Vector3(0, 0, 5);
+        var runner = new HeadlessRunner(host);
+
+        Assert.True(runner.RunUntil(() => parkButton.ActiveSelf, 4));
+        Assert.InRange(car.Transform.Position.Z, 7f, 13f);
+        var entries = LogTexts.Where(t => t.StartsWith("abc", StringComparison.Ordinal)).ToArray();
+        Assert.Equal("abc", entries[^1]);
+        Assert.Equal(["abc1", "abc2", "abc3", "abc4"], entries[..^1].Order());
+
+        Assert.True(runner.RunUntil(() => !parkButton.ActiveSelf, 4));
+        Assert.Equal("xyz", LogTexts[^1]);
+        Assert.False(stay.t1 || stay.t2 || stay.t3 || stay.t4);
     }
 
     public void Dispose() => host.Dispose();
