@@ -58,6 +58,17 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>The simulation body of a running component that is still waiting to come in.</summary>
+    internal JitterBody? Join(RigidBody body)
+    {
+        if (body.IsRunning && body.Queued)
+        {
+            Sync();
+        }
+
+        return body.Handle;
+    }
+
     private void Queue(Collider c)
     {
         if (!c.Queued)
