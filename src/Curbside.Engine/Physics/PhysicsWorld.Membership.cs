@@ -22,7 +22,22 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> scratchColliders = [];
 
     /// <summary>Bodies in the space (running rigid body components).</summary>
-    public int BodyCount => bodies.Count;
+    internal int BodyCount => bodies.Count;
+
+    /// <summary>Colliders whose shapes are in the space.</summary>
+    internal int ColliderCount
+    {
+        get
+        {
+            var n = staticColliders.Count;
+            foreach (var body in bodies)
+            {
+                n += body.Colliders.Count;
+            }
+
+            return n;
+        }
+    }
 
     /// <summary>
     /// A collider was enabled, disabled or reshaped. One that stops running (its object hidden or
