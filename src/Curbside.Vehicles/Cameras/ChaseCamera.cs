@@ -75,6 +75,9 @@ public sealed class ChaseCamera : Component
     /// <summary>Cuts to the resting place behind the target on the next frame (after a teleport or a restart).</summary>
     public void Snap() => needsSnap = true;
 
+    /// <summary>Shown again (after a cut-away camera): start right behind the car.</summary>
+    protected override void OnEnabled() => needsSnap = true;
+
     protected override void OnStart()
     {
         camera = GameObject.Get<Camera>();

@@ -11,7 +11,7 @@ namespace Curbside.Vehicles;
 /// each wheel's spring down to the road and pushes the body: the spring and damper hold it up, and the
 /// tyres push along and across the road within their grip (friction times load). Each frame it
 /// publishes the speed and moves the wheel visuals and the engine note. A kinematic body (a car frozen
-/// for a passenger) gets no push at all.
+/// for a passenger) gets no push at all and is held still.
 /// </summary>
 public sealed class CarController : Component, IFixedStep
 {
@@ -30,12 +30,17 @@ public sealed class CarController : Component, IFixedStep
     /// <summary>A landing cannot press a tyre onto the road harder than this many times its resting load.</summary>
     private const float MaxLoadFactor = 4f;
 
+    /// <summary>A skidding locked tyre drags with this share of its rolling grip.</summary>
+    private const float LockedSkidGripShare = 0.8f;
+
     /// <summary>Airborne wheels slow their spin by this share each second.</summary>
     private const float AirSpinDecayPerSecond = 0.6f;
 
     private readonly CarWheel[] wheels;
     private readonly float[] springLoads;
     private readonly RayHit[] hits;
+    private readonly (Vector3 Force, Vector3 Point)[] pushes = new (Vector3, Vector3)[12];
+    private int pushCount;
     private RigidBody body = null!;
     private AudioSource? engineSound;
     private float steer;
@@ -96,11 +101,7 @@ public sealed class CarController : Component, IFixedStep
         Controls = Host.Input.Drive;
         if (body.IsKinematic || !body.IsRunning)
         {
-            for (var i = 0; i < wheels.Length; i++)
-            {
-                wheels[i].SpinRadiansPerSecond = 0;
-            }
-
+            Freeze();
             return;
         }
 
@@ -123,6 +124,9 @@ public sealed class CarController : Component, IFixedStep
         AddAntiRoll(0, 1);
         AddAntiRoll(2, 3);
 
+        // Every push is worked out from the body's motion at the start of the step, then all are applied
+        // together, so no wheel sees another's push first and the car stays symmetric.
+        pushCount = 0;
         IsGrounded = false;
         for (var i = 0; i < wheels.Length; i++)
         {
@@ -137,11 +141,36 @@ public sealed class CarController : Component, IFixedStep
             var anchor = position + Vector3.Transform(wheel.AnchorLocal, rotation);
             var load = Math.Clamp(springLoads[i], 0f, MaxLoadFactor * body.Mass * 9.81f / wheels.Length);
             wheel.LoadNewtons = load;
-            body.AddForceAtPosition(up * load, anchor);
+            Queue(up * load, anchor);
             PushTyre(wheel, hits[i], load, wheel.IsFront ? steeredForward : forward, up, pedals, stepSeconds);
         }
 
+        for (var i = 0; i < pushCount; i++)
+        {
+            body.AddForceAtPosition(pushes[i].Force, pushes[i].Point);
+        }
+
         body.AddForce(-velocity * velocity.Length() * Spec.DragNewtonsPerMps2);
+    }
+
+    private void Queue(Vector3 force, Vector3 point) => pushes[pushCount++] = (force, point);
+
+    /// <summary>
+    /// A kinematic car gets no push. The space keeps a body's velocity when it turns kinematic, so a car
+    /// frozen at speed would glide on: a frozen car stops where it is, as the level expects.
+    /// </summary>
+    private void Freeze()
+    {
+        if (body.IsKinematic && (body.Velocity != Vector3.Zero || body.AngularVelocity != Vector3.Zero))
+        {
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
+        }
+
+        for (var i = 0; i < wheels.Length; i++)
+        {
+            wheels[i].SpinRadiansPerSecond = 0;
+        }
     }
 
     /// <summary>Casts each spring down to the road and works out its push from compression and speed.</summary>
@@ -222,24 +251,25 @@ public sealed class CarController : Component, IFixedStep
 
         var maxPush = grip * load;
         var acrossPush = -acrossSpeed * stopThisStep * SideGripResponse;
-        float alongPush;
         if (locked)
         {
-            // A locked wheel slides: it resists along the road as much as its grip allows.
-            alongPush = -Math.Clamp(alongSpeed * stopThisStep, -maxPush, maxPush);
+            // A locked wheel skids: it drags along the road with most of its grip but holds little
+            // sideways, so the tail steps out.
+            var skid = Spec.RearGrip * LockedSkidGripShare * load;
+            wheel.IsSliding = MathF.Abs(alongSpeed) > 0.1f;
             wheel.SpinRadiansPerSecond = 0;
+            ApplyTyrePush(contact, normal, along, -Math.Clamp(alongSpeed * stopThisStep, -skid, skid), across, Math.Clamp(acrossPush, -maxPush, maxPush));
+            return;
         }
-        else
-        {
-            var driveShare = wheel.IsFront ? Spec.FrontDriveShare : 1f - Spec.FrontDriveShare;
-            alongPush = pedals.DriveNewtons * driveShare * 0.5f;
-            var brake = pedals.Hold ? 1f : pedals.Brake01;
-            var resist = massShare * ((brake * Spec.BrakeDecelerationMps2) + (Controls.Throttle > 0 ? RollingDecelerationMps2 : CoastDecelerationMps2));
 
-            // A brake can stop the wheel but never push it the other way.
-            alongPush -= MathF.Sign(alongSpeed) * MathF.Min(resist, MathF.Abs(alongSpeed) * stopThisStep);
-            wheel.SpinRadiansPerSecond = alongSpeed / Spec.WheelRadiusMeters;
-        }
+        var driveShare = wheel.IsFront ? Spec.FrontDriveShare : 1f - Spec.FrontDriveShare;
+        var alongPush = pedals.DriveNewtons * driveShare * 0.5f;
+        var brake = pedals.Hold ? 1f : pedals.Brake01;
+        var resist = massShare * ((brake * Spec.BrakeDecelerationMps2) + (Controls.Throttle > 0 ? RollingDecelerationMps2 : CoastDecelerationMps2));
+
+        // A brake can stop the wheel but never push it the other way.
+        alongPush -= MathF.Sign(alongSpeed) * MathF.Min(resist, MathF.Abs(alongSpeed) * stopThisStep);
+        wheel.SpinRadiansPerSecond = alongSpeed / Spec.WheelRadiusMeters;
 
         // The tyre's grip is one budget shared by pushing along and holding across.
         var asked = MathF.Sqrt((alongPush * alongPush) + (acrossPush * acrossPush));
@@ -251,9 +281,14 @@ public sealed class CarController : Component, IFixedStep
             acrossPush *= scale;
         }
 
+        ApplyTyrePush(contact, normal, along, alongPush, across, acrossPush);
+    }
+
+    private void ApplyTyrePush(Vector3 contact, Vector3 normal, Vector3 along, float alongPush, Vector3 across, float acrossPush)
+    {
         var heightToCentre = Vector3.Dot(body.WorldCenterOfMass - contact, normal);
-        body.AddForceAtPosition(across * acrossPush, contact + (normal * (heightToCentre * Spec.SidePushHeightFactor)));
-        body.AddForceAtPosition(along * alongPush, contact + (normal * (heightToCentre * AlongPushHeightFactor)));
+        Queue(across * acrossPush, contact + (normal * (heightToCentre * Spec.SidePushHeightFactor)));
+        Queue(along * alongPush, contact + (normal * (heightToCentre * AlongPushHeightFactor)));
     }
 
     private void RefreshSpeed()
