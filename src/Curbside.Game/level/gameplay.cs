@@ -111,16 +111,16 @@ public partial class gameplay : Component
     public GameObject? c1;
 
     /// <summary>The passengers' animation controllers, fetched when the level starts.</summary>
-    public Animator anim1 = null!;
-    public Animator anim2 = null!;
-    public Animator anim3 = null!;
-    public Animator anim4 = null!;
-    public Animator anim5 = null!;
-    public Animator anim6 = null!;
-    public Animator anim7 = null!;
-    public Animator anim8 = null!;
-    public Animator anim9 = null!;
-    public Animator anim10 = null!;
+    public Animator? anim1;
+    public Animator? anim2;
+    public Animator? anim3;
+    public Animator? anim4;
+    public Animator? anim5;
+    public Animator? anim6;
+    public Animator? anim7;
+    public Animator? anim8;
+    public Animator? anim9;
+    public Animator? anim10;
 
     public GameObject rcam = null!;
     public GameObject lcam = null!;
