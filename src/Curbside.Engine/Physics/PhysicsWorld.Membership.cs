@@ -22,7 +22,22 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> scratchColliders = [];
 
     /// <summary>Bodies in the space (running rigid body components).</summary>
-    public int BodyCount => bodies.Count;
+    internal int BodyCount => bodies.Count;
+
+    /// <summary>Colliders whose shapes are in the space.</summary>
+    internal int ColliderCount
+    {
+        get
+        {
+            var n = staticColliders.Count;
+            foreach (var body in bodies)
+            {
+                n += body.Colliders.Count;
+            }
+
+            return n;
+        }
+    }
 
     /// <summary>
     /// A collider was enabled, disabled or reshaped. One that stops running (its object hidden or
@@ -56,6 +71,17 @@ public sealed partial class PhysicsWorld
             body.MassQueued = true;
             queuedMasses.Add(body);
         }
+    }
+
+    /// <summary>The simulation body of a running component that is still waiting to come in.</summary>
+    internal JitterBody? Join(RigidBody body)
+    {
+        if (body.IsRunning && body.Queued)
+        {
+            Sync();
+        }
+
+        return body.Handle;
     }
 
     private void Queue(Collider c)

@@ -263,8 +263,9 @@ public sealed class RigidBody : Component
         return Math.Clamp(k / (1f + k), 0f, 1f);
     }
 
+    /// <summary>A push on a body that has just been shown must not be lost: bring it into the space first.</summary>
     private JitterBody? IsPushable(Vector3 amount) =>
-        Handle is { } h && !isKinematic && IsFinite(amount) && amount != Vector3.Zero ? h : null;
+        !isKinematic && IsFinite(amount) && amount != Vector3.Zero && (Handle ?? Space?.Join(this)) is { } h ? h : null;
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 }

@@ -146,10 +146,13 @@ public partial class gameplay
     }
 
     // Not named after the delayed requests above: those must find nothing to call.
+    // A kinematic body keeps the velocity it had, so holding the car also takes its motion away.
     private void HoldCar()
     {
         if (body is not null)
         {
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
             body.IsKinematic = true;
         }
     }

@@ -20,11 +20,15 @@ internal sealed class LevelFixture : IDisposable
 
     private readonly Dictionary<string, GameObject> objects = new(StringComparer.Ordinal);
     private readonly Action<Scene, LevelFixture>? extra;
+    private int volumes;
 
     private LevelFixture(Action<Scene, LevelFixture>? extra)
     {
         this.extra = extra;
         Host = GameHost.CreateForTests();
+
+        // The car stands still unless a test moves it.
+        Host.Physics.Gravity = Vector3.Zero;
         Runner = new HeadlessRunner(Host);
     }
 
@@ -63,10 +67,14 @@ internal sealed class LevelFixture : IDisposable
 
     public string? OpenScene => Host.Scenes.Active?.Name;
 
-    /// <summary>A trigger volume somewhere on the course, in the open scene.</summary>
-    public GameObject Volume(string tag, string name = "volume", bool withSound = false)
+    /// <summary>
+    /// A trigger volume in the open scene, by default far from the car and from every other volume, so
+    /// that only <see cref="Touch"/> brings them together; pass a place to let the physics do it.
+    /// </summary>
+    public GameObject Volume(string tag, string name = "volume", bool withSound = false, Vector3? at = null)
     {
         var obj = Host.Scenes.Active!.Create(name, tag);
+        obj.Transform.Position = at ?? new Vector3(100 + (10 * volumes++), 0, 100);
         obj.Add(new BoxCollider { IsTrigger = true });
         if (withSound)
         {
@@ -104,7 +112,8 @@ internal sealed class LevelFixture : IDisposable
         {
             var passenger = objects[$"tuorist{k}"];
             passenger.Add(new Animator());
-            passenger.Add(new CapsuleCollider());
+            passenger.Transform.Position = new Vector3(-100 - (10 * k), 0, -100);
+            passenger.Add(new CapsuleCollider { IsTrigger = true });
             passenger.Add(new AudioSource { Clip = "hello", Enabled = false });
         }
 

@@ -26,7 +26,8 @@ public sealed class MissionTests
     [InlineData(8, "Civilian_Mother1", "lcam", "lcam")]
     [InlineData(9, "NewsReader", "lcam", "lcam")]
     [InlineData(10, "Prisoner_02", "rcam", "rcam")]
-    public void A_mission_runs_its_three_stages_with_its_own_passenger_and_cameras(int k, string passengerName, string pickUpCamera, string destinationCamera)
+    public void A_mission_runs_its_three_stages_with_its_own_passenger_and_cameras(
+        int k, string passengerName, string pickUpCamera, string destinationCamera)
     {
         using var fx = Driving();
         var passenger = Passenger(fx, passengerName);
@@ -77,15 +78,32 @@ public sealed class MissionTests
     }
 
     [Fact]
+    public void A_car_driving_into_a_pick_point_stops_where_it_is()
+    {
+        using var fx = Driving();
+        fx.Body.Velocity = new Vector3(0, 0, 10);
+        var pickPoint = fx.Volume("pickpoint1", at: new Vector3(0, 0, 5));
+
+        fx.Runner.RunFor(1);
+        Assert.True(pickPoint.IsRemoved);
+        Assert.True(fx.Body.IsKinematic);
+        var stoppedAt = fx.Level.Transform.Position;
+        Assert.InRange(stoppedAt.Z, 3.5f, 5.5f);
+
+        fx.Runner.RunFor(1);
+        Assert.Equal(stoppedAt, fx.Level.Transform.Position);
+    }
+
+    [Fact]
     public void The_passenger_turns_once_to_face_the_marker_and_stays_upright()
     {
         using var fx = Driving();
         var passenger = fx["tuorist1"];
-        passenger.Transform.Position = new Vector3(0, 0, 0);
+        passenger.Transform.Position = new Vector3(-20, 0, 0);
 
         fx.Touch(fx.Volume("pickpoint1"));
 
-        // The marker stands at (10, 5, 0): straight along +X, seen from the ground.
+        // The marker stands at (10, 5, 0): straight along +X, seen from the passenger's feet.
         var forward = passenger.Transform.Forward;
         Assert.Equal(1f, forward.X, 4);
         Assert.Equal(0f, forward.Y, 4);
