@@ -22,10 +22,23 @@ public partial class gameplay
 
     protected override void OnCreate()
     {
-        levels = [level1, level2, level3, level4, level5, level6, level7, level8, level9, level10, level11, level12, level13, level14, level15, level16, level17, level18, level19, level20, level21, level22, level23, level24, level25, level26, level27, level28, level29, level30];
+        levels =
+        [
+            level1, level2, level3, level4, level5, level6, level7, level8, level9, level10,
+            level11, level12, level13, level14, level15, level16, level17, level18, level19, level20,
+            level21, level22, level23, level24, level25, level26, level27, level28, level29, level30,
+        ];
         parkingIntros = [d1, d2, d3, d4, d5, d6, d7, d8, d9, d10];
-        passengers = [tuorist1, tuorist2, tuorist3, tuorist4, tuorist5, tuorist6, tuorist7, tuorist8, tuorist9, tuorist10];
-        doubles = [tuorist1d, tuorist2d, tuorist3d, tuorist4d, tuorist5d, tuorist6d, tuorist7d, tuorist8d, tuorist9d, tuorist10d];
+        passengers =
+        [
+            tuorist1, tuorist2, tuorist3, tuorist4, tuorist5,
+            tuorist6, tuorist7, tuorist8, tuorist9, tuorist10,
+        ];
+        doubles =
+        [
+            tuorist1d, tuorist2d, tuorist3d, tuorist4d, tuorist5d,
+            tuorist6d, tuorist7d, tuorist8d, tuorist9d, tuorist10d,
+        ];
         body = GameObject.Get<RigidBody>();
 
         foreach (var level in levels)
@@ -97,7 +110,10 @@ public partial class gameplay
         anim8 = tuorist8.GetInChildren<Animator>();
         anim9 = tuorist9.GetInChildren<Animator>();
         anim10 = tuorist10.GetInChildren<Animator>();
-        walkers = [anim1, anim2, anim3, anim4, anim5, anim6, anim7, anim8, anim9, anim10];
+        walkers =
+        [
+            anim1, anim2, anim3, anim4, anim5, anim6, anim7, anim8, anim9, anim10,
+        ];
     }
 
     private void SetUpLevel(int k)

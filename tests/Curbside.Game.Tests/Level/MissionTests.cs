@@ -26,7 +26,8 @@ public sealed class MissionTests
     [InlineData(8, "Civilian_Mother1", "lcam", "lcam")]
     [InlineData(9, "NewsReader", "lcam", "lcam")]
     [InlineData(10, "Prisoner_02", "rcam", "rcam")]
-    public void A_mission_runs_its_three_stages_with_its_own_passenger_and_cameras(int k, string passengerName, string pickUpCamera, string destinationCamera)
+    public void A_mission_runs_its_three_stages_with_its_own_passenger_and_cameras(
+        int k, string passengerName, string pickUpCamera, string destinationCamera)
     {
         using var fx = Driving();
         var passenger = Passenger(fx, passengerName);
