@@ -31,6 +31,7 @@ public sealed class GameHost : IDisposable
         App = services.App;
         Http = services.Http ?? new HttpService();
         Time = new GameClock();
+        Http.AttachHost(MainThread, Time);
         Sequences = new SequenceScheduler(Time);
         Lifecycle = new Lifecycle();
         Scenes = new SceneDirector(this);

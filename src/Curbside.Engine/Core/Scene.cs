@@ -129,9 +129,10 @@ public sealed class Scene
             return obj;
         }
 
-        foreach (var child in obj.Children)
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            if (FindWithTag(child, tag) is { } found)
+            if (FindWithTag(children[i], tag) is { } found)
             {
                 return found;
             }

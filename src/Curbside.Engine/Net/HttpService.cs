@@ -1,6 +1,55 @@
+using System.Net;
+using Curbside.Engine.Timing;
+
 namespace Curbside.Engine.Net;
 
-/// <summary>Placeholder: the HTTP client lands with the platform services.</summary>
+/// <summary>
+/// Makes the game's HTTP requests. Every request shares one client (one connection pool for the
+/// whole process); each exchange runs in the background and is seen complete on a later frame.
+/// </summary>
 public sealed class HttpService
 {
+    /// <summary>A reply larger than this is a fault of the server, not something to hold in memory.</summary>
+    public const int MaxResponseBytes = 8 * 1024 * 1024;
+
+    private static readonly HttpClient SharedClient = CreateClient();
+
+    private MainThreadQueue? mainThread;
+    private GameClock? clock;
+
+    /// <summary>A GET of the address.</summary>
+    public HttpRequest Get(string url) => new(SharedClient, HttpMethod.Get, url, form: null, mainThread, clock);
+
+    /// <summary>A POST of the fields, in their order, as a UTF-8 URL-encoded form.</summary>
+    public HttpRequest PostForm(string url, IEnumerable<KeyValuePair<string, string>> fields)
+    {
+        ArgumentNullException.ThrowIfNull(fields);
+        return new(SharedClient, HttpMethod.Post, url, [.. fields], mainThread, clock);
+    }
+
+    /// <summary>
+    /// Ties completions to the host's frames: they are handed over through its main-thread queue
+    /// and never show in the frame that sent the request. Without a host they show as soon as they land.
+    /// </summary>
+    internal void AttachHost(MainThreadQueue queue, GameClock frameClock)
+    {
+        mainThread = queue;
+        clock = frameClock;
+    }
+
+    private static HttpClient CreateClient()
+    {
+        var handler = new SocketsHttpHandler
+        {
+            // Reconnect now and then so a changed address of the server is picked up.
+            PooledConnectionLifetime = TimeSpan.FromMinutes(5),
+            AutomaticDecompression = DecompressionMethods.All,
+        };
+        return new HttpClient(handler)
+        {
+            // Time-outs are per request; zero or less means the request waits as long as the transport lets it.
+            Timeout = Timeout.InfiniteTimeSpan,
+            MaxResponseContentBufferSize = MaxResponseBytes,
+        };
+    }
 }

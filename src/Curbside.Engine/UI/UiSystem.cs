@@ -34,15 +34,18 @@ public sealed class UiSystem
         shown.Clear();
         if (host.Scenes.Active is { } open)
         {
-            foreach (var root in open.Roots)
-            {
-                Collect(root);
-            }
+            CollectAll(open.Roots);
         }
 
-        foreach (var root in host.Scenes.KeepAlive.Roots)
+        CollectAll(host.Scenes.KeepAlive.Roots);
+    }
+
+    // Indexed: a foreach over the read-only list would box its enumerator every frame.
+    private void CollectAll(IReadOnlyList<GameObject> roots)
+    {
+        for (var i = 0; i < roots.Count; i++)
         {
-            Collect(root);
+            Collect(roots[i]);
         }
     }
 

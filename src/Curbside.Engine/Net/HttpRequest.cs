@@ -1,0 +1,180 @@
+using Curbside.Engine.Timing;
+
+namespace Curbside.Engine.Net;
+
+/// <summary>
+/// One HTTP exchange, made by <see cref="HttpService"/>. <see cref="Send"/> starts it in the
+/// background; a timed sequence can <c>yield return</c> it to wait for its end. Every result reads as
+/// empty until <see cref="IsDone"/>, and when a host runs the frames that is never within the frame
+/// that sent it. Failures never throw: they show as <see cref="IsNetworkError"/> or
+/// <see cref="IsHttpError"/> with an <see cref="Error"/> text. The results are read on the main thread.
+/// </summary>
+public sealed class HttpRequest : IAsyncWait, IDisposable
+{
+    private readonly HttpClient client;
+    private readonly HttpMethod method;
+    private readonly KeyValuePair<string, string>[]? form;
+    private readonly MainThreadQueue? mainThread;
+    private readonly GameClock? clock;
+    private readonly Action handOver;
+    private readonly object gate = new();
+    private CancellationTokenSource? cancel;
+    private HttpOutcome? landed;
+    private HttpOutcome? handedOver;
+    private long sentFrame;
+    private bool exchangeOver;
+    private bool disposed;
+
+    internal HttpRequest(
+        HttpClient client,
+        HttpMethod method,
+        string url,
+        KeyValuePair<string, string>[]? form,
+        MainThreadQueue? mainThread,
+        GameClock? clock)
+    {
+        this.client = client;
+        this.method = method;
+        this.form = form;
+        this.mainThread = mainThread;
+        this.clock = clock;
+        Url = url ?? string.Empty;
+        handOver = () => handedOver = Volatile.Read(ref landed);
+    }
+
+    public string Url { get; }
+
+    /// <summary>"GET" or "POST".</summary>
+    public string Method => method.Method;
+
+    /// <summary>Seconds the exchange may take from <see cref="Send"/>; 0 or less means no limit.</summary>
+    public int TimeoutSeconds { get; set; }
+
+    public bool IsSent { get; private set; }
+
+    public bool IsDone => Visible is not null;
+
+    /// <summary>No exchange took place: no connection, the name did not resolve, refused or broken, timed out, a bad address.</summary>
+    public bool IsNetworkError => Visible?.IsTransportFailure ?? false;
+
+    /// <summary>The server answered with a status of 400 or above.</summary>
+    public bool IsHttpError => Visible is { IsTransportFailure: false, ResponseCode: >= 400 };
+
+    /// <summary>What went wrong, for the log; null when nothing did.</summary>
+    public string? Error => Visible?.Error;
+
+    /// <summary>The HTTP status of the answer; 0 when there was none.</summary>
+    public int ResponseCode => Visible?.ResponseCode ?? 0;
+
+    /// <summary>The body of the answer as text, whatever its status; empty when there was none.</summary>
+    public string Text => Visible?.Body ?? string.Empty;
+
+    /// <summary>Whether the background has finished, seen or not: for tests of the frame rule.</summary>
+    internal bool HasLanded => Volatile.Read(ref landed) is not null;
+
+    /// <summary>The outcome, once it may be seen.</summary>
+    private HttpOutcome? Visible
+    {
+        get
+        {
+            if (clock is null)
+            {
+                return Volatile.Read(ref landed);
+            }
+
+            return handedOver is not null && clock.FrameCount > sentFrame ? handedOver : null;
+        }
+    }
+
+    /// <summary>Starts the exchange in the background and returns at once; returns this request, to be waited on.</summary>
+    public HttpRequest Send()
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        if (IsSent)
+        {
+            throw new InvalidOperationException($"the request to {Url} was already sent");
+        }
+
+        IsSent = true;
+        sentFrame = clock?.FrameCount ?? 0;
+        cancel = new CancellationTokenSource();
+        if (TimeoutSeconds > 0)
+        {
+            cancel.CancelAfter(TimeSpan.FromSeconds(TimeoutSeconds));
+        }
+
+        var token = cancel.Token;
+        _ = Task.Run(() => ExchangeAsync(token), CancellationToken.None);
+        return this;
+    }
+
+    /// <summary>Stops an exchange still under way and lets go of what it holds. Its results stay readable.</summary>
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            if (disposed)
+            {
+                return;
+            }
+
+            disposed = true;
+            if (!exchangeOver)
+            {
+                cancel?.Cancel();
+            }
+        }
+    }
+
+    private async Task ExchangeAsync(CancellationToken token)
+    {
+        HttpOutcome outcome;
+        try
+        {
+            outcome = HttpAddress.TryParse(Url, out var address, out var problem)
+                ? await ExchangeWithAsync(address, token).ConfigureAwait(false)
+                : HttpOutcome.TransportFailure(problem);
+        }
+        catch (OperationCanceledException) when (token.IsCancellationRequested)
+        {
+            outcome = HttpOutcome.TransportFailure(Volatile.Read(ref disposed) ? "Request aborted" : "Request timeout");
+        }
+        catch (Exception e)
+        {
+            // Refused, reset, unresolved, too large: every failure becomes a result, never a throw.
+            outcome = HttpOutcome.TransportFailure(Describe(e));
+        }
+
+        lock (gate)
+        {
+            exchangeOver = true;
+            cancel?.Dispose();
+        }
+
+        Volatile.Write(ref landed, outcome);
+        mainThread?.Post(handOver);
+    }
+
+    private async Task<HttpOutcome> ExchangeWithAsync(Uri address, CancellationToken token)
+    {
+        using var message = new HttpRequestMessage(method, address);
+        if (form is not null)
+        {
+            message.Content = new FormUrlEncodedContent(form);
+        }
+
+        using var response = await client.SendAsync(message, HttpCompletionOption.ResponseContentRead, token).ConfigureAwait(false);
+        var body = await response.Content.ReadAsStringAsync(token).ConfigureAwait(false);
+        var code = (int)response.StatusCode;
+        if (code < 400)
+        {
+            return HttpOutcome.Answer(code, body, error: null);
+        }
+
+        var reason = string.IsNullOrEmpty(response.ReasonPhrase) ? string.Empty : " " + response.ReasonPhrase;
+        return HttpOutcome.Answer(code, body, $"HTTP/{response.Version} {code}{reason}");
+    }
+
+    private static string Describe(Exception e) =>
+        e is HttpRequestException { InnerException: { } inner } && string.IsNullOrEmpty(e.Message) ? inner.Message : e.Message;
+}

@@ -1,0 +1,17 @@
+namespace Curbside.Game.Level;
+
+/// <summary>Tags that course objects and the car's wheels bear in the level scene, spelled as the scenes spell them.</summary>
+public static class CourseTags
+{
+    public const string Boundary = "boundry";
+    public const string Finish = "finish";
+    public const string GoodLuck = "goodluck";
+    public const string Enter = "enter";
+    public const string Exit = "exit";
+    public const string Arrow = "arrow";
+
+    /// <summary>The object passengers turn to face when they walk to the car.</summary>
+    public const string PassengerLookTarget = "see1";
+
+    public static IReadOnlyList<string> Wheels { get; } = ["tyre1", "tyre2", "tyre3", "tyre4"];
+}

@@ -1,0 +1,67 @@
+namespace Curbside.Game.Level;
+
+/// <summary>
+/// The level scene's buttons: pause and resume, restart, home, the parking intro and day or night.
+/// A scene switch is only requested here; it happens after the frame, so what follows the request
+/// still runs in the level.
+/// </summary>
+#pragma warning disable CS8981 // the game's screen names are lower-case by design
+public partial class gameplay
+#pragma warning restore CS8981
+{
+    /// <summary>A hundredth of normal speed rather than a standstill: the outcome check and the waits go on.</summary>
+    public const float PausedTimeScale = 0.01f;
+
+    public void pause()
+    {
+        Time.TimeScale = PausedTimeScale;
+        pausepanel.Show();
+    }
+
+    public void resume()
+    {
+        Time.TimeScale = 1f;
+        pausepanel.Hide();
+    }
+
+    /// <summary>Opens the level scene afresh; the selection flags stay, so the same level and car come back.</summary>
+    public void restart()
+    {
+        if (Host.Scenes.Active is { } open)
+        {
+            Host.Scenes.Load(open.Index);
+        }
+    }
+
+    public void home()
+    {
+        Host.Scenes.Load("loading");
+        SelectionState.ClearModes();
+    }
+
+    public void ok()
+    {
+        foreach (var intro in parkingIntros)
+        {
+            intro.Hide();
+        }
+    }
+
+    public void nightmode()
+    {
+        dirlight.Hide();
+        spotlight.Show();
+        dbtn.Show();
+        nbtn.Hide();
+        SetSky(m2);
+    }
+
+    public void daymode()
+    {
+        dirlight.Show();
+        spotlight.Hide();
+        dbtn.Hide();
+        nbtn.Show();
+        SetSky(m1);
+    }
+}

@@ -1,0 +1,34 @@
+namespace Curbside.Game.Level;
+
+/// <summary>
+/// The outcome check, every frame: a raised outcome asks for the result screen, and a won level
+/// saves its key. The switch happens after the frame, so the key is written before the scene goes;
+/// until then the request and the write simply repeat.
+/// </summary>
+#pragma warning disable CS8981 // the game's screen names are lower-case by design
+public partial class gameplay
+#pragma warning restore CS8981
+{
+    public const string ResultScene = "failcomplete";
+
+    protected override void OnUpdate()
+    {
+        if (fail || complete)
+        {
+            Host.Scenes.Load(ResultScene);
+        }
+
+        // The key follows the level object on show, not the level flags.
+        for (var k = 1; k <= levels.Length; k++)
+        {
+            if (levels[k - 1].ActiveInScene && complete)
+            {
+                Host.Store.SetInt(LevelKeys.KeyOf(k), 1);
+                if (LevelKeys.IsLastOfMode(k))
+                {
+                    ml1 = true;
+                }
+            }
+        }
+    }
+}

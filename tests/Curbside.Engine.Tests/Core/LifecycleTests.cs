@@ -1,0 +1,148 @@
+using Curbside.Engine.Core;
+
+namespace Curbside.Engine.Tests.Core;
+
+public class LifecycleTests
+{
+    [Fact]
+    public void Creation_steps_all_run_before_any_enabled_call_or_first_run()
+    {
+        var journal = new List<string>();
+        var (_, runner) = HostFixture.Start(new SceneDefinition("s", scene =>
+        {
+            scene.Create("a").Add(new Probe(journal, "a"));
+            var b = scene.Create("b");
+            b.Add(new Probe(journal, "b"));
+            b.CreateChild("b1").Add(new Probe(journal, "b1"));
+        }));
+
+        Assert.Equal(["a:create", "b:create", "b1:create", "a:enabled", "b:enabled", "b1:enabled"], journal);
+        runner.Step();
+        Assert.Equal(["a:start", "b:start", "b1:start"], journal.Skip(6));
+    }
+
+    [Fact]
+    public void First_run_comes_before_the_first_update_in_the_same_frame()
+    {
+        var journal = new List<string>();
+        Probe? probe = null;
+        var (_, runner) = HostFixture.Start(new SceneDefinition("s", scene =>
+            probe = scene.Create("a").Add(new Probe(journal, "a") { OnUpdateDo = () => journal.Add("a:update") })));
+
+        runner.Step();
+        Assert.Equal(["a:create", "a:enabled", "a:start", "a:update"], journal);
+        Assert.Equal(1, probe!.Updates);
+    }
+
+    [Fact]
+    public void A_hidden_object_starts_only_when_shown_and_then_gets_every_call()
+    {
+        var journal = new List<string>();
+        GameObject? hidden = null;
+        var (_, runner) = HostFixture.Start(new SceneDefinition("s", scene =>
+        {
+            var parent = scene.Create("parent");
+            parent.SetActive(false);
+            hidden = parent.CreateChild("child");
+            hidden.Add(new Probe(journal, "child"));
+        }));
+
+        runner.Step(3);
+        Assert.Empty(journal);
+
+        hidden!.Parent!.Show();
+        Assert.Equal(["child:create", "child:enabled"], journal);
+        runner.Step();
+        Assert.Contains("child:start", journal);
+
+        hidden.Parent.Hide();
+        hidden.Parent.Show();
+        Assert.Equal(1, journal.Count(e => e == "child:create"));
+        Assert.Equal(1, journal.Count(e => e == "child:start"));
+        Assert.Equal(2, journal.Count(e => e == "child:enabled"));
+        Assert.Equal(1, journal.Count(e => e == "child:disabled"));
+    }
+
+    [Fact]
+    public void A_creation_step_that_hides_an_object_keeps_its_components_from_starting()
+    {
+        var journal = new List<string>();
+        var (_, runner) = HostFixture.Start(new SceneDefinition("s", scene =>
+        {
+            var level = scene.Create("level");
+            level.Add(new Probe(journal, "level"));
+            scene.Create("setup").Add(new Probe(journal, "setup") { OnCreateDo = () => level.Hide() });
+        }));
+
+        runner.Step();
+        Assert.DoesNotContain("level:start", journal);
+        Assert.DoesNotContain("level:enabled", journal);
+    }
+
+    [Fact]
+    public void An_object_shown_by_a_first_run_starts_in_the_same_frame()
+    {
+        var journal = new List<string>();
+        var (_, runner) = HostFixture.Start(new SceneDefinition("s", scene =>
+        {
+            var level = scene.Create("level");
+            level.SetActive(false);
+            level.Add(new Probe(journal, "level"));
+            scene.Create("setup").Add(new Probe(journal, "setup") { OnStartDo = () => level.Show() });
+        }));
+
+        runner.Step();
+        Assert.Equal(["setup:create", "setup:enabled", "setup:start", "level:create", "level:enabled", "level:start"], journal);
+    }
+
+    [Fact]
+    public void Removal_is_seen_only_after_the_frame()
+    {
+        var journal = new List<string>();
+        GameObject? target = null;
+        bool? seenLaterInFrame = null;
+        GameHost? hostRef = null;
+        var (host, runner) = HostFixture.Start(new SceneDefinition("s", scene =>
+        {
+            target = scene.Create("target", "t");
+            target.Add(new Probe(journal, "target"));
+            scene.Create("remover").Add(new Probe(journal, "remover")
+            {
+                OnUpdateDo = () =>
+                {
+                    if (!target!.RemovalPending)
+                    {
+                        target.Remove();
+                        seenLaterInFrame = hostRef!.Scenes.FindWithTag("t") == target;
+                    }
+                },
+            });
+        }));
+
+        hostRef = host;
+        var component = target!.Get<Probe>();
+        runner.Step();
+        Assert.True(seenLaterInFrame);
+        Assert.True(target.IsRemoved);
+        Assert.False(component.IsAlive());
+        Assert.Null(host.Scenes.FindWithTag("t"));
+        Assert.Equal(["target:disabled", "target:removed"], journal.Where(e => e.StartsWith("target:d", StringComparison.Ordinal) || e.EndsWith(":removed", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void Lookups_find_the_first_active_object_and_component()
+    {
+        var (host, _) = HostFixture.Start(new SceneDefinition("s", scene =>
+        {
+            scene.Create("off", "car").SetActive(false);
+            var parent = scene.Create("parent");
+            parent.CreateChild("on", "car").Add(new Probe([], "p"));
+            scene.Create("later", "car");
+        }));
+
+        Assert.Equal("on", host.Scenes.FindWithTag("car")!.Name);
+        Assert.Equal("on", host.Scenes.FindFirst<Probe>()!.GameObject.Name);
+        Assert.Null(host.Scenes.FindWithTag("nothing"));
+        Assert.Null(host.Scenes.FindWithTag("Car"));
+    }
+}

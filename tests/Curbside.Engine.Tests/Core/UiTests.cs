@@ -1,0 +1,95 @@
+using System.Numerics;
+using Curbside.Engine.Core;
+using Curbside.Engine.UI;
+
+namespace Curbside.Engine.Tests.Core;
+
+public class UiTests
+{
+    public sealed class Screen : Component
+    {
+        public int Plays { get; private set; }
+
+        public void play() => Plays++;
+    }
+
+    private static (GameHost Host, Curbside.Engine.Hosting.HeadlessRunner Runner, Screen Screen, GameObject Lock) Build()
+    {
+        Screen? screen = null;
+        GameObject? lockObj = null;
+        var (host, runner) = HostFixture.Start(new SceneDefinition("menu", scene =>
+        {
+            screen = scene.Create("screen").Add(new Screen());
+            scene.Create("bg").Add(new UiPanel()).At(0, 0, 1280, 720);
+            scene.Create("play").Add(new UiButton { Label = "Play" }.Bind(screen, "play")).At(500, 300, 280, 90);
+            lockObj = scene.Create("lock");
+            lockObj.Add(new UiImage { Icon = UiIcon.Lock }).At(600, 320, 80, 50);
+            lockObj.SetActive(false);
+        }));
+        runner.Step();
+        return (host, runner, screen!, lockObj!);
+    }
+
+    private static void Click(GameHost host, Curbside.Engine.Hosting.HeadlessRunner runner, Vector2 at)
+    {
+        host.Input.Pointer = at;
+        host.Input.PointerDown = true;
+        host.Input.PointerPressed = true;
+        runner.Step();
+        host.Input.PointerDown = false;
+    }
+
+    [Theory]
+    [InlineData(510, 310, 1)]
+    [InlineData(779, 389, 1)]
+    [InlineData(499, 310, 0)]
+    [InlineData(781, 391, 0)]
+    public void A_click_presses_the_topmost_button_under_the_pointer(float x, float y, int expectedPlays)
+    {
+        var (host, runner, screen, _) = Build();
+        Click(host, runner, new Vector2(x, y));
+        Assert.Equal(expectedPlays, screen.Plays);
+    }
+
+    [Fact]
+    public void A_shown_lock_over_a_button_blocks_it_where_it_lies()
+    {
+        var (host, runner, screen, lockObj) = Build();
+        lockObj.Show();
+        Click(host, runner, new Vector2(640, 340));
+        Assert.Equal(0, screen.Plays);
+        Assert.False(host.Ui.TryPress("play"));
+        Click(host, runner, new Vector2(510, 310));
+        Assert.Equal(1, screen.Plays);
+    }
+
+    [Fact]
+    public void Scripts_press_a_button_by_its_operation_and_fail_when_it_is_hidden()
+    {
+        var (host, _, screen, _) = Build();
+        Assert.True(host.Ui.TryPress("play"));
+        Assert.False(host.Ui.TryPress("back"));
+        host.Scenes.Active!.Find("play")!.Hide();
+        Assert.False(host.Ui.TryPress("play"));
+        Assert.Equal(1, screen.Plays);
+    }
+
+    [Fact]
+    public void Binding_to_an_operation_that_does_not_exist_fails_when_the_scene_is_built()
+    {
+        var obj = new GameObject("x");
+        var screen = obj.Add(new Screen());
+        Assert.Throws<InvalidOperationException>(() => new UiButton().Bind(screen, "Play"));
+    }
+
+    [Fact]
+    public void Enter_presses_the_focused_button()
+    {
+        var (host, runner, screen, _) = Build();
+        host.Input.FocusMove = 1;
+        runner.Step();
+        host.Input.SubmitPressed = true;
+        runner.Step();
+        Assert.Equal(1, screen.Plays);
+    }
+}

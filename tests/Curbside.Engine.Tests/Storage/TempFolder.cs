@@ -1,0 +1,27 @@
+namespace Curbside.Engine.Tests.Storage;
+
+/// <summary>A fresh folder under the system temp folder, deleted with everything in it at the end.</summary>
+public sealed class TempFolder : IDisposable
+{
+    public TempFolder()
+    {
+        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "curbside-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path);
+    }
+
+    public string Path { get; }
+
+    public string File(string name) => System.IO.Path.Combine(Path, name);
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(Path, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A file still held open by a killed child; the temp folder is cleaned by the system.
+        }
+    }
+}
