@@ -4,6 +4,8 @@ using Curbside.Desktop.Platform;
 using Curbside.Desktop.Running;
 using Curbside.Desktop.Scripting;
 using Curbside.Desktop.Settings;
+using Curbside.Engine.Logging;
+using Curbside.Engine.Storage;
 
 namespace Curbside.Desktop;
 
@@ -26,8 +28,14 @@ public static class Program
         var dataDir = DataFolder.Resolve(options.DataDir, Environment.GetEnvironmentVariable);
         if (options.DumpStore)
         {
-            using var store = GameSession.OpenStore(dataDir);
+            using var quiet = Logger.InMemory();
+            using var store = SqliteStore.OpenInFolder(dataDir, quiet);
             output.WriteLine(StoreDump.ToJson(store));
+            foreach (var line in quiet.Lines)
+            {
+                errors.WriteLine(line.ToString());
+            }
+
             return ExitCodes.Success;
         }
 
@@ -59,7 +67,7 @@ public static class Program
         host.Log.Info($"data folder {dataDir}; configuration server {session.Server}");
         session.Start(options);
         var script = steps is null ? null : new ScriptRunner(steps, host, output, GameContent.AttachAutopilot, canCapture: !options.Headless);
-        var director = new RunDirector(host, options, script, () => session.QuitAsked, GameContent.AttachAutopilot);
+        var director = new RunDirector(host, options, script, GameContent.AttachAutopilot);
         if (options.Headless)
         {
             if (options.ScreenshotFile is not null)

@@ -18,9 +18,12 @@ internal sealed class GameSession : IDisposable
     private const string LevelSceneName = "gameplay";
     private const string MenuSceneName = "mainmenu";
 
-    private readonly TestAppServices app;
+    /// <summary>The game's identifier on the store page.</summary>
+    public const string ApplicationId = "com.curbside.taxi";
 
-    private GameSession(GameHost host, TestAppServices app, ServerSetting server, string dataDir)
+    private readonly DesktopAppServices app;
+
+    private GameSession(GameHost host, DesktopAppServices app, ServerSetting server, string dataDir)
     {
         Host = host;
         this.app = app;
@@ -35,12 +38,10 @@ internal sealed class GameSession : IDisposable
 
     public string DataDir { get; }
 
-    public bool QuitAsked => app.QuitCalled;
-
     public static GameSession Open(RunOptions options, GameSettings settings, string dataDir, string? settingsWarning)
     {
         var log = Logger.ForConsole();
-        log.AddFile(StartLogFile(dataDir));
+        log.AddFile(Path.Combine(dataDir, LogFileName));
         if (options.LogFile is { } extra)
         {
             log.AddFile(extra);
@@ -52,9 +53,9 @@ internal sealed class GameSession : IDisposable
         }
 
         var offline = options.Offline ?? settings.Offline;
-        var app = new TestAppServices
+        var app = new DesktopAppServices(log, ApplicationId, probeNetwork: !offline)
         {
-            InternetReachability = offline ? Reachability.NotReachable : Reachability.LocalNetwork,
+            ReachabilityOverride = offline ? Reachability.NotReachable : null,
         };
         var server = options.Server ?? ServerSetting.TryParse(settings.Server);
         if (server is null)
@@ -63,15 +64,9 @@ internal sealed class GameSession : IDisposable
             server = ServerSetting.Embedded;
         }
 
-        var host = new GameHost(new HostServices(log, OpenStore(dataDir), app));
+        var host = new GameHost(new HostServices(log, SqliteStore.OpenInFolder(dataDir, log), app));
+        app.QuitAction = host.RequestQuit;
         return new GameSession(host, app, server.Value, dataDir);
-    }
-
-    /// <summary>The saved progress in the data folder.</summary>
-    public static IKeyValueStore OpenStore(string dataDir)
-    {
-        _ = dataDir;
-        return new MemoryStore();
     }
 
     /// <summary>
@@ -93,25 +88,9 @@ internal sealed class GameSession : IDisposable
         }
     }
 
-    public void Dispose() => Host.Dispose();
-
-    /// <summary>This run's log file; the previous run's is kept beside it.</summary>
-    private static string StartLogFile(string dataDir)
+    public void Dispose()
     {
-        var path = Path.Combine(dataDir, LogFileName);
-        try
-        {
-            Directory.CreateDirectory(dataDir);
-            if (File.Exists(path))
-            {
-                File.Move(path, path + ".old", overwrite: true);
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // The logger reports a file it cannot open; keeping the old one is not worth more.
-        }
-
-        return path;
+        Host.Dispose();
+        app.Dispose();
     }
 }

@@ -15,17 +15,15 @@ internal sealed class RunDirector
 
     private readonly GameHost host;
     private readonly RunOptions options;
-    private readonly Func<bool> quitAsked;
     private readonly Action<GameHost> attachAutopilot;
     private Scene? demoScene;
     private bool demoOver;
     private bool windowClosed;
 
-    public RunDirector(GameHost host, RunOptions options, ScriptRunner? script, Func<bool> quitAsked, Action<GameHost> attachAutopilot)
+    public RunDirector(GameHost host, RunOptions options, ScriptRunner? script, Action<GameHost> attachAutopilot)
     {
         this.host = host;
         this.options = options;
-        this.quitAsked = quitAsked;
         this.attachAutopilot = attachAutopilot;
         Script = script;
         if (options.Demo)
@@ -86,7 +84,7 @@ internal sealed class RunDirector
             Ended = true;
         }
 
-        if (demoOver || host.QuitRequested || quitAsked())
+        if (demoOver || host.QuitRequested)
         {
             Ended = true;
         }

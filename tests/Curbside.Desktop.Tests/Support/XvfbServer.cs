@@ -116,7 +116,7 @@ public sealed class NeedsDisplayFactAttribute : FactAttribute
 {
     public NeedsDisplayFactAttribute()
     {
-        if (XvfbServer.SkipReason is { } reason)
+        if (XvfbServer.SkipReason is { } reason && Skip is null)
         {
             Skip = reason;
         }
