@@ -1,19 +1,19 @@
+using Curbside.Content.Levels.Data;
 using Curbside.Engine.Core;
 
 namespace Curbside.Content.Levels;
 
-/// <summary>Builds the thirty level objects under a parent; placeholder until the level files land.</summary>
+/// <summary>Builds the thirty level objects ("level1" .. "level30") under a parent, from the level files.</summary>
 public static class LevelSet
 {
     public const int LevelCount = 30;
 
     public static IReadOnlyList<GameObject> Build(GameObject parent, LevelContext context)
     {
-        _ = context;
         var levels = new GameObject[LevelCount];
         for (var i = 0; i < LevelCount; i++)
         {
-            levels[i] = parent.CreateChild($"level{i + 1}");
+            levels[i] = LevelBuilder.Build(parent, LevelLibrary.Get(i + 1), context);
         }
 
         return levels;

@@ -1,0 +1,67 @@
+using System.Text.Json;
+
+namespace Curbside.Content.Levels.Data;
+
+/// <summary>
+/// Reads the level files embedded in the content assembly ("levels/level1.json" ..). Each file is
+/// parsed once per process: the records are immutable, and every load of the level scene shares them.
+/// </summary>
+public static class LevelLibrary
+{
+    private static readonly JsonSerializerOptions Options = new()
+    {
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
+    };
+
+    private static readonly Lazy<LevelFile[]> All = new(LoadAll);
+
+    /// <summary>Levels 1 .. 30 in order.</summary>
+    public static IReadOnlyList<LevelFile> Levels => All.Value;
+
+    public static LevelFile Get(int level) => All.Value[level - 1];
+
+    /// <summary>Parses one level file; a malformed file throws with the file's name in the message.</summary>
+    public static LevelFile Parse(string json, string name)
+    {
+        try
+        {
+            return JsonSerializer.Deserialize<LevelFile>(json, Options)
+                ?? throw new InvalidDataException($"{name} is empty");
+        }
+        catch (JsonException e)
+        {
+            throw new InvalidDataException($"{name}: {e.Message}", e);
+        }
+    }
+
+    public static string ReadText(int level)
+    {
+        var name = ResourceName(level);
+        using var stream = typeof(LevelLibrary).Assembly.GetManifestResourceStream(name)
+            ?? throw new InvalidDataException($"{name} is not in the content assembly");
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
+    }
+
+    public static string ResourceName(int level) => $"levels/level{level}.json";
+
+    private static LevelFile[] LoadAll()
+    {
+        var levels = new LevelFile[LevelSet.LevelCount];
+        for (var i = 0; i < levels.Length; i++)
+        {
+            var level = Parse(ReadText(i + 1), ResourceName(i + 1));
+            if (level.Level != i + 1)
+            {
+                throw new InvalidDataException($"{ResourceName(i + 1)} says it is level {level.Level}");
+            }
+
+            levels[i] = level;
+        }
+
+        return levels;
+    }
+}

@@ -1,0 +1,342 @@
+using System.Numerics;
+using Curbside.Content.Levels.Data;
+using Curbside.Content.Levels.Geometry;
+using Curbside.Engine.Audio;
+using Curbside.Engine.Core;
+using Curbside.Engine.Physics;
+using Curbside.Engine.Rendering;
+using Curbside.Game.Level;
+
+namespace Curbside.Content.Levels;
+
+/// <summary>Makes one level object from its file: course, fence, markers, missions, obstacles, bay.</summary>
+public static class LevelBuilder
+{
+    private const float TriggerDepthMeters = 4f;
+    private const float MarkerDepthMeters = 2f;
+    private const float DashLengthMeters = 3f;
+    private const float DashSpacingMeters = 12f;
+
+    public static GameObject Build(GameObject parent, LevelFile level, LevelContext context)
+    {
+        var root = parent.CreateChild($"level{level.Level}");
+        var style = CourseStyle.ForMode(level.Mode);
+        var course = root.CreateChild("course");
+        BuildRoads(course, level, style);
+        BuildFence(root.CreateChild("boundaries"), level, style);
+        BuildArrows(root.CreateChild("arrows"), level);
+        BuildMissions(root.CreateChild("missions"), level);
+        BuildTriggers(root.CreateChild("markers"), level);
+        BuildObstacles(root.CreateChild("obstacles"), level);
+        if (level.Bay is { } bay)
+        {
+            BuildBay(root, bay, context);
+        }
+
+        root.Add(new LevelStart(level, context));
+        return root;
+    }
+
+    private static void BuildRoads(GameObject course, LevelFile level, CourseStyle style)
+    {
+        var n = 0;
+        foreach (var road in level.Roads)
+        {
+            foreach (var piece in CourseGeometry.Surfaces(road))
+            {
+                n++;
+                Slab(course, $"road{n}", piece, CourseStyle.RoadTopY - (CourseStyle.RoadThicknessMeters / 2), CourseStyle.RoadThicknessMeters, style.Road, solid: true);
+                RoadLines(course, n, piece, style);
+            }
+        }
+
+        foreach (var pad in level.Pads)
+        {
+            n++;
+            Slab(course, $"pad{n}", CourseGeometry.Surface(pad), CourseStyle.RoadTopY - (CourseStyle.RoadThicknessMeters / 2), CourseStyle.RoadThicknessMeters, style.Road, solid: true);
+        }
+    }
+
+    /// <summary>Edge lines along the piece and centre dashes on roads wide enough for two lanes.</summary>
+    private static void RoadLines(GameObject course, int n, GroundBox piece, CourseStyle style)
+    {
+        const float lineY = CourseStyle.RoadTopY + 0.01f;
+        var right = Ground.RightOf(piece.Forward);
+        var inset = (piece.WidthMeters / 2) - 0.5f;
+        var lineLength = piece.LengthMeters - piece.WidthMeters;
+        if (lineLength <= 1)
+        {
+            return;
+        }
+
+        foreach (var side in (ReadOnlySpan<float>)[1f, -1f])
+        {
+            var line = new GroundBox(piece.Center + (right * inset * side), piece.HeadingRadians, lineLength, 0.15f);
+            Slab(course, $"line{n}", line, lineY, 0.02f, style.Line, solid: false);
+        }
+
+        if (piece.WidthMeters < 8)
+        {
+            return;
+        }
+
+        var dashes = (int)(lineLength / DashSpacingMeters);
+        for (var i = 0; i < dashes; i++)
+        {
+            var along = (-lineLength / 2) + (DashSpacingMeters * (i + 0.5f));
+            var dash = new GroundBox(piece.Center + (piece.Forward * along), piece.HeadingRadians, DashLengthMeters, 0.15f);
+            Slab(course, $"dash{n}", dash, lineY, 0.02f, style.Line, solid: false);
+        }
+    }
+
+    /// <summary>Each boundary is an invisible trigger volume tagged "boundry" over a low kerb that shows it.</summary>
+    private static void BuildFence(GameObject fence, LevelFile level, CourseStyle style)
+    {
+        var n = 0;
+        foreach (var box in CourseGeometry.OpenFence(level))
+        {
+            n++;
+            Volume(fence, $"boundary{n}", "boundry", box);
+            var kerb = box with { WidthMeters = 0.5f, Center = box.Center };
+            Slab(fence, $"kerb{n}", kerb, 0.2f, 0.4f, style.Kerb, solid: false);
+        }
+    }
+
+    private static void BuildArrows(GameObject arrows, LevelFile level)
+    {
+        var n = 0;
+        foreach (var spot in level.Arrows)
+        {
+            n++;
+            var at = new Vector2(spot.X, spot.Z);
+            var heading = RouteHeadingAt(level, at);
+            var (road, distance) = CourseGeometry.NearestSurface(level, at);
+            var width = distance <= road.WidthMeters / 2 ? road.WidthMeters : 6f;
+            var arrow = arrows.CreateChild($"arrow{n}", "arrow");
+            arrow.Transform.LocalPosition = Ground.At(at, 0);
+            arrow.Transform.LocalRotation = Ground.Facing(heading);
+            arrow.Add(new BoxCollider { IsTrigger = true, Size = new Vector3(width, CourseStyle.BoundaryHeightMeters, MarkerDepthMeters), Center = new Vector3(0, CourseStyle.BoundaryHeightMeters / 2, 0) });
+            foreach (var side in (ReadOnlySpan<float>)[1f, -1f])
+            {
+                var arm = arrow.CreateChild("chevron");
+                arm.Transform.LocalPosition = new Vector3(side * 0.45f, 2.4f, 0.1f);
+                arm.Transform.LocalRotation = Ground.Facing(-side * MathF.PI / 4);
+                arm.Transform.LocalScale = new Vector3(0.35f, 0.25f, 1.35f);
+                arm.Add(new MeshRenderer(Primitives.Cube, CourseStyle.Arrow) { Unlit = true, CastsShadow = false });
+            }
+        }
+    }
+
+    private static void BuildMissions(GameObject missions, LevelFile level)
+    {
+        foreach (var mission in level.Missions)
+        {
+            if (mission.Pick is { } pick)
+            {
+                var point = AcrossRoad(missions, level, $"pickpoint{mission.Number}", pick, TriggerDepthMeters);
+                Pad(point, level, pick, CourseStyle.PickPad);
+            }
+
+            if (mission.Destination is { } destination)
+            {
+                var point = AcrossRoad(missions, level, $"destination{mission.Number}", destination, TriggerDepthMeters);
+                point.Add(new AudioSource { Clip = "chime", Enabled = false });
+                Pad(point, level, destination, CourseStyle.DestinationPad);
+                var beacon = point.CreateChild("beacon");
+                var (road, _) = CourseGeometry.NearestSurface(level, new Vector2(destination.X, destination.Z));
+                beacon.Transform.LocalPosition = new Vector3((road.WidthMeters / 2) + 0.3f, 2f, 0);
+                beacon.Transform.LocalScale = new Vector3(0.3f, 4f, 0.3f);
+                beacon.Add(new MeshRenderer(Primitives.Cylinder, CourseStyle.Beacon) { Unlit = true });
+            }
+        }
+    }
+
+    private static void BuildTriggers(GameObject markers, LevelFile level)
+    {
+        foreach (var trigger in level.Triggers)
+        {
+            var spot = new Spot(trigger.X, trigger.Z);
+            var marker = AcrossRoad(markers, level, trigger.Tag, spot, MarkerDepthMeters);
+            if (trigger.Tag == "finish")
+            {
+                FinishLine(marker, level, spot);
+            }
+        }
+    }
+
+    private static void BuildObstacles(GameObject obstacles, LevelFile level)
+    {
+        var cars = 0;
+        foreach (var o in level.Obstacles)
+        {
+            var at = new Vector2(o.X, o.Z);
+            var heading = Ground.Radians(o.HeadingDegrees);
+            switch (o.Kind)
+            {
+                case ObstacleKind.Cone:
+                    Cone(obstacles, at);
+                    break;
+                case ObstacleKind.Barrier:
+                    Barrier(obstacles, at, heading, CourseGeometry.BarrierLength(o));
+                    break;
+                case ObstacleKind.ParkedCar:
+                    ParkedCar(obstacles, at, heading, CourseStyle.ParkedCarColours[cars++ % CourseStyle.ParkedCarColours.Length]);
+                    break;
+                case ObstacleKind.Line:
+                    Slab(obstacles, "line", new GroundBox(at, heading, o.LengthMeters > 0 ? o.LengthMeters : 5f, 0.14f), CourseStyle.RoadTopY + 0.01f, 0.02f, CourseStyle.BayLine, solid: false);
+                    break;
+                case ObstacleKind.Kerb:
+                    Slab(obstacles, "kerbstone", new GroundBox(at, heading, o.LengthMeters > 0 ? o.LengthMeters : 2f, 0.3f), 0.12f, 0.2f, CourseStyle.KerbStone, solid: false);
+                    break;
+            }
+        }
+    }
+
+    private static void Cone(GameObject parent, Vector2 at)
+    {
+        var cone = parent.CreateChild("cone");
+        cone.Transform.LocalPosition = Ground.At(at, CourseStyle.RoadTopY);
+        const float side = CourseGeometry.ConeSizeMeters;
+        cone.Add(new BoxCollider { Size = new Vector3(side, 0.75f, side), Center = new Vector3(0, 0.375f, 0) });
+        var body = cone.CreateChild("body");
+        body.Transform.LocalPosition = new Vector3(0, 0.375f, 0);
+        body.Transform.LocalScale = new Vector3(0.45f, 0.75f, 0.45f);
+        body.Add(new MeshRenderer(Primitives.Cone, CourseStyle.Cone) { CastsShadow = false });
+    }
+
+    /// <summary>A striped barrier; touching it loses the level, so a slightly larger boundary volume wraps it.</summary>
+    private static void Barrier(GameObject parent, Vector2 at, float heading, float length)
+    {
+        var box = new GroundBox(at, heading, length, 0.4f);
+        var barrier = Slab(parent, "barrier", box, 0.5f, 1f, CourseStyle.Barrier, solid: true);
+        var stripe = barrier.CreateChild("stripe");
+        stripe.Transform.LocalScale = new Vector3(1.04f, 0.3f, 1.01f);
+        stripe.Add(new MeshRenderer(Primitives.Cube, CourseStyle.BarrierStripe));
+        Volume(parent, "barrierguard", "boundry", box with { LengthMeters = length + 0.4f, WidthMeters = 1f });
+    }
+
+    private static void ParkedCar(GameObject parent, Vector2 at, float heading, Rgba colour)
+    {
+        var car = parent.CreateChild("parkedcar");
+        car.Transform.LocalPosition = Ground.At(at, CourseStyle.RoadTopY);
+        car.Transform.LocalRotation = Ground.Facing(heading);
+        car.Add(new BoxCollider { Size = new Vector3(1.9f, 1.4f, 4.4f), Center = new Vector3(0, 0.7f, 0) });
+        var body = car.CreateChild("body");
+        body.Transform.LocalPosition = new Vector3(0, 0.6f, 0);
+        body.Transform.LocalScale = new Vector3(1.9f, 0.8f, 4.4f);
+        body.Add(new MeshRenderer(Primitives.Cube, colour));
+        var cabin = car.CreateChild("cabin");
+        cabin.Transform.LocalPosition = new Vector3(0, 1.25f, -0.3f);
+        cabin.Transform.LocalScale = new Vector3(1.7f, 0.55f, 2.3f);
+        cabin.Add(new MeshRenderer(Primitives.Cube, new Rgba(40, 50, 60)));
+        var guard = car.CreateChild("carguard", "boundry");
+        var size = CourseGeometry.ParkedCarGuard;
+        guard.Add(new BoxCollider { IsTrigger = true, Size = new Vector3(size.X, 2f, size.Y), Center = new Vector3(0, 1f, 0) });
+    }
+
+    /// <summary>The bay: a trigger volume with the detector, three painted lines and a tinted floor.</summary>
+    private static void BuildBay(GameObject root, Bay bay, LevelContext context)
+    {
+        var at = new Vector2(bay.X, bay.Z);
+        var heading = Ground.Radians(bay.HeadingDegrees);
+        var area = root.CreateChild("bay");
+        area.Transform.LocalPosition = Ground.At(at, CourseStyle.RoadTopY);
+        area.Transform.LocalRotation = Ground.Facing(heading);
+        area.Add(new BoxCollider { IsTrigger = true, Size = new Vector3(bay.WidthMeters, 1.2f, bay.LengthMeters), Center = new Vector3(0, 0.6f, 0) });
+        area.Add(new stay { parkbtn = context.ParkButton });
+        Local(area, "floor", new Vector3(0, 0.01f, 0), new Vector3(bay.WidthMeters, 0.02f, bay.LengthMeters), CourseStyle.BayFloor);
+        var hw = bay.WidthMeters / 2;
+        var hl = bay.LengthMeters / 2;
+        Local(area, "line", new Vector3(hw + 0.08f, 0.02f, 0), new Vector3(0.16f, 0.02f, bay.LengthMeters + 0.16f), CourseStyle.BayLine);
+        Local(area, "line", new Vector3(-hw - 0.08f, 0.02f, 0), new Vector3(0.16f, 0.02f, bay.LengthMeters + 0.16f), CourseStyle.BayLine);
+        Local(area, "line", new Vector3(0, 0.02f, hl + 0.08f), new Vector3(bay.WidthMeters + 0.32f, 0.02f, 0.16f), CourseStyle.BayLine);
+        Local(area, "block", new Vector3(0, 0.1f, hl - 0.5f), new Vector3(1.6f, 0.2f, 0.3f), CourseStyle.KerbStone);
+    }
+
+    /// <summary>A trigger volume across the road at a spot, facing along the road, tagged as given.</summary>
+    private static GameObject AcrossRoad(GameObject parent, LevelFile level, string tag, Spot spot, float depth)
+    {
+        var at = new Vector2(spot.X, spot.Z);
+        var (road, _) = CourseGeometry.NearestSurface(level, at);
+        var width = level.Roads.Length > 0 ? road.WidthMeters : 8f;
+        var heading = level.Roads.Length > 0 ? road.HeadingRadians : RouteHeadingAt(level, at);
+        var volume = parent.CreateChild(tag, tag);
+        volume.Transform.LocalPosition = Ground.At(at, 0);
+        volume.Transform.LocalRotation = Ground.Facing(heading);
+        volume.Add(new BoxCollider { IsTrigger = true, Size = new Vector3(width, CourseStyle.BoundaryHeightMeters, depth), Center = new Vector3(0, CourseStyle.BoundaryHeightMeters / 2, 0) });
+        return volume;
+    }
+
+    private static void Pad(GameObject point, LevelFile level, Spot spot, Rgba colour)
+    {
+        var (road, _) = CourseGeometry.NearestSurface(level, new Vector2(spot.X, spot.Z));
+        var width = level.Roads.Length > 0 ? road.WidthMeters - 1 : 7f;
+        Local(point, "pad", new Vector3(0, CourseStyle.RoadTopY + 0.015f, 0), new Vector3(width, 0.02f, TriggerDepthMeters), colour, unlit: true);
+    }
+
+    private static void FinishLine(GameObject marker, LevelFile level, Spot spot)
+    {
+        var (road, _) = CourseGeometry.NearestSurface(level, new Vector2(spot.X, spot.Z));
+        var hw = road.WidthMeters / 2;
+        Local(marker, "post", new Vector3(hw + 0.4f, 2.5f, 0), new Vector3(0.4f, 5f, 0.4f), CourseStyle.FinishLight);
+        Local(marker, "post", new Vector3(-hw - 0.4f, 2.5f, 0), new Vector3(0.4f, 5f, 0.4f), CourseStyle.FinishLight);
+        Local(marker, "banner", new Vector3(0, 4.8f, 0), new Vector3(road.WidthMeters + 1.2f, 0.8f, 0.2f), CourseStyle.FinishDark);
+        Local(marker, "stripe", new Vector3(0, CourseStyle.RoadTopY + 0.015f, 0), new Vector3(road.WidthMeters - 0.2f, 0.02f, 1f), CourseStyle.FinishLight, unlit: true);
+    }
+
+    /// <summary>The direction of travel of the route leg nearest a point.</summary>
+    private static float RouteHeadingAt(LevelFile level, Vector2 at)
+    {
+        var best = float.MaxValue;
+        var heading = 0f;
+        for (var i = 0; i + 1 < level.Route.Length; i++)
+        {
+            var a = new Vector2(level.Route[i].X, level.Route[i].Z);
+            var b = new Vector2(level.Route[i + 1].X, level.Route[i + 1].Z);
+            if (a == b)
+            {
+                continue;
+            }
+
+            var d = CourseGeometry.DistanceToSegment(at, a, b);
+            if (d < best)
+            {
+                best = d;
+                heading = Ground.Heading(Vector2.Normalize(b - a));
+            }
+        }
+
+        return heading;
+    }
+
+    private static GameObject Slab(GameObject parent, string name, GroundBox box, float centreY, float height, Rgba colour, bool solid)
+    {
+        var slab = parent.CreateChild(name);
+        slab.Transform.LocalPosition = Ground.At(box.Center, centreY);
+        slab.Transform.LocalRotation = Ground.Facing(box.HeadingRadians);
+        slab.Transform.LocalScale = new Vector3(box.WidthMeters, height, box.LengthMeters);
+        slab.Add(new MeshRenderer(Primitives.Cube, colour) { CastsShadow = false });
+        if (solid)
+        {
+            slab.Add(new BoxCollider());
+        }
+
+        return slab;
+    }
+
+    private static void Volume(GameObject parent, string name, string tag, GroundBox box)
+    {
+        var volume = parent.CreateChild(name, tag);
+        volume.Transform.LocalPosition = Ground.At(box.Center, CourseStyle.BoundaryHeightMeters / 2);
+        volume.Transform.LocalRotation = Ground.Facing(box.HeadingRadians);
+        volume.Add(new BoxCollider { IsTrigger = true, Size = new Vector3(box.WidthMeters, CourseStyle.BoundaryHeightMeters, box.LengthMeters) });
+    }
+
+    private static void Local(GameObject parent, string name, Vector3 position, Vector3 size, Rgba colour, bool unlit = false)
+    {
+        var part = parent.CreateChild(name);
+        part.Transform.LocalPosition = position;
+        part.Transform.LocalScale = size;
+        part.Add(new MeshRenderer(Primitives.Cube, colour) { Unlit = unlit, CastsShadow = false });
+    }
+}
