@@ -92,6 +92,11 @@ public class TriggerTests
         s.Step(3);
         Assert.Equal(["enter crate"], volume.GetRequired<TriggerLog>().Calls);
 
+        // Staying put inside (and asleep) is no reason to leave.
+        s.Step(120);
+        Assert.True(crate.GetRequired<RigidBody>().IsSleeping);
+        Assert.Equal(["enter crate"], volume.GetRequired<TriggerLog>().Calls);
+
         volume.Transform.LocalPosition = new Vector3(-10, 1, 0);
         s.Step(3);
         Assert.Equal(["enter volume", "exit volume"], crate.GetRequired<TriggerLog>().Calls);
@@ -177,8 +182,10 @@ public class TriggerTests
         Assert.Equal(["enter volume"], crateLog.Calls);
     }
 
-    [Fact]
-    public void A_volume_shown_again_around_a_body_is_a_fresh_entry()
+    [Theory]
+    [InlineData(5)]
+    [InlineData(0)] // hidden and shown again before the next step
+    public void A_volume_shown_again_around_a_body_is_a_fresh_entry(int framesHidden)
     {
         using var s = new PhysicsScene(scene =>
         {
@@ -191,7 +198,7 @@ public class TriggerTests
         s.Step(5);
 
         volume.Hide();
-        s.Step(5);
+        s.Step(framesHidden);
         volume.Show();
         s.Step(5);
 
