@@ -77,9 +77,9 @@ public sealed class PlatformServicesBenchmark : IBenchmark
         for (var i = 0; i < 30; i++)
         {
             reply.Append(i == 0 ? "" : ",").Append(
-                $"{{\"name\":\"Game {i}\",\"token_no\":\"{1000 + i}\",\"admob_init\":\"ca-app-pub-0000/{i}\"," +
-                $"\"admob_rewarded\":\"ca-app-pub-0000/r{i}\",\"unity_appid\":\"{4000 + i}\",\"unity_init\":\"Interstitial_Android\"," +
-                $"\"unity_reward\":\"Rewarded_Android\",\"start_ad\":true}}");
+                $"{{\"name\":\"Game {i}\",\"token_no\":\"{1000 + i}\",\"admob_init\":\"unit-{i}\"," +
+                $"\"admob_rewarded\":\"unit-r{i}\",\"unity_appid\":\"{4000 + i}\",\"unity_init\":\"interstitial\"," +
+                $"\"unity_reward\":\"rewarded\",\"start_ad\":true}}");
         }
 
         var text = reply.Append("]}").ToString();

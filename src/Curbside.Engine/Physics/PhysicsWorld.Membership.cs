@@ -174,6 +174,12 @@ public sealed partial class PhysicsWorld
         scratchColliders.AddRange(body.Colliders);
         foreach (var c in scratchColliders)
         {
+            // A body switched off takes its colliders out with it, as silently as hiding them would.
+            if (!body.IsRunning)
+            {
+                triggerPairs.Forget(c);
+            }
+
             Detach(c);
             Queue(c);
         }
