@@ -86,19 +86,31 @@ public sealed class VehicleBench : IBenchmark
         using var range = new Range(1);
         range.Settle();
         range.Drive(throttle: 1, steer: 0.3f);
+        range.Run(2);
         var controller = range.Car;
+        var body = controller.Body;
+        var (velocity, spin) = (body.Velocity, body.AngularVelocity);
         var watch = new Stopwatch();
         const int Steps = 20000;
-        for (var i = 0; i < 2000; i++)
+
+        // The same step over and over: the body's motion is put back each time so the pushes stay real.
+        void OneStep()
         {
             controller.OnFixedStep(1 / 60f);
+            body.Velocity = velocity;
+            body.AngularVelocity = spin;
+        }
+
+        for (var i = 0; i < 2000; i++)
+        {
+            OneStep();
         }
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         watch.Start();
         for (var i = 0; i < Steps; i++)
         {
-            controller.OnFixedStep(1 / 60f);
+            OneStep();
         }
 
         watch.Stop();

@@ -1,6 +1,92 @@
+using Curbside.Content;
+using Curbside.Desktop.Cli;
+using Curbside.Desktop.Platform;
+using Curbside.Desktop.Running;
+using Curbside.Desktop.Scripting;
+using Curbside.Desktop.Settings;
+using Curbside.Engine.Logging;
+using Curbside.Engine.Storage;
+
 namespace Curbside.Desktop;
 
 public static class Program
 {
-    public static int Main() => 0;
+    public static int Main(string[] args)
+    {
+        var parsed = CommandLine.Parse(args);
+        if (!parsed.ShouldRun)
+        {
+            (parsed.ExitCode == ExitCodes.Success ? Console.Out : Console.Error).Write(parsed.Text);
+            return parsed.ExitCode;
+        }
+
+        return Run(parsed.Options!, Console.Out, Console.Error);
+    }
+
+    internal static int Run(RunOptions options, TextWriter output, TextWriter errors)
+    {
+        var dataDir = DataFolder.Resolve(options.DataDir, Environment.GetEnvironmentVariable);
+        if (options.DumpStore)
+        {
+            using var quiet = Logger.InMemory();
+            using var store = SqliteStore.OpenInFolder(dataDir, quiet);
+            output.WriteLine(StoreDump.ToJson(store));
+            foreach (var line in quiet.Lines)
+            {
+                errors.WriteLine(line.ToString());
+            }
+
+            return ExitCodes.Success;
+        }
+
+        IReadOnlyList<ScriptStep>? steps = null;
+        if (options.ScriptFile is { } scriptFile)
+        {
+            try
+            {
+                steps = ScriptParser.Parse(File.ReadAllText(scriptFile));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ScriptSyntaxException)
+            {
+                errors.WriteLine($"error: script {scriptFile}: {e.Message}");
+                errors.WriteLine();
+                errors.Write(CommandLine.Usage());
+                return ExitCodes.BadUsage;
+            }
+        }
+
+        if (!options.Headless && !DisplayProbe.CanOpenWindow(Environment.GetEnvironmentVariable))
+        {
+            errors.WriteLine(DisplayProbe.NoDisplayMessage);
+            return ExitCodes.NoDisplay;
+        }
+
+        var settings = SettingsFile.LoadOrCreate(dataDir, out var settingsWarning);
+        using var session = GameSession.Open(options, settings, dataDir, settingsWarning);
+        var host = session.Host;
+        host.Log.Info($"data folder {dataDir}; configuration server {session.Server}");
+        session.Start(options);
+        var script = steps is null ? null : new ScriptRunner(steps, host, output, GameContent.AttachAutopilot, canCapture: !options.Headless);
+        var director = new RunDirector(host, options, script, GameContent.AttachAutopilot);
+        if (options.Headless)
+        {
+            if (options.ScreenshotFile is not null)
+            {
+                host.Log.Warning("--screenshot needs a window: no screenshot in a headless run");
+            }
+
+            HeadlessLoop.Run(session, director);
+        }
+        else
+        {
+            WindowLoop.Run(session, director, settings, options.ScreenshotFile, output);
+        }
+
+        if (options.ReportsOutcome)
+        {
+            output.WriteLine(director.Outcome.ToJsonLine());
+        }
+
+        return director.ExitCode;
+    }
 }

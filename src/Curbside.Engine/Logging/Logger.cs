@@ -25,13 +25,32 @@ public readonly record struct LogLine(LogLevel Level, string Text)
 /// </summary>
 public sealed class Logger : IDisposable
 {
+    /// <summary>A log file larger than this when it is added is kept as one ".old" copy and started afresh.</summary>
+    public const long MaxFileBytes = 2 * 1024 * 1024;
+
     private readonly object gate = new();
     private readonly List<LogLine> captured = [];
-    private readonly List<TextWriter> files = [];
+    private readonly List<(string Path, TextWriter Writer)> files = [];
     private bool writeToConsole;
+    private bool disposed;
+    private int captureLimit = 20_000;
 
-    /// <summary>Lines kept in memory for tests and scripts; bounded so a long run cannot grow it forever.</summary>
-    public int CaptureLimit { get; set; } = 20_000;
+    /// <summary>
+    /// Lines kept in memory for tests and scripts; bounded so a long run cannot grow it forever.
+    /// When full, the oldest quarter goes. 0 or less keeps none.
+    /// </summary>
+    public int CaptureLimit
+    {
+        get => Volatile.Read(ref captureLimit);
+        set
+        {
+            lock (gate)
+            {
+                captureLimit = value;
+                Trim(0);
+            }
+        }
+    }
 
     public static Logger InMemory() => new();
 
@@ -40,24 +59,49 @@ public sealed class Logger : IDisposable
         return new Logger { writeToConsole = true };
     }
 
-    /// <summary>Adds a file that receives every later line. A file that cannot be opened is reported and skipped.</summary>
+    /// <summary>
+    /// Adds a file that receives every later line, appended after what earlier runs wrote (a file grown
+    /// past <see cref="MaxFileBytes"/> is first kept as one ".old" copy). A file that cannot be opened is
+    /// reported and skipped; adding the same file twice does nothing.
+    /// </summary>
     public void AddFile(string path)
     {
         try
         {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(dir))
+            var fullPath = Path.GetFullPath(path);
+            lock (gate)
+            {
+                if (disposed || files.Exists(f => f.Path == fullPath))
+                {
+                    return;
+                }
+            }
+
+            if (Path.GetDirectoryName(fullPath) is { Length: > 0 } dir)
             {
                 Directory.CreateDirectory(dir);
             }
 
-            var writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite))
+            var existing = new FileInfo(fullPath);
+            if (existing.Exists && existing.Length > MaxFileBytes)
+            {
+                File.Move(fullPath, fullPath + ".old", overwrite: true);
+            }
+
+            // Shared for reading, so the file can be followed while the game runs.
+            var writer = new StreamWriter(new FileStream(fullPath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite))
             {
                 AutoFlush = true,
             };
             lock (gate)
             {
-                files.Add(writer);
+                if (disposed)
+                {
+                    writer.Dispose();
+                    return;
+                }
+
+                files.Add((fullPath, writer));
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -74,25 +118,31 @@ public sealed class Logger : IDisposable
 
     public void Write(LogLevel level, string text)
     {
-        var line = new LogLine(level, text);
+        var line = new LogLine(level, text ?? string.Empty);
         lock (gate)
         {
-            if (captured.Count >= CaptureLimit)
+            if (captureLimit > 0)
             {
-                captured.RemoveRange(0, CaptureLimit / 4);
+                Trim(1);
+                captured.Add(line);
             }
 
-            captured.Add(line);
+            if (!writeToConsole && files.Count == 0)
+            {
+                return;
+            }
+
+            var written = line.ToString();
             if (writeToConsole)
             {
-                (level == LogLevel.Info ? Console.Out : Console.Error).WriteLine(line.ToString());
+                (level == LogLevel.Info ? Console.Out : Console.Error).WriteLine(written);
             }
 
-            foreach (var file in files)
+            foreach (var (_, file) in files)
             {
                 try
                 {
-                    file.WriteLine(line.ToString());
+                    file.WriteLine(written);
                 }
                 catch (IOException)
                 {
@@ -160,12 +210,29 @@ public sealed class Logger : IDisposable
     {
         lock (gate)
         {
-            foreach (var file in files)
+            disposed = true;
+            foreach (var (_, file) in files)
             {
                 file.Dispose();
             }
 
             files.Clear();
+        }
+    }
+
+    /// <summary>Makes room for <paramref name="incoming"/> more lines, dropping the oldest quarter at a time. Under the gate.</summary>
+    private void Trim(int incoming)
+    {
+        if (captureLimit <= 0)
+        {
+            captured.Clear();
+            return;
+        }
+
+        if (captured.Count + incoming > captureLimit)
+        {
+            var keep = Math.Max(0, captureLimit - incoming - (captureLimit / 4));
+            captured.RemoveRange(0, captured.Count - keep);
         }
     }
 }

@@ -51,9 +51,6 @@ public abstract class Collider : Component
     /// <summary>The body this collider moves with, or null for a static collider.</summary>
     public RigidBody? AttachedBody { get; internal set; }
 
-    /// <summary>True while its shape is in the physics space (it can block, be hit and fire triggers).</summary>
-    public bool IsInSpace => Shape is not null;
-
     /// <summary>Stable for the collider's life; trigger pairs are keyed by it.</summary>
     internal int Id { get; } = Interlocked.Increment(ref lastId);
 
@@ -70,6 +67,9 @@ public abstract class Collider : Component
 
     internal Vector3 PlacedScale { get; set; }
 
+    /// <summary>The parent the shape was placed under: a collider moved to another parent is placed again.</summary>
+    internal GameObject? PlacedParent { get; set; }
+
     /// <summary>Waiting in the physics space's list of colliders to place again.</summary>
     internal bool Queued { get; set; }
 
@@ -79,6 +79,7 @@ public abstract class Collider : Component
     protected internal override void OnEnabled()
     {
         Space = Host.Physics;
+        AttachedBody = GameObject.GetInParents<RigidBody>();
         Space.ColliderChanged(this);
     }
 

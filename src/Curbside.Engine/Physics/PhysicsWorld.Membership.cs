@@ -174,6 +174,12 @@ public sealed partial class PhysicsWorld
         scratchColliders.AddRange(body.Colliders);
         foreach (var c in scratchColliders)
         {
+            // A body switched off takes its colliders out with it, as silently as hiding them would.
+            if (!body.IsRunning)
+            {
+                triggerPairs.Forget(c);
+            }
+
             Detach(c);
             Queue(c);
         }
@@ -219,6 +225,7 @@ public sealed partial class PhysicsWorld
         h.AddShape(shape, MassInertiaUpdateMode.Preserve);
         c.Shape = shape;
         c.PlacedScale = scale;
+        c.PlacedParent = c.GameObject.Parent;
         owner.Colliders.Add(c);
         if (c.GameObject != owner.GameObject)
         {
@@ -254,6 +261,7 @@ public sealed partial class PhysicsWorld
         h.AddShape(shape, MassInertiaUpdateMode.Preserve);
         c.Shape = shape;
         c.PlacedScale = scale;
+        c.PlacedParent = c.GameObject.Parent;
         c.PlacedVersion = c.Transform.WorldVersion;
         staticColliders.Add(c);
         if (shape.IsTrigger)
@@ -340,14 +348,16 @@ public sealed partial class PhysicsWorld
         foreach (var c in staticColliders)
         {
             var version = c.Transform.WorldVersion;
-            if (version == c.PlacedVersion)
+            if (version == c.PlacedVersion && c.GameObject.Parent == c.PlacedParent)
             {
                 continue;
             }
 
             c.PlacedVersion = version;
-            if (PoseMath.WorldScale(c.Transform) != c.PlacedScale)
+            if (c.GameObject.Parent != c.PlacedParent || c.GameObject.GetInParents<RigidBody>() is not null
+                || PoseMath.WorldScale(c.Transform) != c.PlacedScale)
             {
+                // Moved to another parent or under a body (a passenger getting into a car), or rescaled: place it again.
                 Queue(c);
                 rebuild = true;
                 continue;
@@ -362,14 +372,16 @@ public sealed partial class PhysicsWorld
         {
             var owner = c.AttachedBody!;
             var version = PoseMath.VersionBelow(c.GameObject, owner.GameObject);
-            if (version == c.PlacedVersion)
+            if (version == c.PlacedVersion && c.GameObject.Parent == c.PlacedParent)
             {
                 continue;
             }
 
             c.PlacedVersion = version;
-            if (PoseMath.WorldScale(c.Transform) != c.PlacedScale)
+            if (c.GameObject.Parent != c.PlacedParent || c.GameObject.GetInParents<RigidBody>() != owner
+                || PoseMath.WorldScale(c.Transform) != c.PlacedScale)
             {
+                // Moved to another parent (out of the car) or rescaled: place it again.
                 Queue(c);
                 rebuild = true;
                 continue;

@@ -41,6 +41,8 @@ public sealed partial class PhysicsWorld : IDisposable
     /// Casts a ray against the solid colliders (trigger volumes are skipped), ignoring one body (the
     /// car casting its wheel rays). The direction need not be normalised. A ray that starts inside a
     /// solid shape hits it at once: distance 0, at the origin, with the normal facing back along the ray.
+    /// Colliders shown, hidden or reshaped count at once; colliders carried by their transforms are
+    /// where the last step left them.
     /// </summary>
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, RigidBody? ignore, out RayHit hit)
     {

@@ -11,7 +11,8 @@ namespace Curbside.Engine.Physics;
 /// origin is its object's origin; its pose is written back to the object's transform after every
 /// physics step. Code that moves the object's transform itself moves the body there too (keeping
 /// its velocity). Every setter works whether or not the body is in the space yet, and none throws
-/// for a value the simulation cannot take (it is ignored).
+/// for a value the simulation cannot take (it is ignored). A body switched off (or hidden) takes its
+/// colliders out of the space until it runs again, and comes back with the velocity it had.
 /// </summary>
 public sealed class RigidBody : Component
 {

@@ -14,6 +14,11 @@ public interface IOverlay
 
     /// <summary>Esc while shown.</summary>
     void Back();
+
+    /// <summary>Draws the overlay over the scene and its UI, once a frame while shown.</summary>
+    void Draw(ICanvasPainter canvas)
+    {
+    }
 }
 
 public sealed class OverlayStack

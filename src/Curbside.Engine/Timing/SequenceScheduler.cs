@@ -83,8 +83,18 @@ public sealed class SequenceScheduler
             Advance(seq);
         }
 
-        running.RemoveAll(static s => s.IsFinished);
+        running.RemoveAll(static s => s.IsFinished && Release(s));
         FireDueCalls();
+    }
+
+    /// <summary>
+    /// Runs the finally blocks of a sequence that was stopped part-way (its object removed or hidden),
+    /// so what it holds (an HTTP request in a using) is let go. A finished iterator ignores it.
+    /// </summary>
+    private static bool Release(Sequence seq)
+    {
+        (seq.Routine as IDisposable)?.Dispose();
+        return true;
     }
 
     private bool IsWaiting(Sequence seq)

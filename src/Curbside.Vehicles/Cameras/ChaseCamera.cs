@@ -25,7 +25,7 @@ public sealed class ChaseCamera : Component
     private Vector3 followPoint;
     private Vector3 lastTargetPosition;
     private float headingRadians;
-    private float clearDistance;
+    private float clearShare = 1f;
     private bool needsSnap = true;
 
     /// <summary>Distance behind the car's tail.</summary>
@@ -112,7 +112,7 @@ public sealed class ChaseCamera : Component
         {
             followPoint = carPosition;
             headingRadians = carHeading;
-            clearDistance = float.MaxValue;
+            clearShare = 1f;
             needsSnap = false;
         }
         else
@@ -151,16 +151,17 @@ public sealed class ChaseCamera : Component
         }
 
         var direction = toCamera / wanted;
-        var allowed = wanted;
+        var allowedShare = 1f;
         if (Host.Physics.Raycast(pivot, direction, wanted + WallMarginMeters, targetBody, out var hit))
         {
-            allowed = MathF.Max(MinDistanceMeters, hit.Distance - WallMarginMeters);
+            allowedShare = Math.Clamp((hit.Distance - WallMarginMeters) / wanted, MathF.Min(1f, MinDistanceMeters / wanted), 1f);
         }
 
-        clearDistance = allowed < clearDistance
-            ? allowed
-            : float.Lerp(clearDistance, allowed, Damping.Share(BackOutSharpness, frameSeconds));
-        return pivot + (direction * MathF.Min(clearDistance, wanted));
+        // In at once, out gently: share of the wanted distance that is clear.
+        clearShare = allowedShare < clearShare
+            ? allowedShare
+            : float.Lerp(clearShare, allowedShare, Damping.Share(BackOutSharpness, frameSeconds));
+        return pivot + (toCamera * clearShare);
     }
 
     private bool TargetIsShown() => target is { ActiveInScene: true, IsRemoved: false };

@@ -47,7 +47,7 @@ internal readonly record struct PedalDemand(float DriveNewtons, float Brake01, b
     /// <summary>Full push until close to the top speed, then easing to none at it, so it is met but not passed.</summary>
     private static float Taper(float speedMps, float topMps)
     {
-        var band = MathF.Max(1.5f, topMps * 0.06f);
+        var band = MathF.Max(1f, topMps * 0.03f);
         return Math.Clamp((topMps - speedMps) / band, 0f, 1f);
     }
 }

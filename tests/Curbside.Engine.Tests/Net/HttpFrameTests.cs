@@ -108,6 +108,26 @@ public sealed class HttpFrameTests : IDisposable
         request.Dispose();
     }
 
+    [Fact]
+    public void A_request_held_by_a_sequence_whose_object_goes_is_released_and_aborted()
+    {
+        server.Hold("/slow");
+        Caller? caller = null;
+        host.Start([new SceneDefinition("s", scene => caller = scene.Create("caller").Add(new Caller()))]);
+        var runner = new HeadlessRunner(host);
+        runner.Step();
+        caller!.Call(server.Url("/slow"));
+        Assert.True(SpinWait.SpinUntil(() => !server.Received.IsEmpty, Patience));
+
+        host.Remove(caller.GameObject);
+        runner.Step(2);
+
+        Assert.True(SpinWait.SpinUntil(() => caller.Request!.HasLanded, Patience));
+        runner.Step();
+        Assert.Equal("Request aborted", caller.Request!.Error);
+        Assert.Null(caller.Answer);
+    }
+
     public void Dispose()
     {
         host.Dispose();

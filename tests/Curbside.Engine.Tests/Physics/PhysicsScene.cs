@@ -6,7 +6,7 @@ using Curbside.Engine.Physics;
 namespace Curbside.Engine.Tests.Physics;
 
 /// <summary>A host with one open scene built by the test, and a runner to step it.</summary>
-internal sealed class PhysicsScene : IDisposable
+public sealed class PhysicsScene : IDisposable
 {
     public PhysicsScene(Action<Scene> build)
     {

@@ -222,4 +222,24 @@ public class RigidBodyTests
 
         Assert.Equal(Run(), Run());
     }
+
+    [Fact]
+    public void A_hidden_body_leaves_the_space_and_comes_back_with_its_speed()
+    {
+        using var s = new PhysicsScene(scene => PhysicsScene.Crate(scene, "crate", new Vector3(0, 50, 0)));
+        var crate = s.Find("crate");
+        var body = crate.GetRequired<RigidBody>();
+        s.Step(30);
+        var speed = body.Velocity;
+
+        crate.Hide();
+        s.Step(30);
+        Assert.False(s.Physics.Raycast(new Vector3(0, 100, 0), -Vector3.UnitY, 200f, null, out _));
+        var heldAt = crate.Transform.Position;
+
+        crate.Show();
+        Assert.Equal(speed, body.Velocity);
+        Assert.True(s.Physics.Raycast(new Vector3(0, 100, 0), -Vector3.UnitY, 200f, null, out var hit));
+        Assert.Equal(heldAt.Y + 0.5f, hit.Point.Y, 0.01f);
+    }
 }

@@ -92,6 +92,11 @@ public class TriggerTests
         s.Step(3);
         Assert.Equal(["enter crate"], volume.GetRequired<TriggerLog>().Calls);
 
+        // Staying put inside (and asleep) is no reason to leave.
+        s.Step(120);
+        Assert.True(crate.GetRequired<RigidBody>().IsSleeping);
+        Assert.Equal(["enter crate"], volume.GetRequired<TriggerLog>().Calls);
+
         volume.Transform.LocalPosition = new Vector3(-10, 1, 0);
         s.Step(3);
         Assert.Equal(["enter volume", "exit volume"], crate.GetRequired<TriggerLog>().Calls);
@@ -149,36 +154,41 @@ public class TriggerTests
         Assert.Equal(["enter crate", "exit crate"], s.Find("volume").GetRequired<TriggerLog>().Calls);
     }
 
-    public static TheoryData<string, Action<GameObject>> WaysToTakeTheVolumeAway => new()
+    public static TheoryData<string, Action<PhysicsScene>> WaysToBreakThePair => new()
     {
-        { "hidden", v => v.Hide() },
-        { "removed", v => v.Remove() },
-        { "collider disabled", v => v.GetRequired<BoxCollider>().Enabled = false },
+        { "volume hidden", s => s.Find("volume").Hide() },
+        { "volume removed", s => s.Find("volume").Remove() },
+        { "volume's collider disabled", s => s.Find("volume").GetRequired<BoxCollider>().Enabled = false },
+        { "crate's body disabled", s => s.Find("crate").GetRequired<RigidBody>().Enabled = false },
     };
 
     [Theory]
-    [MemberData(nameof(WaysToTakeTheVolumeAway))]
-    public void A_volume_taken_away_around_a_body_drops_the_pair_without_an_exit(string way, Action<GameObject> takeAway)
+    [MemberData(nameof(WaysToBreakThePair))]
+    public void A_pair_broken_by_taking_a_collider_away_ends_without_an_exit(string way, Action<PhysicsScene> breakPair)
     {
         _ = way;
         using var s = new PhysicsScene(scene =>
         {
             PhysicsScene.Ground(scene);
             PhysicsScene.Crate(scene, "crate", new Vector3(0, 0.5f, 0)).Add<TriggerLog>();
-            PhysicsScene.Box(scene, "volume", new Vector3(0, 1, 0), new Vector3(3, 2, 3), trigger: true);
+            PhysicsScene.Box(scene, "volume", new Vector3(0, 1, 0), new Vector3(3, 2, 3), trigger: true).Add<TriggerLog>();
         });
         var crateLog = s.Find("crate").GetRequired<TriggerLog>();
+        var volumeLog = s.Find("volume").GetRequired<TriggerLog>();
         s.Step(5);
         Assert.Equal(["enter volume"], crateLog.Calls);
 
-        takeAway(s.Find("volume"));
+        breakPair(s);
         s.Step(10);
 
         Assert.Equal(["enter volume"], crateLog.Calls);
+        Assert.Equal(["enter crate"], volumeLog.Calls);
     }
 
-    [Fact]
-    public void A_volume_shown_again_around_a_body_is_a_fresh_entry()
+    [Theory]
+    [InlineData(5)]
+    [InlineData(0)] // hidden and shown again before the next step
+    public void A_volume_shown_again_around_a_body_is_a_fresh_entry(int framesHidden)
     {
         using var s = new PhysicsScene(scene =>
         {
@@ -191,7 +201,7 @@ public class TriggerTests
         s.Step(5);
 
         volume.Hide();
-        s.Step(5);
+        s.Step(framesHidden);
         volume.Show();
         s.Step(5);
 

@@ -1,0 +1,154 @@
+namespace Curbside.Desktop.Audio;
+
+/// <summary>
+/// The game's sounds, made in code at start-up (no recordings to license): 16-bit mono samples.
+/// The engine note is a seamless loop; the mixer changes its pitch with the car's speed.
+/// </summary>
+public static class SoundBank
+{
+    public const int SampleRate = 44100;
+
+    public const string Engine = "engine";
+    public const string Horn = "horn";
+    public const string Chime = "chime";
+    public const string Typing = "type";
+    public const string Door = "door";
+    public const string Click = "click";
+
+    public static IReadOnlyList<string> Names { get; } = [Engine, Horn, Chime, Typing, Door, Click];
+
+    /// <summary>The samples of a clip; null for a name we have no sound for.</summary>
+    public static short[]? Generate(string name) => name switch
+    {
+        Engine => EngineLoop(),
+        Horn => HornBlast(),
+        Chime => ChimeNotes(),
+        Typing => TypingClick(),
+        Door => DoorThunk(),
+        Click => ButtonClick(),
+        _ => null,
+    };
+
+    /// <summary>A low rumble of a few harmonics of 55 Hz; a whole number of cycles, so it loops without a click.</summary>
+    private static short[] EngineLoop()
+    {
+        const double fundamentalHz = 55;
+        var n = (int)(SampleRate / fundamentalHz * 22);
+        var samples = new double[n];
+        var random = new Random(7);
+        for (var i = 0; i < n; i++)
+        {
+            var t = i / (double)SampleRate;
+            var phase = 2 * Math.PI * fundamentalHz * t;
+            samples[i] = (0.55 * Math.Sin(phase)) + (0.3 * Math.Sin(2 * phase + 0.4)) + (0.18 * Math.Sin(3 * phase + 1.1))
+                + (0.1 * Math.Sign(Math.Sin(phase * 0.5))) + (0.05 * (random.NextDouble() - 0.5));
+        }
+
+        return ToPcm(samples, 0.5);
+    }
+
+    /// <summary>Two detuned square-ish tones, like a car horn.</summary>
+    private static short[] HornBlast()
+    {
+        var n = (int)(SampleRate * 0.55);
+        var samples = new double[n];
+        for (var i = 0; i < n; i++)
+        {
+            var t = i / (double)SampleRate;
+            var a = Math.Tanh(3 * Math.Sin(2 * Math.PI * 392 * t));
+            var b = Math.Tanh(3 * Math.Sin(2 * Math.PI * 494 * t));
+            samples[i] = ((a + b) / 2) * Envelope(t, 0.01, 0.55, 0.06);
+        }
+
+        return ToPcm(samples, 0.45);
+    }
+
+    /// <summary>Two bell notes, a major third apart: a passenger aboard, a level won.</summary>
+    private static short[] ChimeNotes()
+    {
+        var n = (int)(SampleRate * 1.1);
+        var samples = new double[n];
+        for (var i = 0; i < n; i++)
+        {
+            var t = i / (double)SampleRate;
+            samples[i] = Bell(t, 659.25) + (t >= 0.18 ? Bell(t - 0.18, 830.6) : 0);
+        }
+
+        return ToPcm(samples, 0.45);
+    }
+
+    /// <summary>A short filtered noise tick, one per typed letter.</summary>
+    private static short[] TypingClick()
+    {
+        var n = (int)(SampleRate * 0.035);
+        var samples = new double[n];
+        var random = new Random(3);
+        var last = 0.0;
+        for (var i = 0; i < n; i++)
+        {
+            var t = i / (double)SampleRate;
+            last = (last * 0.6) + ((random.NextDouble() - 0.5) * 0.4);
+            samples[i] = (last + (0.4 * Math.Sin(2 * Math.PI * 1800 * t))) * Math.Exp(-t * 140);
+        }
+
+        return ToPcm(samples, 0.6);
+    }
+
+    /// <summary>A falling low thump with a little rattle: a car door closing.</summary>
+    private static short[] DoorThunk()
+    {
+        var n = (int)(SampleRate * 0.4);
+        var samples = new double[n];
+        var random = new Random(11);
+        var phase = 0.0;
+        for (var i = 0; i < n; i++)
+        {
+            var t = i / (double)SampleRate;
+            var hz = 70 + (90 * Math.Exp(-t * 30));
+            phase += 2 * Math.PI * hz / SampleRate;
+            var thump = Math.Sin(phase) * Math.Exp(-t * 12);
+            var rattle = (random.NextDouble() - 0.5) * Math.Exp(-t * 45) * 0.5;
+            samples[i] = thump + rattle;
+        }
+
+        return ToPcm(samples, 0.8);
+    }
+
+    /// <summary>A soft, short tick for buttons.</summary>
+    private static short[] ButtonClick()
+    {
+        var n = (int)(SampleRate * 0.05);
+        var samples = new double[n];
+        for (var i = 0; i < n; i++)
+        {
+            var t = i / (double)SampleRate;
+            samples[i] = Math.Sin(2 * Math.PI * 1200 * t) * Math.Exp(-t * 90);
+        }
+
+        return ToPcm(samples, 0.5);
+    }
+
+    private static double Bell(double t, double hz) =>
+        ((Math.Sin(2 * Math.PI * hz * t) * 0.7) + (Math.Sin(2 * Math.PI * hz * 2.76 * t) * 0.2)) * Math.Exp(-t * 4) * Math.Min(1, t * 400);
+
+    /// <summary>Attack, hold and release in seconds, so tones start and stop without clicks.</summary>
+    private static double Envelope(double t, double attack, double length, double release) =>
+        Math.Clamp(Math.Min(t / attack, (length - t) / release), 0, 1);
+
+    private static short[] ToPcm(double[] samples, double gain)
+    {
+        var peak = 1e-9;
+        foreach (var s in samples)
+        {
+            peak = Math.Max(peak, Math.Abs(s));
+        }
+
+        var pcm = new short[samples.Length];
+        for (var i = 0; i < samples.Length; i++)
+        {
+            pcm[i] = (short)Math.Round(samples[i] / peak * gain * short.MaxValue);
+        }
+
+        return pcm;
+    }
+}

@@ -1,0 +1,106 @@
+using Curbside.Desktop.Ui;
+using Curbside.Engine.Input;
+using Raylib_cs;
+
+namespace Curbside.Desktop.Input;
+
+/// <summary>
+/// Turns the devices into the frame's input: arrows or WASD drive, space is the handbrake, Esc goes
+/// back, Enter presses the focused button, Tab moves the focus; the gamepad's left stick steers, the
+/// right trigger accelerates, the left one brakes, A presses, B and Start go back; the pointer clicks
+/// and holds on the canvas.
+/// </summary>
+public sealed class InputMapper
+{
+    public const float StickDeadZone = 0.18f;
+    public const float TriggerDeadZone = 0.06f;
+
+    // Until a trigger has been seen at rest (-1), its reading means nothing: some pads report 0 before
+    // the first touch, which would otherwise be half throttle from the start.
+    private bool rightTriggerSeenAtRest;
+    private bool leftTriggerSeenAtRest;
+
+    public void Read(IDeviceState devices, CanvasLayout layout, InputState into)
+    {
+        into.Device = Drive(devices);
+        var pad = devices.Gamepad;
+        into.BackPressed |= devices.IsKeyPressed(KeyboardKey.Escape)
+            || (pad >= 0 && (devices.IsGamepadButtonPressed(pad, GamepadButton.RightFaceRight) || devices.IsGamepadButtonPressed(pad, GamepadButton.MiddleRight)));
+        into.SubmitPressed |= devices.IsKeyPressed(KeyboardKey.Enter) || devices.IsKeyPressed(KeyboardKey.KpEnter)
+            || (pad >= 0 && devices.IsGamepadButtonPressed(pad, GamepadButton.RightFaceDown));
+        into.FocusMove += FocusMove(devices, pad);
+        into.Pointer = layout.ToCanvas(devices.PointerPosition);
+        into.PointerDown = devices.IsPointerDown;
+        into.PointerPressed |= devices.IsPointerPressed && into.Pointer is not null;
+    }
+
+    public DriveControls Drive(IDeviceState devices)
+    {
+        var up = devices.IsKeyDown(KeyboardKey.Up) || devices.IsKeyDown(KeyboardKey.W);
+        var down = devices.IsKeyDown(KeyboardKey.Down) || devices.IsKeyDown(KeyboardKey.S);
+        var left = devices.IsKeyDown(KeyboardKey.Left) || devices.IsKeyDown(KeyboardKey.A);
+        var right = devices.IsKeyDown(KeyboardKey.Right) || devices.IsKeyDown(KeyboardKey.D);
+        var drive = new DriveControls
+        {
+            Throttle = up ? 1 : 0,
+            Brake = down ? 1 : 0,
+            Steer = (right ? 1 : 0) - (left ? 1 : 0),
+            Handbrake = devices.IsKeyDown(KeyboardKey.Space),
+        };
+
+        var pad = devices.Gamepad;
+        if (pad < 0)
+        {
+            return drive;
+        }
+
+        var stick = devices.GamepadAxis(pad, GamepadAxis.LeftX);
+        var steer = MathF.Abs(stick) < StickDeadZone ? 0 : MathF.Sign(stick) * (MathF.Abs(stick) - StickDeadZone) / (1 - StickDeadZone);
+        drive.Steer = Math.Clamp(drive.Steer + steer, -1f, 1f);
+        drive.Throttle = MathF.Max(drive.Throttle, Trigger(devices.GamepadAxis(pad, GamepadAxis.RightTrigger), ref rightTriggerSeenAtRest));
+        drive.Brake = MathF.Max(drive.Brake, Trigger(devices.GamepadAxis(pad, GamepadAxis.LeftTrigger), ref leftTriggerSeenAtRest));
+        drive.Handbrake |= devices.IsGamepadButtonDown(pad, GamepadButton.RightFaceLeft) || devices.IsGamepadButtonDown(pad, GamepadButton.RightTrigger1);
+        return drive;
+    }
+
+    /// <summary>A trigger's -1 (rest) .. 1 (pressed) as a pedal 0 .. 1.</summary>
+    private static float Trigger(float axis, ref bool seenAtRest)
+    {
+        if (axis <= -0.5f)
+        {
+            seenAtRest = true;
+        }
+
+        if (!seenAtRest)
+        {
+            return 0;
+        }
+
+        var pedal = Math.Clamp((axis + 1f) / 2f, 0f, 1f);
+        return pedal < TriggerDeadZone ? 0 : pedal;
+    }
+
+    private static int FocusMove(IDeviceState devices, int pad)
+    {
+        var move = 0;
+        if (devices.IsKeyPressed(KeyboardKey.Tab))
+        {
+            move += devices.IsKeyDown(KeyboardKey.LeftShift) || devices.IsKeyDown(KeyboardKey.RightShift) ? -1 : 1;
+        }
+
+        if (pad >= 0)
+        {
+            if (devices.IsGamepadButtonPressed(pad, GamepadButton.LeftFaceDown) || devices.IsGamepadButtonPressed(pad, GamepadButton.LeftFaceRight))
+            {
+                move++;
+            }
+
+            if (devices.IsGamepadButtonPressed(pad, GamepadButton.LeftFaceUp) || devices.IsGamepadButtonPressed(pad, GamepadButton.LeftFaceLeft))
+            {
+                move--;
+            }
+        }
+
+        return move;
+    }
+}

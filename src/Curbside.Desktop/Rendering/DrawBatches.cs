@@ -1,0 +1,107 @@
+using System.Numerics;
+using Curbside.Engine.Rendering;
+
+namespace Curbside.Desktop.Rendering;
+
+/// <summary>What one instanced draw shares: the mesh, the colour and whether light touches it.</summary>
+internal readonly record struct BatchKey(MeshData Mesh, Rgba Color, bool Unlit);
+
+/// <summary>The transforms of one frame's instances of a batch, in the layout the GPU wants.</summary>
+internal sealed class Batch(BatchKey key)
+{
+    public BatchKey Key { get; } = key;
+
+    public Matrix4x4[] Transforms { get; private set; } = new Matrix4x4[8];
+
+    public int Count { get; private set; }
+
+    public bool IsTransparent => Key.Color.A < 255;
+
+    public void Add(in Matrix4x4 world)
+    {
+        if (Count == Transforms.Length)
+        {
+            var grown = new Matrix4x4[Transforms.Length * 2];
+            Array.Copy(Transforms, grown, Count);
+            Transforms = grown;
+        }
+
+        // The GPU reads column-major matrices: the transpose of System.Numerics' row-vector form.
+        Transforms[Count++] = Matrix4x4.Transpose(world);
+    }
+
+    public void Clear() => Count = 0;
+}
+
+/// <summary>
+/// Sorts the frame's visible mesh renderers into batches by (mesh, colour, lighting). The batches and
+/// their arrays are kept from frame to frame, so a steady frame allocates nothing.
+/// </summary>
+internal sealed class DrawBatches
+{
+    private readonly Dictionary<BatchKey, Batch> byKey = [];
+    private readonly List<Batch> all = [];
+
+    public IReadOnlyList<Batch> All => all;
+
+    /// <summary>Instances gathered this frame, and how many renderers the camera could not see.</summary>
+    public int Instances { get; private set; }
+
+    public int Culled { get; private set; }
+
+    /// <summary>Drops every batch: the scene they belonged to is gone.</summary>
+    public void Forget()
+    {
+        byKey.Clear();
+        all.Clear();
+    }
+
+    public void Gather(List<MeshRenderer> renderers, in Frustum frustum)
+    {
+        for (var i = 0; i < all.Count; i++)
+        {
+            all[i].Clear();
+        }
+
+        Instances = 0;
+        Culled = 0;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.IsRunning || r.Mesh.Indices.Length == 0 || r.Color.A == 0)
+            {
+                continue;
+            }
+
+            var world = r.Transform.WorldMatrix;
+            var mesh = r.Mesh;
+            var localCentre = (mesh.BoundsMin + mesh.BoundsMax) * 0.5f;
+            var centre = Vector3.Transform(localCentre, world);
+            var radius = (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f * LargestScale(world);
+            if (!frustum.MayContain(centre, radius))
+            {
+                Culled++;
+                continue;
+            }
+
+            var key = new BatchKey(mesh, r.Color, r.Unlit);
+            if (!byKey.TryGetValue(key, out var batch))
+            {
+                batch = new Batch(key);
+                byKey[key] = batch;
+                all.Add(batch);
+            }
+
+            batch.Add(world);
+            Instances++;
+        }
+    }
+
+    private static float LargestScale(in Matrix4x4 m)
+    {
+        var x = new Vector3(m.M11, m.M12, m.M13).LengthSquared();
+        var y = new Vector3(m.M21, m.M22, m.M23).LengthSquared();
+        var z = new Vector3(m.M31, m.M32, m.M33).LengthSquared();
+        return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
+    }
+}

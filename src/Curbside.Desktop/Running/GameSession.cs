@@ -1,0 +1,96 @@
+using Curbside.Content;
+using Curbside.Desktop.Cli;
+using Curbside.Desktop.Settings;
+using Curbside.Engine.Core;
+using Curbside.Engine.Logging;
+using Curbside.Engine.Platform;
+using Curbside.Engine.Storage;
+
+namespace Curbside.Desktop.Running;
+
+/// <summary>
+/// One run of the game: the host with its platform services (log, saved progress, application services)
+/// and the first scene, set up from the command line and the settings.
+/// </summary>
+internal sealed class GameSession : IDisposable
+{
+    public const string LogFileName = "curbside.log";
+    private const string LevelSceneName = "gameplay";
+    private const string MenuSceneName = "mainmenu";
+
+    /// <summary>The game's identifier on the store page.</summary>
+    public const string ApplicationId = "com.curbside.taxi";
+
+    private readonly DesktopAppServices app;
+
+    private GameSession(GameHost host, DesktopAppServices app, ServerSetting server, string dataDir)
+    {
+        Host = host;
+        this.app = app;
+        Server = server;
+        DataDir = dataDir;
+    }
+
+    public GameHost Host { get; }
+
+    /// <summary>Where the configuration comes from; the remote client reads it.</summary>
+    public ServerSetting Server { get; }
+
+    public string DataDir { get; }
+
+    public static GameSession Open(RunOptions options, GameSettings settings, string dataDir, string? settingsWarning)
+    {
+        var log = Logger.ForConsole();
+        log.AddFile(Path.Combine(dataDir, LogFileName));
+        if (options.LogFile is { } extra)
+        {
+            log.AddFile(extra);
+        }
+
+        if (settingsWarning is not null)
+        {
+            log.Warning(settingsWarning);
+        }
+
+        var offline = options.Offline ?? settings.Offline;
+        var app = new DesktopAppServices(log, ApplicationId, probeNetwork: !offline)
+        {
+            ReachabilityOverride = offline ? Reachability.NotReachable : null,
+        };
+        var server = options.Server ?? ServerSetting.TryParse(settings.Server);
+        if (server is null)
+        {
+            log.Warning($"settings.json: server '{settings.Server}' is not an address, 'embedded' or 'off'; using embedded");
+            server = ServerSetting.Embedded;
+        }
+
+        var host = new GameHost(new HostServices(log, SqliteStore.OpenInFolder(dataDir, log), app));
+        app.QuitAction = host.RequestQuit;
+        return new GameSession(host, app, server.Value, dataDir);
+    }
+
+    /// <summary>
+    /// Opens the first scene. A level run goes through the boot scene for one frame, so the objects
+    /// every run creates at start exist in it too.
+    /// </summary>
+    public void Start(RunOptions options)
+    {
+        var scenes = GameContent.Scenes();
+        Host.Start(scenes);
+        var hasMenus = scenes.Any(s => s.Name == MenuSceneName);
+        var level = options.Level ?? (hasMenus ? (int?)null : 1);
+        if (level is { } k)
+        {
+            var car = options.Car ?? 1;
+            GameContent.PrepareLevelRun(k, car);
+            Host.Scenes.Load(LevelSceneName);
+            Host.Log.Info($"level run: level {k}, car {car}");
+        }
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        app.Dispose();
+    }
+}

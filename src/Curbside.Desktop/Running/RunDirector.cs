@@ -1,0 +1,141 @@
+using Curbside.Desktop.Cli;
+using Curbside.Desktop.Scripting;
+using Curbside.Engine.Core;
+
+namespace Curbside.Desktop.Running;
+
+/// <summary>
+/// Decides, frame by frame, whether a run goes on: the script's steps, the game-time limit, the end
+/// of a demo, the game asking to quit, the window closing. It also keeps the frame count and reports
+/// the outcome.
+/// </summary>
+internal sealed class RunDirector
+{
+    private const string LevelSceneName = "gameplay";
+
+    private readonly GameHost host;
+    private readonly RunOptions options;
+    private readonly Action<GameHost> attachAutopilot;
+    private Scene? demoScene;
+    private bool demoOver;
+    private bool windowClosed;
+
+    public RunDirector(GameHost host, RunOptions options, ScriptRunner? script, Action<GameHost> attachAutopilot)
+    {
+        this.host = host;
+        this.options = options;
+        this.attachAutopilot = attachAutopilot;
+        Script = script;
+        if (options.Demo)
+        {
+            host.Scenes.SceneOpened += OnSceneOpened;
+            if (host.Scenes.Active is { Name: LevelSceneName } open)
+            {
+                OnSceneOpened(open);
+            }
+        }
+    }
+
+    public ScriptRunner? Script { get; }
+
+    public long Frames { get; private set; }
+
+    /// <summary>Real seconds the frames took (simulated ones in headless runs).</summary>
+    public double RealSeconds { get; private set; }
+
+    public bool Ended { get; private set; }
+
+    /// <summary>Runs the script steps due before the next frame; false when the run is over.</summary>
+    public bool BeforeFrame()
+    {
+        if (Ended)
+        {
+            return false;
+        }
+
+        if (Script is { } script)
+        {
+            script.BeforeFrame(RealSeconds);
+            if (script.Finished)
+            {
+                Ended = true;
+            }
+        }
+
+        return !Ended;
+    }
+
+    /// <summary>Counts the frame that ran and works out whether it was the last one.</summary>
+    public void AfterFrame(double realSeconds)
+    {
+        Frames++;
+        RealSeconds += realSeconds;
+        var overlays = host.Overlays.Items;
+        for (var i = 0; i < overlays.Count; i++)
+        {
+            if (overlays[i].IsShown)
+            {
+                overlays[i].Update((float)realSeconds);
+            }
+        }
+
+        if (options.StopAfterGameSeconds is { } limit && host.Time.GameSeconds >= limit - 1e-9)
+        {
+            Ended = true;
+        }
+
+        if (demoOver || host.QuitRequested)
+        {
+            Ended = true;
+        }
+    }
+
+    public void WindowClosed()
+    {
+        windowClosed = true;
+        Ended = true;
+    }
+
+    public RunOutcome Outcome => new(
+        host.Scenes.Active?.Name ?? "", LevelOutcome.Failed, LevelOutcome.Completed, Frames, host.Time.GameSeconds);
+
+    public int ExitCode
+    {
+        get
+        {
+            if (Script?.FailureMessage is not null)
+            {
+                return ExitCodes.Failed;
+            }
+
+            if (options.Demo && (!LevelOutcome.Completed || LevelOutcome.Failed))
+            {
+                return ExitCodes.Failed;
+            }
+
+            return ExitCodes.Success;
+        }
+    }
+
+    /// <summary>True when the player closed the window before the run ended by itself.</summary>
+    public bool ClosedByPlayer => windowClosed;
+
+    private void OnSceneOpened(Scene scene)
+    {
+        if (demoScene is null)
+        {
+            if (scene.Name == LevelSceneName)
+            {
+                demoScene = scene;
+                attachAutopilot(host);
+            }
+
+            return;
+        }
+
+        if (scene != demoScene)
+        {
+            demoOver = true;
+        }
+    }
+}

@@ -1,0 +1,28 @@
+namespace Curbside.Desktop.Settings;
+
+/// <summary>The player's settings as kept in settings.json; the command line overrides them for one run.</summary>
+public sealed record GameSettings
+{
+    /// <summary>The configuration server: a base address, "embedded" or "off".</summary>
+    public string Server { get; init; } = "embedded";
+
+    public bool Offline { get; init; }
+
+    public int WindowWidth { get; init; } = 1280;
+
+    public int WindowHeight { get; init; } = 720;
+
+    public bool Vsync { get; init; } = true;
+
+    /// <summary>Master volume, 0 (silent) to 1.</summary>
+    public float Volume { get; init; } = 1f;
+
+    /// <summary>Values a hand-edited file may have put out of range, brought back to what the program can use.</summary>
+    public GameSettings Sanitised() => this with
+    {
+        WindowWidth = Math.Clamp(WindowWidth, 320, 7680),
+        WindowHeight = Math.Clamp(WindowHeight, 180, 4320),
+        Volume = float.IsFinite(Volume) ? Math.Clamp(Volume, 0f, 1f) : 1f,
+        Server = string.IsNullOrWhiteSpace(Server) ? "embedded" : Server,
+    };
+}

@@ -1,0 +1,106 @@
+using System.Numerics;
+using Curbside.Engine.UI;
+using Raylib_cs;
+
+namespace Curbside.Desktop.Ui;
+
+/// <summary>Our icons, drawn from shapes into a square that fits the given rectangle.</summary>
+internal sealed class IconPainter
+{
+    private const int StarPoints = 5;
+    private const int MoonSegments = 16;
+
+    private readonly Vector2[] star = new Vector2[(StarPoints * 2) + 2];
+    private readonly Vector2[] moon = new Vector2[(MoonSegments + 1) * 2];
+
+    public void Draw(UiIcon icon, float x, float y, float width, float height, Color color)
+    {
+        var side = MathF.Min(width, height);
+        var c = new Vector2(x + (width / 2f), y + (height / 2f));
+        var r = side / 2f;
+        switch (icon)
+        {
+            case UiIcon.Lock: Lock(c, r, color); break;
+            case UiIcon.ArrowLeft: Arrow(c, r, new Vector2(-1, 0), color); break;
+            case UiIcon.ArrowRight: Arrow(c, r, new Vector2(1, 0), color); break;
+            case UiIcon.ArrowUp: Arrow(c, r, new Vector2(0, -1), color); break;
+            case UiIcon.ArrowDown: Arrow(c, r, new Vector2(0, 1), color); break;
+            case UiIcon.Pause:
+                Raylib.DrawRectangleRounded(new Rectangle(c.X - (r * 0.55f), c.Y - (r * 0.6f), r * 0.38f, r * 1.2f), 0.3f, 4, color);
+                Raylib.DrawRectangleRounded(new Rectangle(c.X + (r * 0.17f), c.Y - (r * 0.6f), r * 0.38f, r * 1.2f), 0.3f, 4, color);
+                break;
+            case UiIcon.Circle: Raylib.DrawCircleV(c, r * 0.8f, color); break;
+            case UiIcon.Star: Star(c, r * 0.9f, color); break;
+            case UiIcon.Sun: Sun(c, r, color); break;
+            case UiIcon.Moon: Moon(c, r * 0.8f, color); break;
+        }
+    }
+
+    private static void Lock(Vector2 c, float r, Color color)
+    {
+        var bodyTop = c.Y - (r * 0.1f);
+        Raylib.DrawRing(new Vector2(c.X, bodyTop), r * 0.32f, r * 0.5f, 180, 360, 16, color);
+        Raylib.DrawRectangle((int)(c.X - (r * 0.5f)), (int)(bodyTop - 1), (int)(r * 0.18f), (int)(r * 0.12f) + 1, color);
+        Raylib.DrawRectangle((int)(c.X + (r * 0.32f)), (int)(bodyTop - 1), (int)(r * 0.18f), (int)(r * 0.12f) + 1, color);
+        Raylib.DrawRectangleRounded(new Rectangle(c.X - (r * 0.7f), bodyTop + (r * 0.08f), r * 1.4f, r * 0.95f), 0.2f, 6, color);
+        var hole = new Color((byte)(color.R / 4), (byte)(color.G / 4), (byte)(color.B / 4), color.A);
+        Raylib.DrawCircleV(new Vector2(c.X, bodyTop + (r * 0.45f)), r * 0.13f, hole);
+        Raylib.DrawRectangleV(new Vector2(c.X - (r * 0.05f), bodyTop + (r * 0.48f)), new Vector2(r * 0.1f, r * 0.3f), hole);
+    }
+
+    private static void Arrow(Vector2 c, float r, Vector2 dir, Color color)
+    {
+        var side = new Vector2(-dir.Y, dir.X);
+        var tip = c + (dir * r * 0.75f);
+        var a = c - (dir * r * 0.55f) + (side * r * 0.7f);
+        var b = c - (dir * r * 0.55f) - (side * r * 0.7f);
+        // Raylib wants the corners counter-clockwise on screen.
+        if (Cross(a - tip, b - tip) > 0)
+        {
+            (a, b) = (b, a);
+        }
+
+        Raylib.DrawTriangle(tip, a, b, color);
+    }
+
+    private void Star(Vector2 c, float r, Color color)
+    {
+        star[0] = c;
+        for (var i = 0; i <= StarPoints * 2; i++)
+        {
+            var angle = (-MathF.PI / 2f) - (i * MathF.PI / StarPoints);
+            var radius = i % 2 == 0 ? r : r * 0.45f;
+            star[i + 1] = c + new Vector2(MathF.Cos(angle) * radius, MathF.Sin(angle) * radius);
+        }
+
+        Raylib.DrawTriangleFan(star, star.Length, color);
+    }
+
+    private static void Sun(Vector2 c, float r, Color color)
+    {
+        Raylib.DrawCircleV(c, r * 0.45f, color);
+        for (var i = 0; i < 8; i++)
+        {
+            var angle = i * MathF.PI / 4f;
+            var d = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+            Raylib.DrawLineEx(c + (d * r * 0.62f), c + (d * r * 0.92f), MathF.Max(r * 0.12f, 1.5f), color);
+        }
+    }
+
+    /// <summary>A crescent: between the left half of a circle and a flatter curve through the same tips.</summary>
+    private void Moon(Vector2 c, float r, Color color)
+    {
+        for (var i = 0; i <= MoonSegments; i++)
+        {
+            var angle = (MathF.PI / 2f) + (i * MathF.PI / MoonSegments);
+            var cos = MathF.Cos(angle);
+            var sin = MathF.Sin(angle);
+            moon[i * 2] = new Vector2(c.X + (cos * r * 0.35f), c.Y - (sin * r));
+            moon[(i * 2) + 1] = new Vector2(c.X + (cos * r), c.Y - (sin * r));
+        }
+
+        Raylib.DrawTriangleStrip(moon, moon.Length, color);
+    }
+
+    private static float Cross(Vector2 a, Vector2 b) => (a.X * b.Y) - (a.Y * b.X);
+}
