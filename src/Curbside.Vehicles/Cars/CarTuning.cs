@@ -6,7 +6,7 @@ namespace Curbside.Vehicles;
 /// Everything that makes one car model: its body shape, its wheels and how it drives. The car's origin
 /// sits on the ground under the middle of the car; +Z is forward, +X the driver's right.
 /// </summary>
-public sealed record CarSpec
+public sealed record CarTuning
 {
     private const float GravityMps2 = 9.81f;
 
@@ -84,7 +84,7 @@ public sealed record CarSpec
     public required float MaxSteerDegrees { get; init; }
 
     /// <summary>How far up toward the centre of mass the tyres' side push acts (1 leaves no roll at all).</summary>
-    public float SidePushHeightFactor { get; init; } = 0.85f;
+    public float SidePushHeightFactor { get; init; } = 0.6f;
 
     // Suspension.
     public float SuspensionTravelMeters { get; init; } = 0.3f;
