@@ -30,6 +30,8 @@ public static class CarParkEnvironment
         var n = 0;
         foreach (var (outward, along) in CityBlocks.Edges())
         {
+            var row = new StaticBatch(parked.CreateChild("row"), "parked row");
+
             // A row of bays along each edge, noses to the verge; most are taken.
             var rowCentre = half - (BayLengthMetres / 2) - 0.5f;
             var first = -half + 10f;
@@ -40,11 +42,13 @@ public static class CarParkEnvironment
                 BayLines(lines, bayCentre, outward, along, closing: b == count - 1);
                 if ((n * 7) % 10 < 6)
                 {
-                    ParkedCar.Place(parked, bayCentre + new Vector3(0, SurfaceTopY, 0), CityBlocks.Yaw(outward), Palette.CarBodies[n % Palette.CarBodies.Length]);
+                    ParkedCar.Place(row.Root, bayCentre + new Vector3(0, SurfaceTopY, 0), CityBlocks.Yaw(outward), Palette.CarBodies[n % Palette.CarBodies.Length], row);
                 }
 
                 n++;
             }
+
+            row.Emit();
         }
 
         // Painted arrows along the driving lane, and a marked-out middle where the levels park.
@@ -100,11 +104,14 @@ public static class CarParkEnvironment
         var verges = root.CreateChild("verges");
         foreach (var (outward, along) in CityBlocks.Edges())
         {
+            var side = new StaticBatch(verges.CreateChild("verge"), "verge dressing");
             for (var t = -half + 6f; t <= half - 6f; t += 16f)
             {
-                Trees.Leafy(verges, (outward * (half + 3.5f)) + (along * t), 1.05f, light: t > 0);
-                StreetLight.Place(verges, (outward * (half + 1.2f)) + (along * (t + 8f)), CityBlocks.Yaw(-outward));
+                Trees.Leafy(side.Root, (outward * (half + 3.5f)) + (along * t), 1.05f, light: t > 0, side);
+                StreetLight.Place(side.Root, (outward * (half + 1.2f)) + (along * (t + 8f)), CityBlocks.Yaw(-outward), side);
             }
+
+            side.Emit();
         }
 
     }

@@ -37,7 +37,7 @@ public static class CityBlocks
     /// Trees and lamp posts along the four pavements of a block: two trees and a lamp on the
     /// pavements along X, a tree and a lamp on those along Z, staggered so no lamp stands in a crown.
     /// </summary>
-    public static void StreetFurniture(GameObject block, float size)
+    public static void StreetFurniture(GameObject block, float size, StaticBatch batch)
     {
         var half = size / 2;
         var kerb = new Vector3(0, WorldLayout.KerbHeightMetres, 0);
@@ -48,11 +48,11 @@ public static class CityBlocks
             var alongX = MathF.Abs(along.X) > 0.5f;
             foreach (var t in alongX ? treeSpots : sideTreeSpots)
             {
-                Trees.Leafy(block, (outward * (half - 1.6f)) + (along * t) + kerb, 0.9f + (MathF.Abs(t) * 0.006f), light: t == 0);
+                Trees.Leafy(block, (outward * (half - 1.6f)) + (along * t) + kerb, 0.9f + (MathF.Abs(t) * 0.006f), light: t == 0, batch);
             }
 
             var lampAt = alongX ? 0f : -14f;
-            StreetLight.Place(block, (outward * (half - 0.45f)) + (along * lampAt) + kerb, Yaw(outward));
+            StreetLight.Place(block, (outward * (half - 0.45f)) + (along * lampAt) + kerb, Yaw(outward), batch);
         }
     }
 

@@ -17,32 +17,34 @@ public static class CityEnvironment
     private static readonly Rgba[] ShopWalls = [Palette.PastelBlue, Palette.Whitewash, Palette.Sandstone, Palette.PastelMint];
 
     /// <summary>The downtown block whose corner tower carries the turning sign.</summary>
-    private const int TowerSignBlock = (3 * 6) + 2;
+    private const int TowerSignBlock = (2 * 4) + 1;
 
     public static GameObject Build(GameObject parent)
     {
         var root = parent.CreateChild("scene1");
         var kerbs = new MeshBuilder();
+        var districts = new Districts(root, "street furniture");
         var index = 0;
         var perRow = WorldLayout.StreetLines.Length - 1;
         foreach (var (centre, size) in StreetGrid.Blocks())
         {
             var i = index / perRow;
             var j = index % perRow;
-            var downtown = i is 2 or 3 && j is 2 or 3;
-            var plaza = i == 2 && j == 3;
+            var downtown = i is 1 or 2 && j is 1 or 2;
+            var plaza = i == 1 && j == 2;
             var block = CityBlocks.Pavement(root, centre, size, plaza ? Palette.Grass : downtown ? Palette.Paving : Palette.GrassDark, kerbs);
-            CityBlocks.StreetFurniture(block, size);
+            var dressing = districts.Of(i, j);
+            CityBlocks.StreetFurniture(block, size, dressing);
             if (plaza)
             {
-                Plaza(block, size);
+                Plaza(block, size, dressing);
             }
             else
             {
                 FillBlock(block, size, index, downtown);
             }
 
-            if (i == 1 && j == 2)
+            if (i == 0 && j == 1)
             {
                 // The tyre shop's sign stands on the pavement corner facing the avenue.
                 Decorations.TyreSign(block, new Vector3((size / 2) - 3f, WorldLayout.KerbHeightMetres, -5.5f), 90f);
@@ -51,6 +53,7 @@ public static class CityEnvironment
             index++;
         }
 
+        districts.Emit();
         Parts.Merged(root, "kerbs", kerbs.Build("city kerbs"), Palette.Kerb);
         OuterRing(root);
         return root;
@@ -101,7 +104,7 @@ public static class CityEnvironment
     }
 
     /// <summary>A green square: paths crossing at a fountain, benches and trees.</summary>
-    private static void Plaza(GameObject block, float size)
+    private static void Plaza(GameObject block, float size, StaticBatch dressing)
     {
         var top = WorldLayout.KerbHeightMetres + 0.02f;
         var inner = CityBlocks.PlotHalf(size) * 2;
@@ -111,7 +114,7 @@ public static class CityEnvironment
         Decorations.Fountain(block, new Vector3(0, top, 0), 9f);
         foreach (var (x, z) in new[] { (13f, 13f), (-13f, 13f), (13f, -13f), (-13f, -13f), (20f, 6f), (-20f, -6f), (6f, -20f), (-6f, 20f) })
         {
-            Trees.Leafy(block, new Vector3(x, top, z), 1.15f, light: x > 0);
+            Trees.Leafy(block, new Vector3(x, top, z), 1.15f, light: x > 0, dressing);
         }
 
         foreach (var (x, z, yaw) in new[] { (0f, 9.5f, 180f), (0f, -9.5f, 0f), (9.5f, 0f, -90f), (-9.5f, 0f, 90f) })
@@ -143,7 +146,7 @@ public static class CityEnvironment
             Parts.SolidBox(ring, "pavement", Palette.Paving, centre + new Vector3(0, top / 2, 0), new Vector3(MathF.Abs(size.X), top, MathF.Abs(size.Z)));
             var face = -outward;
             var n = 0;
-            for (var t = -272f; t <= 272f; t += 34f)
+            for (var t = -162f; t <= 162f; t += 36f)
             {
                 var at = (outward * (roadEdge + 22f)) + (along * t);
                 var tall = n % 3 != 1;

@@ -7,7 +7,7 @@ namespace Curbside.Content.Environments;
 
 /// <summary>
 /// The coast town (scene2): pastel cottages and palms on the grid's lanes, a promenade along the
-/// western avenue, a strip of beach, a rippling sea with a pier and boats, rocky headlands with a
+/// northern street, a beach, a rippling sea with a pier and boats, rocky headlands with a
 /// lighthouse and green hills dotted with houses inland. Its ground is its own, so the city road
 /// can lie on it.
 /// </summary>
@@ -18,10 +18,10 @@ public static class CoastEnvironment
     private const float SeaTileMetres = 80f;
 
     /// <summary>Cottages fill the blocks west of here; the blocks beyond are orchards rising to the hills.</summary>
-    private const float TownEastEdgeX = 80f;
+    private const float TownEastEdgeX = 75f;
 
-    /// <summary>The block (second column, middle row) with the bell tower on its square.</summary>
-    private const int BellTowerBlock = (1 * 6) + 3;
+    /// <summary>The block (second column, third row) with the bell tower on its square.</summary>
+    private const int BellTowerBlock = (1 * 4) + 2;
 
     private static readonly Rgba[] CottageWalls = [Palette.PastelPink, Palette.PastelYellow, Palette.PastelBlue, Palette.PastelMint, Palette.Whitewash];
 
@@ -40,14 +40,13 @@ public static class CoastEnvironment
 
     private static void Ground(GameObject root)
     {
-        var roadEdge = -WorldLayout.StreetHalfLengthMetres;
-        var landWidth = 500f - roadEdge;
-        Parts.SolidBox(root, "ground", Palette.Grass, new Vector3((roadEdge + 500f) / 2, -1f, 0), new Vector3(landWidth, 2f, 1000f));
-        var beachWidth = roadEdge - WorldLayout.ShoreX;
-        Parts.SolidBox(root, "beach", Palette.Sand, new Vector3(roadEdge - (beachWidth / 2), -1f, 0), new Vector3(beachWidth, 2f, 1000f));
+        var landEnd = WorldLayout.StreetHalfLengthMetres + 6.6f;
+        Parts.SolidBox(root, "ground", Palette.Grass, new Vector3(0, -1f, (landEnd - 500f) / 2), new Vector3(1000f, 2f, landEnd + 500f));
+        var beachDepth = WorldLayout.ShorelineZ - landEnd;
+        Parts.SolidBox(root, "beach", Palette.Sand, new Vector3(0, -1f, landEnd + (beachDepth / 2)), new Vector3(1000f, 2f, beachDepth));
 
         // The sea bed drops away under the water, so the troughs of the waves never show sand.
-        Parts.Box(root, "seabed", Palette.Sand, new Vector3(WorldLayout.ShoreX - 500f, -2.5f, 0), new Vector3(1000f, 2f, 1000f));
+        Parts.Box(root, "seabed", Palette.Sand, new Vector3(0, -2.5f, WorldLayout.ShorelineZ + 500f), new Vector3(1000f, 2f, 1000f));
     }
 
     /// <summary>The town's own lanes along the grid: paler asphalt with a dashed middle line.</summary>
@@ -80,14 +79,17 @@ public static class CoastEnvironment
     {
         var town = root.CreateChild("town");
         var kerbs = new MeshBuilder();
+        var districts = new Districts(town, "town dressing");
+        var perRow = WorldLayout.StreetLines.Length - 1;
         var index = 0;
         foreach (var (centre, size) in StreetGrid.Blocks())
         {
             var block = CityBlocks.Pavement(town, centre, size, Palette.GrassDark, kerbs);
+            var dressing = districts.Of(index / perRow, index % perRow);
             if (centre.X < TownEastEdgeX)
             {
-                Cottages(block, size, index);
-                Palms(block, size, index);
+                Cottages(block, size, index, dressing);
+                Palms(block, size, index, dressing);
                 if (index == BellTowerBlock)
                 {
                     BellTower(block);
@@ -95,17 +97,19 @@ public static class CoastEnvironment
             }
             else
             {
-                Orchard(block, size, index);
+                Orchard(block, size, index, dressing);
             }
 
             index++;
         }
 
+        districts.Emit();
+
         Parts.Merged(town, "kerbs", kerbs.Build("coast kerbs"), Palette.Whitewash);
     }
 
     /// <summary>Three cottages along each side of a block, with a low garden wall, fronts to the lane.</summary>
-    private static void Cottages(GameObject block, float size, int index)
+    private static void Cottages(GameObject block, float size, int index, StaticBatch dressing)
     {
         var plotHalf = CityBlocks.PlotHalf(size);
         var top = WorldLayout.KerbHeightMetres + 0.02f;
@@ -122,28 +126,25 @@ public static class CoastEnvironment
                     continue;
                 }
 
-                Building.Place(block, BuildingStyle.Cottage, at, CityBlocks.Yaw(outward), CottageWalls[n % CottageWalls.Length], Palette.GlassDark, Palette.RoofTile);
+                Building.Place(block, BuildingStyle.Cottage, at, CityBlocks.Yaw(outward), CottageWalls[n % CottageWalls.Length], Palette.GlassDark, Palette.RoofTile, dressing);
                 n++;
             }
         }
     }
 
-    private static void Palms(GameObject block, float size, int index)
+    private static void Palms(GameObject block, float size, int index, StaticBatch dressing)
     {
         var half = size / 2;
         var top = WorldLayout.KerbHeightMetres;
         foreach (var (outward, along) in CityBlocks.Edges())
         {
-            Trees.Palm(block, (outward * (half - 1.5f)) + (along * 8.5f) + new Vector3(0, top, 0), (index * 53) + (outward.X * 90), 0.95f + (index % 3 * 0.08f));
-            if (MathF.Abs(along.X) > 0.5f)
-            {
-                StreetLight.Place(block, (outward * (half - 0.45f)) + (along * -8.5f) + new Vector3(0, top, 0), CityBlocks.Yaw(outward));
-            }
+            Trees.Palm(block, (outward * (half - 1.5f)) + (along * 8.5f) + new Vector3(0, top, 0), (index * 53) + (outward.X * 90), 0.95f + (index % 3 * 0.08f), dressing);
+            StreetLight.Place(block, (outward * (half - 0.45f)) + (along * -8.5f) + new Vector3(0, top, 0), CityBlocks.Yaw(outward), dressing);
         }
     }
 
     /// <summary>A block of fruit trees in rows, with a farmhouse, on the way up to the hills.</summary>
-    private static void Orchard(GameObject block, float size, int index)
+    private static void Orchard(GameObject block, float size, int index, StaticBatch dressing)
     {
         var top = WorldLayout.KerbHeightMetres + 0.02f;
         var reach = CityBlocks.PlotHalf(size) - 5f;
@@ -156,11 +157,11 @@ public static class CoastEnvironment
                     continue;
                 }
 
-                Trees.Leafy(block, new Vector3(x, top, z), 0.8f, light: (index + (int)x) % 2 == 0);
+                Trees.Leafy(block, new Vector3(x, top, z), 0.8f, light: (index + (int)x) % 2 == 0, dressing);
             }
         }
 
-        Building.Place(block, BuildingStyle.Cottage, new Vector3(0, top, 0), index * 40f, CottageWalls[index % CottageWalls.Length], Palette.GlassDark, Palette.RoofTile);
+        Building.Place(block, BuildingStyle.Cottage, new Vector3(0, top, 0), index * 40f, CottageWalls[index % CottageWalls.Length], Palette.GlassDark, Palette.RoofTile, dressing);
     }
 
     /// <summary>The town's landmark: a white bell tower with a blue dome.</summary>
@@ -180,32 +181,34 @@ public static class CoastEnvironment
     private static void Seafront(GameObject root)
     {
         var front = root.CreateChild("seafront");
-        var roadEdge = -WorldLayout.StreetHalfLengthMetres;
+        var roadEdge = WorldLayout.StreetHalfLengthMetres;
         var top = WorldLayout.KerbHeightMetres;
-        var length = WorldLayout.StreetHalfLengthMetres * 2;
-        Parts.SolidBox(front, "promenade", Palette.Cobble, new Vector3(roadEdge - 3f, top / 2, 0), new Vector3(6f, top, length));
-        Parts.SolidBox(front, "seawall", Palette.Whitewash, new Vector3(roadEdge - 6.3f, 0.35f, 0), new Vector3(0.6f, 0.7f, length));
-        for (var z = -230f; z <= 230f; z += 23f)
+        var length = (roadEdge + 40f) * 2;
+        Parts.SolidBox(front, "promenade", Palette.Cobble, new Vector3(0, top / 2, roadEdge + 3f), new Vector3(length, top, 6f));
+        Parts.SolidBox(front, "seawall", Palette.Whitewash, new Vector3(0, 0.35f, roadEdge + 6.3f), new Vector3(length, 0.7f, 0.6f));
+        var promenade = new StaticBatch(front, "promenade dressing");
+        for (var x = -176f; x <= 176f; x += 22f)
         {
-            Trees.Palm(front, new Vector3(roadEdge - 2.2f, top, z), z * 3, 1.1f);
-            StreetLight.Place(front, new Vector3(roadEdge - 0.5f, top, z + 11.5f), 90f);
+            Trees.Palm(front, new Vector3(x, top, roadEdge + 2.2f), x * 3, 1.1f, promenade);
+            StreetLight.Place(front, new Vector3(x + 11f, top, roadEdge + 0.5f), 180f, promenade);
         }
+
+        promenade.Emit();
 
         // Umbrellas and towels on the sand.
         var n = 0;
-        var sandMiddle = (roadEdge - 6.6f + WorldLayout.ShoreX) / 2;
-        for (var z = -220f; z <= 220f; z += 20f)
+        for (var x = -170f; x <= 170f; x += 17f)
         {
-            var x = sandMiddle + ((n % 3) - 1) * 1.6f;
+            var z = roadEdge + 14f + (n % 3 * 4f);
             var colour = n % 3 == 0 ? Palette.SignRed : n % 3 == 1 ? Palette.Accent : Palette.SignBlue;
             Parts.Mesh(front, "umbrella pole", Primitives.Cylinder, Palette.Whitewash, new Vector3(x, 1.2f, z), new Vector3(0.08f, 2.4f, 0.08f));
             Parts.Mesh(front, "umbrella", Primitives.Cone, colour, new Vector3(x, 2.5f, z), new Vector3(3f, 0.7f, 3f));
-            Parts.Box(front, "towel", colour, new Vector3(x + 0.4f, 0.02f, z + 1.6f), new Vector3(1.8f, 0.03f, 0.9f));
+            Parts.Box(front, "towel", colour, new Vector3(x + 1.6f, 0.02f, z + 0.4f), new Vector3(0.9f, 0.03f, 1.8f));
             n++;
         }
 
         // The pier: a deck on posts reaching out over the water.
-        var pier = Parts.Group(front, "pier", new Vector3(WorldLayout.ShoreX + 4f, 0, 40f), -90f);
+        var pier = Parts.Group(front, "pier", new Vector3(40f, 0, WorldLayout.ShorelineZ - 4f));
         Parts.Box(pier, "deck", Palette.Bark, new Vector3(0, 1.1f, 30f), new Vector3(5f, 0.3f, 64f));
         for (var z = 0f; z <= 60f; z += 8f)
         {
@@ -221,22 +224,23 @@ public static class CoastEnvironment
     private static void Sea(GameObject root)
     {
         var sea = root.CreateChild("sea");
+        const int across = 8;
         const int outward = 3;
-        const int along = 8;
-        for (var i = 0; i < outward; i++)
+        for (var i = 0; i < across; i++)
         {
-            for (var j = 0; j < along; j++)
+            for (var j = 0; j < outward; j++)
             {
-                var centre = new Vector3(WorldLayout.ShoreX - (SeaTileMetres / 2) - (i * SeaTileMetres), 0.1f, (j - ((along - 1) / 2f)) * SeaTileMetres);
-                Decorations.Water(sea, "sea", centre, SeaTileMetres, SeaTileMetres, i == 0 ? Palette.SeaShallow : Palette.Sea, i == 0 ? 0.25f : 0.4f);
+                var centre = new Vector3((i - ((across - 1) / 2f)) * SeaTileMetres, 0.1f, WorldLayout.ShorelineZ + (SeaTileMetres / 2) + (j * SeaTileMetres));
+                Decorations.Water(sea, "sea", centre, SeaTileMetres, SeaTileMetres, j == 0 ? Palette.SeaShallow : Palette.Sea, j == 0 ? 0.25f : 0.4f);
             }
         }
 
-        var farEdge = WorldLayout.ShoreX - (outward * SeaTileMetres);
-        Parts.Box(sea, "open sea", Palette.Sea, new Vector3(farEdge - 500f, 0.05f, 0), new Vector3(1000f, 0.1f, 2000f));
-        Parts.Box(sea, "open sea", Palette.Sea, new Vector3(farEdge + 120f, 0.05f, 820f), new Vector3(240f, 0.1f, 1000f));
-        Parts.Box(sea, "open sea", Palette.Sea, new Vector3(farEdge + 120f, 0.05f, -820f), new Vector3(240f, 0.1f, 1000f));
-        foreach (var (x, z, yaw) in new[] { (-330f, -60f, 30f), (-390f, 70f, -70f), (-310f, 150f, 110f) })
+        var farEdge = WorldLayout.ShorelineZ + (outward * SeaTileMetres);
+        var tilesHalf = across * SeaTileMetres / 2;
+        Parts.Box(sea, "open sea", Palette.Sea, new Vector3(0, 0.05f, farEdge + 500f), new Vector3(2000f, 0.1f, 1000f));
+        Parts.Box(sea, "open sea", Palette.Sea, new Vector3(-(tilesHalf + 500f), 0.05f, farEdge - 120f), new Vector3(1000f, 0.1f, 240f));
+        Parts.Box(sea, "open sea", Palette.Sea, new Vector3(tilesHalf + 500f, 0.05f, farEdge - 120f), new Vector3(1000f, 0.1f, 240f));
+        foreach (var (x, z, yaw) in new[] { (-60f, 250f, 30f), (10f, 300f, -70f), (120f, 270f, 110f) })
         {
             var boat = Parts.Group(sea, "boat", new Vector3(x, 0, z), yaw);
             Parts.Box(boat, "hull", Palette.Whitewash, new Vector3(0, 0.5f, 0), new Vector3(2.6f, 1.2f, 8f));
@@ -246,7 +250,7 @@ public static class CoastEnvironment
         }
     }
 
-    /// <summary>Rocky headlands at both ends of the bay; a lighthouse on the northern one.</summary>
+    /// <summary>Rocky headlands at both ends of the bay; a lighthouse on the eastern one.</summary>
     private static void Cliffs(GameObject root)
     {
         var cliffs = root.CreateChild("cliffs");
@@ -254,13 +258,13 @@ public static class CoastEnvironment
         foreach (var side in new[] { -1f, 1f })
         {
             var n = 0;
-            for (var x = -250f; x >= -440f; x -= 24f)
+            for (var z = 110f; z <= 340f; z += 24f)
             {
-                var height = 16f + (n % 3 * 8f) + (x > -300f ? 8f : 0f);
-                var z = side * (292f + (n % 2 * 14f) + ((-250f - x) * 0.1f));
-                Parts.Box(cliffs, "rock", n % 2 == 0 ? Palette.Rock : Palette.RockDark, new Vector3(x, (height / 2) - 2f, z), new Vector3(28f, height, 46f), (n * 17f) - 20f);
-                Parts.Box(cliffs, "cliff top", Palette.GrassDark, new Vector3(x, height - 1.8f, z), new Vector3(26f, 0.6f, 44f), (n * 17f) - 20f);
-                if (side > 0 && n == 2)
+                var height = 16f + (n % 3 * 8f) + (z > 200f ? 8f : 0f);
+                var x = side * (200f + (n % 2 * 14f) + ((z - 110f) * 0.1f));
+                Parts.Box(cliffs, "rock", n % 2 == 0 ? Palette.Rock : Palette.RockDark, new Vector3(x, (height / 2) - 2f, z), new Vector3(46f, height, 28f), (n * 17f) - 20f);
+                Parts.Box(cliffs, "cliff top", Palette.GrassDark, new Vector3(x, height - 1.8f, z), new Vector3(44f, 0.6f, 26f), (n * 17f) - 20f);
+                if (side > 0 && n == 5)
                 {
                     lighthouseAt = new Vector3(x, height - 1.5f, z);
                 }
@@ -281,6 +285,7 @@ public static class CoastEnvironment
     private static void Hills(GameObject root)
     {
         var hills = root.CreateChild("hills");
+        var houses = new StaticBatch(hills, "hill houses");
         var n = 0;
         foreach (var (x, z, radius, height) in HillSpots())
         {
@@ -294,26 +299,28 @@ public static class CoastEnvironment
                 var y = height * MathF.Sqrt(MathF.Max(0, 1 - (along * along))) - 1.2f;
                 var at = new Vector3(x, y, z) + (dir * reach);
                 var toTown = Vector3.Normalize(new Vector3(-at.X, 0, -at.Z));
-                Building.Place(hills, BuildingStyle.Cottage, at, CityBlocks.Yaw(toTown), CottageWalls[(n + k) % CottageWalls.Length], Palette.GlassDark, Palette.RoofTile);
+                Building.Place(hills, BuildingStyle.Cottage, at, CityBlocks.Yaw(toTown), CottageWalls[(n + k) % CottageWalls.Length], Palette.GlassDark, Palette.RoofTile, houses);
             }
 
             n++;
         }
+
+        houses.Emit();
     }
 
-    /// <summary>Hills to the east, and along the north and south beyond the last streets.</summary>
+    /// <summary>Hills behind the town to the south, and along both sides inland of the headlands.</summary>
     private static IEnumerable<(float X, float Z, float Radius, float Height)> HillSpots()
     {
-        for (var z = -300f; z <= 300f; z += 100f)
+        for (var x = -270f; x <= 270f; x += 90f)
         {
-            yield return (350f, z + 30f, 90f, 36f + (MathF.Abs(z) * 0.04f));
+            yield return (x + 20f, -265f, 80f, 34f + (MathF.Abs(x) * 0.05f));
         }
 
         foreach (var side in new[] { -1f, 1f })
         {
-            for (var x = -170f; x <= 250f; x += 105f)
+            for (var z = -170f; z <= 40f; z += 70f)
             {
-                yield return (x, side * 350f, 85f, 30f + ((x + 170f) * 0.03f));
+                yield return (side * 265f, z, 75f, 30f + ((z + 170f) * 0.04f));
             }
         }
     }

@@ -1,5 +1,3 @@
-using Curbside.Content.Levels;
-
 namespace Curbside.Content.Environments;
 
 /// <summary>
@@ -9,23 +7,23 @@ namespace Curbside.Content.Environments;
 /// the courses' own road pieces above those.
 ///
 /// City and coast share one street grid: avenues run along Z at the <see cref="StreetLines"/>
-/// values of X, streets along X at the same values of Z, each <see cref="RoadWidthMetres"/> wide.
-/// The coast's promenade is the grid's western avenue and the sea lies west of
-/// <see cref="ShoreX"/>. The car park is open asphalt round the origin; the square of
-/// <see cref="CarParkFreeHalfSizeMetres"/> is left empty for the levels' own bays.
+/// values of X, streets along X at the same values of Z, each <see cref="RoadWidthMetres"/> wide
+/// with two lanes each way. The coast's promenade is the grid's northern street, with the beach
+/// and then the sea beyond <see cref="ShorelineZ"/>. The car park is open asphalt round the origin;
+/// the square of <see cref="CarParkFreeHalfSizeMetres"/> is left empty for the levels' own bays.
 /// </summary>
 public static class WorldLayout
 {
     public const float GroundY = 0f;
 
-    public const float BlockPitchMetres = CourseLayout.BlockMeters;
+    public const float BlockPitchMetres = 75f;
 
-    public const float GridExtentMetres = CourseLayout.GridExtentMeters;
+    public const float GridExtentMetres = 150f;
 
     /// <summary>Centre lines of the avenues (X) and streets (Z).</summary>
     public static readonly float[] StreetLines = MakeStreetLines();
 
-    public const float RoadWidthMetres = CourseLayout.StreetWidthMeters;
+    public const float RoadWidthMetres = 14f;
 
     public const float LaneWidthMetres = 3.5f;
 
@@ -38,17 +36,17 @@ public static class WorldLayout
     /// <summary>Height of the pavement's top (the kerb).</summary>
     public const float KerbHeightMetres = 0.14f;
 
-    /// <summary>The coast road: the grid's western avenue.</summary>
-    public const float PromenadeX = CourseLayout.PromenadeX;
+    /// <summary>The coast road: the grid's northern street.</summary>
+    public const float PromenadeZ = GridExtentMetres;
 
     /// <summary>Where the sand ends and the water begins.</summary>
-    public const float ShoreX = CourseLayout.ShoreX;
+    public const float ShorelineZ = 188f;
 
     /// <summary>The car park's asphalt: a square of this half size round the origin.</summary>
     public const float CarParkHalfSizeMetres = 72f;
 
     /// <summary>Kept clear of parked cars, posts and blocks: the parking levels lay out their bays in here.</summary>
-    public const float CarParkFreeHalfSizeMetres = CourseLayout.CarParkHalfSizeMeters;
+    public const float CarParkFreeHalfSizeMetres = 46f;
 
     private static float[] MakeStreetLines()
     {

@@ -40,10 +40,19 @@ public static class ParkedCar
         .Box(new Vector3(0.62f, 0.72f, 2.16f), new Vector3(0.4f, 0.14f, 0.04f))
         .Build("parked car lamps"));
 
-    public static GameObject Place(GameObject parent, Vector3 position, float yawDegrees, Rgba paint)
+    public static GameObject Place(GameObject parent, Vector3 position, float yawDegrees, Rgba paint, StaticBatch? batch = null)
     {
         var root = Parts.Group(parent, "parkedcar", position, yawDegrees);
         root.Add(new BoxCollider { Size = Size, Center = new Vector3(0, Size.Y / 2, 0) });
+        if (batch is not null)
+        {
+            batch.Add(root, Body.Value, paint);
+            batch.Add(root, Cabin.Value, Palette.GlassDark);
+            batch.Add(root, Wheels.Value, Palette.Tyre);
+            batch.Add(root, Lights.Value, Palette.Lamp, unlit: true);
+            return root;
+        }
+
         root.CreateChild("body").Add(new MeshRenderer(Body.Value, paint));
         root.CreateChild("glass").Add(new MeshRenderer(Cabin.Value, Palette.GlassDark) { CastsShadow = false });
         root.CreateChild("wheels").Add(new MeshRenderer(Wheels.Value, Palette.Tyre) { CastsShadow = false });

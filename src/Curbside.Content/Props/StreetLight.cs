@@ -23,10 +23,17 @@ public static class StreetLight
         .Box(new Vector3(0, LampHeightMetres, ArmReachMetres), new Vector3(0.4f, 0.08f, 0.75f))
         .Build("lamp glow"));
 
-    public static GameObject Place(GameObject parent, Vector3 position, float yawDegrees)
+    public static GameObject Place(GameObject parent, Vector3 position, float yawDegrees, StaticBatch? batch = null)
     {
         var root = Parts.Group(parent, "streetlight", position, yawDegrees);
         root.Add(new CapsuleCollider { Radius = 0.2f, Height = 3f, Center = new Vector3(0, 1.5f, 0) });
+        if (batch is not null)
+        {
+            batch.Add(root, Post.Value, Palette.Metal);
+            batch.Add(root, Glow.Value, Palette.Lamp, unlit: true);
+            return root;
+        }
+
         root.CreateChild("post").Add(new MeshRenderer(Post.Value, Palette.Metal));
         root.CreateChild("lamp").Add(new MeshRenderer(Glow.Value, Palette.Lamp) { Unlit = true, CastsShadow = false });
         return root;

@@ -21,21 +21,37 @@ public static class Trees
 
     private static readonly Lazy<MeshData> PalmFronds = new(BuildPalmFronds);
 
-    public static GameObject Leafy(GameObject parent, Vector3 position, float scale = 1f, bool light = false)
+    /// <summary>A street tree; with a batch, its drawing joins the batch and only its collider stays an object.</summary>
+    public static GameObject Leafy(GameObject parent, Vector3 position, float scale = 1f, bool light = false, StaticBatch? batch = null)
     {
         var root = Parts.Group(parent, "tree", position, position.X * 37 % 360);
         root.Transform.LocalScale = new Vector3(scale);
         root.Add(new CapsuleCollider { Radius = 0.3f, Height = 3f, Center = new Vector3(0, 1.5f, 0) });
+        var crown = light ? Palette.LeafLight : Palette.Leaf;
+        if (batch is not null)
+        {
+            batch.Add(root, LeafyTrunk.Value, Palette.Bark);
+            batch.Add(root, LeafyCrown.Value, crown);
+            return root;
+        }
+
         root.CreateChild("trunk").Add(new MeshRenderer(LeafyTrunk.Value, Palette.Bark));
-        root.CreateChild("crown").Add(new MeshRenderer(LeafyCrown.Value, light ? Palette.LeafLight : Palette.Leaf));
+        root.CreateChild("crown").Add(new MeshRenderer(LeafyCrown.Value, crown));
         return root;
     }
 
-    public static GameObject Palm(GameObject parent, Vector3 position, float yawDegrees, float scale = 1f)
+    public static GameObject Palm(GameObject parent, Vector3 position, float yawDegrees, float scale = 1f, StaticBatch? batch = null)
     {
         var root = Parts.Group(parent, "palm", position, yawDegrees);
         root.Transform.LocalScale = new Vector3(scale);
         root.Add(new CapsuleCollider { Radius = 0.25f, Height = 3f, Center = new Vector3(0, 1.5f, 0) });
+        if (batch is not null)
+        {
+            batch.Add(root, PalmTrunk.Value, Palette.Bark);
+            batch.Add(root, PalmFronds.Value, Palette.PalmLeaf);
+            return root;
+        }
+
         root.CreateChild("trunk").Add(new MeshRenderer(PalmTrunk.Value, Palette.Bark));
         root.CreateChild("fronds").Add(new MeshRenderer(PalmFronds.Value, Palette.PalmLeaf) { CastsShadow = false });
         return root;
@@ -45,12 +61,12 @@ public static class Trees
     private static MeshData BuildPalmTrunk()
     {
         var b = new MeshBuilder();
-        const int rings = 8;
+        const int rings = 4;
         for (var i = 0; i < rings; i++)
         {
             var t = i / (float)rings;
             var lean = 0.9f * t * t;
-            b.Column(new Vector3(lean, 0.45f + (i * 0.9f), 0), 0.42f - (0.14f * t), 0.95f);
+            b.Column(new Vector3(lean, 0.9f + (i * 1.8f), 0), 0.42f - (0.14f * t), 1.9f);
         }
 
         return b.Build("palm trunk");
