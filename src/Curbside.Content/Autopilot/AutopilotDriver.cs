@@ -99,7 +99,7 @@ public sealed class AutopilotDriver : Component
         }
 
         var leg = route.Legs[legIndex];
-        var spec = car.Spec;
+        var tuning = car.Tuning;
         var position = Ground.Flat(car.Transform.Position);
         var nose = Ground.Flat(car.Transform.Forward);
         nose = nose.LengthSquared() > 1e-6f ? Vector2.Normalize(nose) : Vector2.UnitY;
@@ -121,11 +121,11 @@ public sealed class AutopilotDriver : Component
         }
 
         // The rear axle never steers: the arc is the one it follows, leading or trailing.
-        var axle = position - (nose * (spec.WheelbaseMeters / 2));
+        var axle = position - (nose * (tuning.WheelbaseMeters / 2));
         var lookahead = PurePursuit.LookaheadMeters(MathF.Abs(speedAlong), leg.Reverse);
         var goal = GoalAhead(leg, along + lookahead);
-        var wheelRadians = PurePursuit.WheelAngleRadians(axle, travel, goal, spec.WheelbaseMeters, leg.Reverse);
-        var steer = Math.Clamp(wheelRadians / LockRadians(spec, MathF.Abs(speedAlong)), -1f, 1f);
+        var wheelRadians = PurePursuit.WheelAngleRadians(axle, travel, goal, tuning.WheelbaseMeters, leg.Reverse);
+        var steer = Math.Clamp(wheelRadians / LockRadians(tuning, MathF.Abs(speedAlong)), -1f, 1f);
 
         var target = SpeedPlan.TargetMps(leg, along, leg.Reverse ? ReverseBrakingMps2 : ForwardBrakingMps2);
         return Pedals(target, speedAlong, leg.Reverse) with { Steer = steer };
@@ -201,16 +201,16 @@ public sealed class AutopilotDriver : Component
     }
 
     /// <summary>The car's full lock, narrowed with speed as the car narrows it (so a wanted angle maps onto the steer range).</summary>
-    private static float LockRadians(CarSpec spec, float speedMps)
+    private static float LockRadians(CarTuning tuning, float speedMps)
     {
-        var fullLock = spec.MaxSteerDegrees * MathF.PI / 180f;
+        var fullLock = tuning.MaxSteerDegrees * MathF.PI / 180f;
         var speedSquared = speedMps * speedMps;
         if (speedSquared < 1f)
         {
             return fullLock;
         }
 
-        var gripLock = MathF.Atan(spec.WheelbaseMeters * spec.FrontGrip * 9.81f * 1.3f / speedSquared);
+        var gripLock = MathF.Atan(tuning.WheelbaseMeters * tuning.FrontGrip * 9.81f * 1.3f / speedSquared);
         return Math.Clamp(gripLock, 1.5f * MathF.PI / 180f, fullLock);
     }
 }
