@@ -1,4 +1,6 @@
+using Curbside.Content.Autopilot;
 using Curbside.Content.Scenes;
+using Curbside.Content.Scenes.Gameplay;
 using Curbside.Engine.Core;
 using Curbside.Game;
 
@@ -34,9 +36,15 @@ public static class GameContent
         SelectionState.SetLevelChosen(level, true);
     }
 
-    /// <summary>Lets the autopilot drive the open level scene.</summary>
+    /// <summary>
+    /// Lets the autopilot drive the open level scene; it also reads a parking level's opening card
+    /// away, as the player would, so the park button is free to press.
+    /// </summary>
     public static void AttachAutopilot(GameHost host)
     {
-        _ = host;
+        if (AutopilotDriver.AttachTo(host) is { } driver)
+        {
+            driver.GameObject.Add(new IntroCardReader());
+        }
     }
 }
