@@ -1,4 +1,3 @@
-using Curbside.Content.Autopilot;
 using Curbside.Game.Level;
 
 namespace Curbside.Content.Tests.Driving;
@@ -26,7 +25,7 @@ public class AutopilotWinsTests
     {
         using var run = DrivingHarness.Open(level, car);
         run.Runner.Step();
-        var driver = AutopilotDriver.AttachTo(run.Host)!;
+        var driver = run.AttachAutopilot();
 
         var ended = run.Runner.RunUntil(() => run.Ended, maxRealSeconds: 240);
 

@@ -1,4 +1,5 @@
 using System.Reflection;
+using Curbside.Content.Autopilot;
 using Curbside.Content.Levels;
 using Curbside.Engine.Animation;
 using Curbside.Engine.Audio;
@@ -13,9 +14,10 @@ using Curbside.Vehicles;
 namespace Curbside.Content.Tests.Driving;
 
 /// <summary>
-/// A level scene of our own for driving runs: the thirty levels, the three real cars each with the
-/// real level component, passengers that walk to the car, and the park button. Every other member
-/// of the level component gets a plain object.
+/// A level run for driving tests. It opens the game's real level scene once that scene carries the
+/// level component; until then, a level scene of our own: the thirty levels, the three real cars
+/// each with the real level component, passengers that walk to the car, and the park button, with
+/// every other member of the level component a plain object.
 /// </summary>
 public sealed class DrivingHarness : IDisposable
 {
@@ -30,14 +32,49 @@ public sealed class DrivingHarness : IDisposable
         SelectionState.SetLevelChosen(level, true);
         Host = GameHost.CreateForTests();
         Runner = new HeadlessRunner(Host);
-        Host.Start([new SceneDefinition("gameplay", Build), new SceneDefinition("failcomplete", _ => { })], "gameplay");
+        if (RealSceneIsBuilt.Value)
+        {
+            GameContent.PrepareLevelRun(level, car);
+            Host.Start(GameContent.Scenes(), "gameplay");
+        }
+        else
+        {
+            Host.Start([new SceneDefinition("gameplay", Build), new SceneDefinition("failcomplete", _ => { })], "gameplay");
+        }
     }
+
+    /// <summary>Whether the game's own level scene has its level component yet.</summary>
+    private static readonly Lazy<bool> RealSceneIsBuilt = new(() =>
+    {
+        using var host = GameHost.CreateForTests();
+        var scenes = GameContent.Scenes();
+        if (!scenes.Any(s => s.Name == "gameplay"))
+        {
+            return false;
+        }
+
+        host.Start(scenes, "gameplay");
+        var found = new List<gameplay>();
+        foreach (var root in host.Scenes.Active!.Roots)
+        {
+            root.CollectInChildren(found);
+        }
+
+        return found.Count > 0;
+    });
 
     public GameHost Host { get; }
 
     public HeadlessRunner Runner { get; }
 
     public static DrivingHarness Open(int level, int car) => new(level, car);
+
+    /// <summary>Hands the wheel to the autopilot the way the game does, and returns its driver.</summary>
+    public AutopilotDriver AttachAutopilot()
+    {
+        GameContent.AttachAutopilot(Host);
+        return Host.Scenes.Active?.FindFirst<AutopilotDriver>() ?? AutopilotDriver.AttachTo(Host)!;
+    }
 
     public bool Ended => Host.Scenes.PendingSceneName == "failcomplete" || Host.Scenes.Active?.Name == "failcomplete";
 
