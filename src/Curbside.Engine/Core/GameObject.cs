@@ -79,15 +79,31 @@ public sealed class GameObject
             return;
         }
 
-        if (parent?.Scene is null && Scene is not null)
+        if (parent is not null && parent.Scene is null && Scene is not null)
         {
             throw new InvalidOperationException($"'{Name}' cannot move under an object that is not in a scene");
         }
 
+        if (parent is not null && Scene is not null && parent.Scene is not null && parent.Scene != Scene)
+        {
+            throw new InvalidOperationException($"'{Name}' cannot move into another scene's hierarchy");
+        }
+
+        var wasRoot = Parent is null;
         Parent?.children.Remove(this);
+        if (wasRoot && parent is not null)
+        {
+            Scene?.DetachRoot(this);
+        }
+
         Parent = parent;
         parent?.children.Add(this);
-        if (parent?.Scene is { } scene && Scene is null)
+        if (parent is null)
+        {
+            // Back to the top of its scene's hierarchy.
+            Scene?.AttachRoot(this);
+        }
+        else if (parent.Scene is { } scene && Scene is null)
         {
             scene.Adopt(this);
         }

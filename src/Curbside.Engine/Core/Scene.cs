@@ -79,6 +79,14 @@ public sealed class Scene
 
     internal void DetachRoot(GameObject obj) => roots.Remove(obj);
 
+    internal void AttachRoot(GameObject obj)
+    {
+        if (!roots.Contains(obj))
+        {
+            roots.Add(obj);
+        }
+    }
+
     internal void MoveInto(Scene other, GameObject root)
     {
         roots.Remove(root);

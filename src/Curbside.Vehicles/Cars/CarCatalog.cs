@@ -92,7 +92,7 @@ public static class CarCatalog
         FrontGrip = 1.35f,
         RearGrip = 1.45f,
         MaxSteerDegrees = 32f,
-        SidePushHeightFactor = 0.92f,
+        SidePushHeightFactor = 0.72f,
         SuspensionHz = 1.5f,
         AntiRollNewtonsPerMeter = 14000f,
         DragNewtonsPerMps2 = 0.55f,

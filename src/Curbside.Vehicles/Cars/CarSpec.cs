@@ -84,7 +84,7 @@ public sealed record CarSpec
     public required float MaxSteerDegrees { get; init; }
 
     /// <summary>How far up toward the centre of mass the tyres' side push acts (1 leaves no roll at all).</summary>
-    public float SidePushHeightFactor { get; init; } = 0.85f;
+    public float SidePushHeightFactor { get; init; } = 0.6f;
 
     // Suspension.
     public float SuspensionTravelMeters { get; init; } = 0.3f;

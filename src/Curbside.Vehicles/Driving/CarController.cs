@@ -44,6 +44,7 @@ public sealed class CarController : Component, IFixedStep
     private RigidBody body = null!;
     private AudioSource? engineSound;
     private float steer;
+    private Vector3 lastStepPosition;
 
     public CarController(CarSpec spec, CarWheel[] wheels)
     {
@@ -113,6 +114,7 @@ public sealed class CarController : Component, IFixedStep
         var velocity = body.Velocity;
         var forwardSpeed = Vector3.Dot(velocity, forward);
         var speedFraction = MathF.Abs(forwardSpeed) / Spec.TopSpeedMps;
+        ForgetWheelsIfMoved(position, velocity, stepSeconds);
 
         steer = Steering.Ease(steer, Controls.Steer, speedFraction, stepSeconds);
         var steerRadians = steer * Steering.LockRadians(Spec, MathF.Abs(forwardSpeed));
@@ -151,6 +153,24 @@ public sealed class CarController : Component, IFixedStep
         }
 
         body.AddForce(-velocity * velocity.Length() * Spec.DragNewtonsPerMps2);
+    }
+
+    /// <summary>
+    /// A car put somewhere new (a level start, a restart) lands afresh: springs that remembered the old
+    /// spot would read the jump as a violent compression.
+    /// </summary>
+    private void ForgetWheelsIfMoved(Vector3 position, Vector3 velocity, float stepSeconds)
+    {
+        var expected = (velocity.Length() * stepSeconds * 2f) + 0.5f;
+        if (Vector3.DistanceSquared(position, lastStepPosition) > expected * expected)
+        {
+            for (var i = 0; i < wheels.Length; i++)
+            {
+                wheels[i].IsGrounded = false;
+            }
+        }
+
+        lastStepPosition = position;
     }
 
     private void Queue(Vector3 force, Vector3 point) => pushes[pushCount++] = (force, point);

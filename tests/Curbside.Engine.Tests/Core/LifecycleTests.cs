@@ -146,3 +146,29 @@ public class LifecycleTests
         Assert.Null(host.Scenes.FindWithTag("Car"));
     }
 }
+
+public class HierarchyTests
+{
+    [Fact]
+    public void An_object_moves_between_parents_and_back_to_the_top()
+    {
+        GameObject? a = null, b = null, child = null;
+        var (host, runner) = HostFixture.Start(new SceneDefinition("s", scene =>
+        {
+            a = scene.Create("a");
+            b = scene.Create("b");
+            b.Transform.LocalPosition = new System.Numerics.Vector3(5, 0, 0);
+            child = a.CreateChild("child", "kid");
+        }));
+
+        child!.SetParent(b);
+        Assert.Same(b, child.Parent);
+        Assert.DoesNotContain(child, a!.Children);
+        child.SetParent(null);
+        Assert.Contains(child, host.Scenes.Active!.Roots);
+        Assert.Same(child, host.Scenes.FindWithTag("kid"));
+        b!.Hide();
+        Assert.True(child.ActiveInScene);
+        runner.Step();
+    }
+}
