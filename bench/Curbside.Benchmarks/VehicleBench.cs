@@ -18,18 +18,18 @@ public sealed class VehicleBench : IBenchmark
     public int Run(string[] args)
     {
         Console.WriteLine("car     top km/h  0-50 s  0-100 s  brake 50-0 m  brake 100-0 m  circle@full lock m  circle@60 m");
-        foreach (var spec in CarCatalog.All)
+        foreach (var tuning in CarCatalog.All)
         {
-            Console.WriteLine(Figures(spec));
+            Console.WriteLine(Figures(tuning));
         }
 
         StepCost();
         return 0;
     }
 
-    private static string Figures(CarSpec spec)
+    private static string Figures(CarTuning tuning)
     {
-        using var range = new Range(spec.Number);
+        using var range = new Range(tuning.Number);
         range.Settle();
         range.Drive(throttle: 1);
         var to50 = range.SecondsUntil(() => range.Car.SpeedKmh >= 50, 30);
@@ -37,11 +37,11 @@ public sealed class VehicleBench : IBenchmark
         range.Run(40);
         var top = range.Car.SpeedKmh;
 
-        var brake50 = BrakingDistance(spec.Number, 50);
-        var brake100 = BrakingDistance(spec.Number, 100);
-        var lockCircle = CircleDiameter(spec.Number, 12);
-        var circle60 = CircleDiameter(spec.Number, 60);
-        return $"{spec.Name,-7} {top,8:F1}  {to50,6:F2}  {to100,7:F2}  {brake50,12:F1}  {brake100,13:F1}  {lockCircle,18:F1}  {circle60,10:F1}";
+        var brake50 = BrakingDistance(tuning.Number, 50);
+        var brake100 = BrakingDistance(tuning.Number, 100);
+        var lockCircle = CircleDiameter(tuning.Number, 12);
+        var circle60 = CircleDiameter(tuning.Number, 60);
+        return $"{tuning.Name,-7} {top,8:F1}  {to50,6:F2}  {to100,7:F2}  {brake50,12:F1}  {brake100,13:F1}  {lockCircle,18:F1}  {circle60,10:F1}";
     }
 
     private static float BrakingDistance(int carNumber, float fromKmh)
@@ -86,19 +86,31 @@ public sealed class VehicleBench : IBenchmark
         using var range = new Range(1);
         range.Settle();
         range.Drive(throttle: 1, steer: 0.3f);
+        range.Run(2);
         var controller = range.Car;
+        var body = controller.Body;
+        var (velocity, spin) = (body.Velocity, body.AngularVelocity);
         var watch = new Stopwatch();
         const int Steps = 20000;
-        for (var i = 0; i < 2000; i++)
+
+        // The same step over and over: the body's motion is put back each time so the pushes stay real.
+        void OneStep()
         {
             controller.OnFixedStep(1 / 60f);
+            body.Velocity = velocity;
+            body.AngularVelocity = spin;
+        }
+
+        for (var i = 0; i < 2000; i++)
+        {
+            OneStep();
         }
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         watch.Start();
         for (var i = 0; i < Steps; i++)
         {
-            controller.OnFixedStep(1 / 60f);
+            OneStep();
         }
 
         watch.Stop();

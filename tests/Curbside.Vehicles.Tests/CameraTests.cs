@@ -137,13 +137,7 @@ public class CameraTests
         Assert.True(Vector3.Dot(back, range.Car.Transform.Forward) < -4f, "the chase camera is behind the car again");
     }
 
-    private static void AddDrivingCamera(Scene scene)
-    {
-        var camera = scene.Create("driving camera");
-        camera.Add(new Camera());
-        camera.Add(new ChaseCamera());
-        camera.Add(new OrbitCamera());
-    }
+    private static void AddDrivingCamera(Scene scene) => DrivingCamera.Build(scene, "driving camera");
 
     private static Transform CameraOf(DrivingRange range) => range.Scene.Find("driving camera")!.Transform;
 

@@ -24,7 +24,7 @@ public class CarDrivingTests
         range.Drive(throttle: 1);
         range.Watch(45, () => fastest = MathF.Max(fastest, range.Controller.SpeedKmh));
 
-        Assert.InRange(range.Controller.SpeedKmh, top - 4f, top + 0.5f);
+        Assert.InRange(range.Controller.SpeedKmh, top - 2f, top + 0.5f);
         Assert.True(fastest <= top + 0.5f, $"peaked at {fastest} km/h over a top speed of {top}");
         Assert.True(range.Position.Z > -1200 + 100, "the car went forward");
     }

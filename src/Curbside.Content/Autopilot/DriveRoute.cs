@@ -64,6 +64,12 @@ public sealed class RouteLeg
     {
         points = [.. route.Select(p => new Vector2(p.X, p.Z))];
         speedsKmh = [.. route.Select(p => p.Kmh)];
+
+        // A leg that starts where the last one came to rest sets off at the speed of its first stretch.
+        if (speedsKmh.Length > 1 && speedsKmh[0] <= 0)
+        {
+            speedsKmh[0] = speedsKmh[1] > 0 ? speedsKmh[1] : CrawlKmh;
+        }
         stops = [.. route.Select(p => p.Stop)];
         distances = new float[points.Length];
         for (var i = 1; i < points.Length; i++)
@@ -73,6 +79,9 @@ public sealed class RouteLeg
 
         Reverse = reverse;
     }
+
+    /// <summary>The speed of a stretch between two points that are both marked as stops.</summary>
+    public const float CrawlKmh = 4f;
 
     public bool Reverse { get; }
 

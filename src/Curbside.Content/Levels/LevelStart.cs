@@ -14,7 +14,7 @@ namespace Curbside.Content.Levels;
 public sealed class LevelStart(LevelFile level, LevelContext context) : Component
 {
     /// <summary>How high above the road a car is put down; it settles onto its wheels in the first steps.</summary>
-    public const float CarDropMeters = 0.6f;
+    public const float CarDropMeters = 0.05f;
 
     public LevelFile Level { get; } = level;
 

@@ -122,7 +122,7 @@ public sealed class ChaseCamera : Component
         }
 
         var heading = new Vector3(MathF.Sin(headingRadians), 0, MathF.Cos(headingRadians));
-        var (halfLength, roof) = targetCar is { } c ? (c.Spec.LengthMeters / 2, c.Spec.RoofMeters) : (2f, 1.5f);
+        var (halfLength, roof) = targetCar is { } c ? (c.Tuning.LengthMeters / 2, c.Tuning.RoofMeters) : (2f, 1.5f);
         var desired = followPoint - (heading * (halfLength + BehindMeters)) + (Vector3.UnitY * (roof + AboveRoofMeters));
 
         var pivot = carPosition + (Vector3.UnitY * LookHeightMeters);
@@ -135,7 +135,7 @@ public sealed class ChaseCamera : Component
 
         if (camera is not null && targetCar is not null)
         {
-            var speedShare = Math.Clamp(targetCar.SpeedKmh / targetCar.Spec.TopSpeedKmh, 0f, 1f);
+            var speedShare = Math.Clamp(targetCar.SpeedKmh / targetCar.Tuning.TopSpeedKmh, 0f, 1f);
             camera.FieldOfViewDegrees = baseFieldOfViewDegrees + (SpeedFieldOfViewDegrees * speedShare);
         }
     }

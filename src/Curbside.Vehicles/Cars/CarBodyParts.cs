@@ -24,36 +24,36 @@ internal static class CarBodyParts
     private static readonly Rgba RimSpoke = Rgba.FromHex(0x6E737A);
     private static readonly Rgba SignLight = Rgba.FromHex(0xFFF0A0);
 
-    public static void Build(GameObject body, CarSpec spec)
+    public static void Build(GameObject body, CarTuning tuning)
     {
-        var w = spec.WidthMeters;
-        var halfL = spec.LengthMeters / 2;
-        var clearance = spec.GroundClearanceMeters;
-        var bodyTop = spec.BodyTopMeters;
-        var roof = spec.RoofMeters;
+        var w = tuning.WidthMeters;
+        var halfL = tuning.LengthMeters / 2;
+        var clearance = tuning.GroundClearanceMeters;
+        var bodyTop = tuning.BodyTopMeters;
+        var roof = tuning.RoofMeters;
         var cabinW = w * CabinWidthShare;
-        var cabinFront = spec.CabinCentreZMeters + (spec.CabinLengthMeters / 2);
-        var cabinBack = spec.CabinCentreZMeters - (spec.CabinLengthMeters / 2);
-        var paint = spec.BodyColor;
+        var cabinFront = tuning.CabinCentreZMeters + (tuning.CabinLengthMeters / 2);
+        var cabinBack = tuning.CabinCentreZMeters - (tuning.CabinLengthMeters / 2);
+        var paint = tuning.BodyColor;
 
-        Box(body, "lower body", new(0, clearance + (spec.BodyHeightMeters / 2), 0), new(w, spec.BodyHeightMeters, spec.LengthMeters), paint);
-        Box(body, "cabin", new(0, bodyTop + (spec.CabinHeightMeters / 2), spec.CabinCentreZMeters), new(cabinW, spec.CabinHeightMeters, spec.CabinLengthMeters), paint);
+        Box(body, "lower body", new(0, clearance + (tuning.BodyHeightMeters / 2), 0), new(w, tuning.BodyHeightMeters, tuning.LengthMeters), paint);
+        Box(body, "cabin", new(0, bodyTop + (tuning.CabinHeightMeters / 2), tuning.CabinCentreZMeters), new(cabinW, tuning.CabinHeightMeters, tuning.CabinLengthMeters), paint);
 
-        var windscreenReach = spec.CabinHeightMeters * MathF.Tan(Radians(spec.WindscreenSlopeDegrees));
+        var windscreenReach = tuning.CabinHeightMeters * MathF.Tan(Radians(tuning.WindscreenSlopeDegrees));
         SlopedGlass(body, "windscreen", new(0, bodyTop, cabinFront + windscreenReach), new(0, roof, cabinFront), cabinW - 0.02f, Vector3.UnitZ);
-        var rearReach = spec.CabinHeightMeters * MathF.Tan(Radians(spec.RearWindowSlopeDegrees));
+        var rearReach = tuning.CabinHeightMeters * MathF.Tan(Radians(tuning.RearWindowSlopeDegrees));
         SlopedGlass(body, "rear window", new(0, bodyTop, cabinBack - rearReach), new(0, roof, cabinBack), cabinW - 0.02f, -Vector3.UnitZ);
-        Box(body, "side windows", new(0, bodyTop + (spec.CabinHeightMeters * 0.52f), spec.CabinCentreZMeters), new(cabinW + 0.02f, spec.CabinHeightMeters * 0.6f, spec.CabinLengthMeters * 0.84f), Glass);
+        Box(body, "side windows", new(0, bodyTop + (tuning.CabinHeightMeters * 0.52f), tuning.CabinCentreZMeters), new(cabinW + 0.02f, tuning.CabinHeightMeters * 0.6f, tuning.CabinLengthMeters * 0.84f), Glass);
 
         var bumperY = clearance + 0.1f;
         Box(body, "front bumper", new(0, bumperY, halfL + 0.03f), new(w + 0.04f, 0.2f, 0.16f), Trim);
         Box(body, "rear bumper", new(0, bumperY, -halfL - 0.03f), new(w + 0.04f, 0.2f, 0.16f), Trim);
         Box(body, "front plate", new(0, bumperY, halfL + 0.115f), new(0.5f, 0.12f, 0.02f), Plate);
         Box(body, "rear plate", new(0, bumperY, -halfL - 0.115f), new(0.5f, 0.12f, 0.02f), Plate);
-        Box(body, "grille", new(0, clearance + (spec.BodyHeightMeters * 0.5f), halfL + 0.01f), new(w * 0.36f, 0.16f, 0.03f), Trim);
+        Box(body, "grille", new(0, clearance + (tuning.BodyHeightMeters * 0.5f), halfL + 0.01f), new(w * 0.36f, 0.16f, 0.03f), Trim);
 
         var lampX = (w / 2) - 0.26f;
-        var lampY = clearance + (spec.BodyHeightMeters * 0.68f);
+        var lampY = clearance + (tuning.BodyHeightMeters * 0.68f);
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
         {
             var label = side < 0 ? "left" : "right";
@@ -63,27 +63,27 @@ internal static class CarBodyParts
             Box(body, $"mirror {label}", new(side * ((cabinW / 2) + 0.09f), bodyTop + 0.09f, mirrorZ), new(0.12f, 0.09f, 0.15f), paint);
         }
 
-        if (spec.HasRoofSign)
+        if (tuning.HasRoofSign)
         {
-            Box(body, "roof sign base", new(0, roof + 0.025f, spec.CabinCentreZMeters), new(0.62f, 0.05f, 0.26f), Trim);
-            Lamp(body, "roof sign", new(0, roof + 0.13f, spec.CabinCentreZMeters), new(0.56f, 0.16f, 0.2f), SignLight);
-            Box(body, "side stripe", new(0, clearance + (spec.BodyHeightMeters * 0.45f), spec.CabinCentreZMeters), new(w + 0.012f, 0.08f, spec.LengthMeters * 0.56f), Trim);
+            Box(body, "roof sign base", new(0, roof + 0.025f, tuning.CabinCentreZMeters), new(0.62f, 0.05f, 0.26f), Trim);
+            Lamp(body, "roof sign", new(0, roof + 0.13f, tuning.CabinCentreZMeters), new(0.56f, 0.16f, 0.2f), SignLight);
+            Box(body, "side stripe", new(0, clearance + (tuning.BodyHeightMeters * 0.45f), tuning.CabinCentreZMeters), new(w + 0.012f, 0.08f, tuning.LengthMeters * 0.56f), Trim);
         }
 
-        if (spec.HasRoofRails)
+        if (tuning.HasRoofRails)
         {
             foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
             {
-                Box(body, side < 0 ? "roof rail left" : "roof rail right", new(side * ((cabinW / 2) - 0.09f), roof + 0.03f, spec.CabinCentreZMeters), new(0.05f, 0.06f, spec.CabinLengthMeters * 0.85f), Trim);
+                Box(body, side < 0 ? "roof rail left" : "roof rail right", new(side * ((cabinW / 2) - 0.09f), roof + 0.03f, tuning.CabinCentreZMeters), new(0.05f, 0.06f, tuning.CabinLengthMeters * 0.85f), Trim);
             }
         }
     }
 
     /// <summary>Tyre, rim and one spoke bar (so the roll shows), with the wheel's axle along X.</summary>
-    public static void BuildWheelParts(GameObject spin, CarSpec spec, bool isLeft)
+    public static void BuildWheelParts(GameObject spin, CarTuning tuning, bool isLeft)
     {
-        var r = spec.WheelRadiusMeters;
-        var width = spec.WheelWidthMeters;
+        var r = tuning.WheelRadiusMeters;
+        var width = tuning.WheelWidthMeters;
         var axleAlongX = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
         var outward = (isLeft ? -1f : 1f) * 0.005f;
         Part(spin, "tyre", Primitives.Cylinder, Vector3.Zero, new(2 * r, width, 2 * r), Tyre, axleAlongX);

@@ -6,7 +6,7 @@ namespace Curbside.Vehicles;
 public static class CarCatalog
 {
     /// <summary>Small and quick to turn: the easiest to thread through traffic and into a bay.</summary>
-    public static CarSpec Taxi { get; } = new()
+    public static CarTuning Taxi { get; } = new()
     {
         Number = 1,
         Name = "Taxi",
@@ -35,7 +35,7 @@ public static class CarCatalog
     };
 
     /// <summary>Long, low and the fastest: more speed, a wider turning circle.</summary>
-    public static CarSpec Sedan { get; } = new()
+    public static CarTuning Sedan { get; } = new()
     {
         Number = 2,
         Name = "Sedan",
@@ -65,7 +65,7 @@ public static class CarCatalog
     };
 
     /// <summary>Tall and heavy: slow to pick up speed, but it holds the road best.</summary>
-    public static CarSpec Van { get; } = new()
+    public static CarTuning Van { get; } = new()
     {
         Number = 3,
         Name = "Van",
@@ -98,10 +98,10 @@ public static class CarCatalog
         DragNewtonsPerMps2 = 0.55f,
     };
 
-    public static IReadOnlyList<CarSpec> All { get; } = [Taxi, Sedan, Van];
+    public static IReadOnlyList<CarTuning> All { get; } = [Taxi, Sedan, Van];
 
     /// <summary>The car with this number (1 taxi, 2 sedan, 3 van).</summary>
-    public static CarSpec Get(int carNumber) =>
+    public static CarTuning Get(int carNumber) =>
         carNumber is >= 1 and <= 3
             ? All[carNumber - 1]
             : throw new ArgumentOutOfRangeException(nameof(carNumber), carNumber, "cars are numbered 1 to 3");

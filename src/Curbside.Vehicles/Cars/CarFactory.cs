@@ -29,45 +29,45 @@ public static class CarFactory
     public static GameObject Build(GameObject parent, int carNumber, string objectName) =>
         Build(parent.CreateChild(objectName), CarCatalog.Get(carNumber));
 
-    public static GameObject Build(Scene scene, CarSpec spec, string objectName) => Build(scene.Create(objectName), spec);
+    public static GameObject Build(Scene scene, CarTuning tuning, string objectName) => Build(scene.Create(objectName), tuning);
 
-    private static GameObject Build(GameObject root, CarSpec spec)
+    private static GameObject Build(GameObject root, CarTuning tuning)
     {
         root.Add(new RigidBody
         {
-            Mass = spec.MassKg,
-            CenterOfMassOffset = new Vector3(0, spec.CentreOfMassHeightMeters, 0),
+            Mass = tuning.MassKg,
+            CenterOfMassOffset = new Vector3(0, tuning.CentreOfMassHeightMeters, 0),
         });
         root.Add(new BoxCollider
         {
-            Size = new Vector3(spec.WidthMeters, spec.BodyHeightMeters, spec.LengthMeters),
-            Center = new Vector3(0, spec.GroundClearanceMeters + (spec.BodyHeightMeters / 2), 0),
+            Size = new Vector3(tuning.WidthMeters, tuning.BodyHeightMeters, tuning.LengthMeters),
+            Center = new Vector3(0, tuning.GroundClearanceMeters + (tuning.BodyHeightMeters / 2), 0),
         });
         root.Add(new BoxCollider
         {
-            Size = new Vector3(spec.WidthMeters * CarBodyParts.CabinWidthShare, spec.CabinHeightMeters, spec.CabinLengthMeters),
-            Center = new Vector3(0, spec.BodyTopMeters + (spec.CabinHeightMeters / 2), spec.CabinCentreZMeters),
+            Size = new Vector3(tuning.WidthMeters * CarBodyParts.CabinWidthShare, tuning.CabinHeightMeters, tuning.CabinLengthMeters),
+            Center = new Vector3(0, tuning.BodyTopMeters + (tuning.CabinHeightMeters / 2), tuning.CabinCentreZMeters),
         });
 
-        CarBodyParts.Build(root.CreateChild("body"), spec);
+        CarBodyParts.Build(root.CreateChild("body"), tuning);
         var wheels = new CarWheel[4];
         for (var i = 0; i < wheels.Length; i++)
         {
-            wheels[i] = BuildWheel(root, spec, i);
+            wheels[i] = BuildWheel(root, tuning, i);
         }
 
-        root.Add(new CarController(spec, wheels));
+        root.Add(new CarController(tuning, wheels));
         root.Add(new AudioSource { Clip = EngineClip, Loop = true, Volume = 0.35f, Pitch = 0.7f });
         return root;
     }
 
-    private static CarWheel BuildWheel(GameObject root, CarSpec spec, int index)
+    private static CarWheel BuildWheel(GameObject root, CarTuning tuning, int index)
     {
         var isFront = index < 2;
         var isLeft = index % 2 == 0;
-        var x = (isLeft ? -1f : 1f) * spec.TrackMeters / 2;
-        var z = (isFront ? 1f : -1f) * spec.WheelbaseMeters / 2;
-        var radius = spec.WheelRadiusMeters;
+        var x = (isLeft ? -1f : 1f) * tuning.TrackMeters / 2;
+        var z = (isFront ? 1f : -1f) * tuning.WheelbaseMeters / 2;
+        var radius = tuning.WheelRadiusMeters;
 
         var name = $"wheel {(isFront ? "front" : "rear")} {(isLeft ? "left" : "right")}";
         var wheelObject = root.CreateChild(name, WheelTags[index]);
@@ -76,10 +76,10 @@ public static class CarFactory
 
         var steer = wheelObject.CreateChild("steer");
         var spin = steer.CreateChild("spin");
-        CarBodyParts.BuildWheelParts(spin, spec, isLeft);
+        CarBodyParts.BuildWheelParts(spin, tuning, isLeft);
 
         // Spring top placed so that, pressed by the car's weight, the tyre just meets the ground at y = 0.
-        var anchor = new Vector3(x, radius + spec.SuspensionTravelMeters - spec.StaticCompressionMeters, z);
+        var anchor = new Vector3(x, radius + tuning.SuspensionTravelMeters - tuning.StaticCompressionMeters, z);
         return new CarWheel(index, isFront, isLeft, anchor, wheelObject, steer, spin);
     }
 }

@@ -46,20 +46,20 @@ public sealed class CarController : Component, IFixedStep
     private float steer;
     private Vector3 lastStepPosition;
 
-    public CarController(CarSpec spec, CarWheel[] wheels)
+    public CarController(CarTuning tuning, CarWheel[] wheels)
     {
         if (wheels.Length != 4)
         {
             throw new ArgumentException("a car has four wheels: front-left, front-right, rear-left, rear-right", nameof(wheels));
         }
 
-        Spec = spec;
+        Tuning = tuning;
         this.wheels = wheels;
         springLoads = new float[wheels.Length];
         hits = new RayHit[wheels.Length];
     }
 
-    public CarSpec Spec { get; }
+    public CarTuning Tuning { get; }
 
     /// <summary>Front-left, front-right, rear-left, rear-right.</summary>
     public IReadOnlyList<CarWheel> Wheels => wheels;
@@ -113,15 +113,15 @@ public sealed class CarController : Component, IFixedStep
         var right = Vector3.Transform(Vector3.UnitX, rotation);
         var velocity = body.Velocity;
         var forwardSpeed = Vector3.Dot(velocity, forward);
-        var speedFraction = MathF.Abs(forwardSpeed) / Spec.TopSpeedMps;
+        var speedFraction = MathF.Abs(forwardSpeed) / Tuning.TopSpeedMps;
         ForgetWheelsIfMoved(position, velocity, stepSeconds);
 
         steer = Steering.Ease(steer, Controls.Steer, speedFraction, stepSeconds);
-        var steerRadians = steer * Steering.LockRadians(Spec, MathF.Abs(forwardSpeed));
+        var steerRadians = steer * Steering.LockRadians(Tuning, MathF.Abs(forwardSpeed));
         SteerDegrees = steerRadians * 180f / MathF.PI;
         var steeredForward = (forward * MathF.Cos(steerRadians)) + (right * MathF.Sin(steerRadians));
 
-        var pedals = PedalDemand.From(Controls, forwardSpeed, Spec);
+        var pedals = PedalDemand.From(Controls, forwardSpeed, Tuning);
         CastSprings(position, rotation, up, stepSeconds);
         AddAntiRoll(0, 1);
         AddAntiRoll(2, 3);
@@ -152,7 +152,7 @@ public sealed class CarController : Component, IFixedStep
             body.AddForceAtPosition(pushes[i].Force, pushes[i].Point);
         }
 
-        body.AddForce(-velocity * velocity.Length() * Spec.DragNewtonsPerMps2);
+        body.AddForce(-velocity * velocity.Length() * Tuning.DragNewtonsPerMps2);
     }
 
     /// <summary>
@@ -196,10 +196,10 @@ public sealed class CarController : Component, IFixedStep
     /// <summary>Casts each spring down to the road and works out its push from compression and speed.</summary>
     private void CastSprings(Vector3 position, Quaternion rotation, Vector3 up, float stepSeconds)
     {
-        var travel = Spec.SuspensionTravelMeters;
-        var reach = travel + Spec.WheelRadiusMeters;
-        var stiffness = Spec.SpringNewtonsPerMeter;
-        var damping = Spec.DamperNewtonSecondsPerMeter;
+        var travel = Tuning.SuspensionTravelMeters;
+        var reach = travel + Tuning.WheelRadiusMeters;
+        var stiffness = Tuning.SpringNewtonsPerMeter;
+        var damping = Tuning.DamperNewtonSecondsPerMeter;
         for (var i = 0; i < wheels.Length; i++)
         {
             var wheel = wheels[i];
@@ -239,7 +239,7 @@ public sealed class CarController : Component, IFixedStep
             return;
         }
 
-        var push = (wheels[left].CompressionMeters - wheels[right].CompressionMeters) * Spec.AntiRollNewtonsPerMeter;
+        var push = (wheels[left].CompressionMeters - wheels[right].CompressionMeters) * Tuning.AntiRollNewtonsPerMeter;
         springLoads[left] += push;
         springLoads[right] -= push;
     }
@@ -263,10 +263,10 @@ public sealed class CarController : Component, IFixedStep
         var stopThisStep = massShare / stepSeconds;
 
         var locked = !wheel.IsFront && Controls.Handbrake;
-        var grip = wheel.IsFront ? Spec.FrontGrip : Spec.RearGrip;
+        var grip = wheel.IsFront ? Tuning.FrontGrip : Tuning.RearGrip;
         if (locked)
         {
-            grip *= Spec.HandbrakeRearGripFactor;
+            grip *= Tuning.HandbrakeRearGripFactor;
         }
 
         var maxPush = grip * load;
@@ -275,21 +275,21 @@ public sealed class CarController : Component, IFixedStep
         {
             // A locked wheel skids: it drags along the road with most of its grip but holds little
             // sideways, so the tail steps out.
-            var skid = Spec.RearGrip * LockedSkidGripShare * load;
+            var skid = Tuning.RearGrip * LockedSkidGripShare * load;
             wheel.IsSliding = MathF.Abs(alongSpeed) > 0.1f;
             wheel.SpinRadiansPerSecond = 0;
             ApplyTyrePush(contact, normal, along, -Math.Clamp(alongSpeed * stopThisStep, -skid, skid), across, Math.Clamp(acrossPush, -maxPush, maxPush));
             return;
         }
 
-        var driveShare = wheel.IsFront ? Spec.FrontDriveShare : 1f - Spec.FrontDriveShare;
+        var driveShare = wheel.IsFront ? Tuning.FrontDriveShare : 1f - Tuning.FrontDriveShare;
         var alongPush = pedals.DriveNewtons * driveShare * 0.5f;
         var brake = pedals.Hold ? 1f : pedals.Brake01;
-        var resist = massShare * ((brake * Spec.BrakeDecelerationMps2) + (Controls.Throttle > 0 ? RollingDecelerationMps2 : CoastDecelerationMps2));
+        var resist = massShare * ((brake * Tuning.BrakeDecelerationMps2) + (Controls.Throttle > 0 ? RollingDecelerationMps2 : CoastDecelerationMps2));
 
         // A brake can stop the wheel but never push it the other way.
         alongPush -= MathF.Sign(alongSpeed) * MathF.Min(resist, MathF.Abs(alongSpeed) * stopThisStep);
-        wheel.SpinRadiansPerSecond = alongSpeed / Spec.WheelRadiusMeters;
+        wheel.SpinRadiansPerSecond = alongSpeed / Tuning.WheelRadiusMeters;
 
         // The tyre's grip is one budget shared by pushing along and holding across.
         var asked = MathF.Sqrt((alongPush * alongPush) + (acrossPush * acrossPush));
@@ -307,7 +307,7 @@ public sealed class CarController : Component, IFixedStep
     private void ApplyTyrePush(Vector3 contact, Vector3 normal, Vector3 along, float alongPush, Vector3 across, float acrossPush)
     {
         var heightToCentre = Vector3.Dot(body.WorldCenterOfMass - contact, normal);
-        Queue(across * acrossPush, contact + (normal * (heightToCentre * Spec.SidePushHeightFactor)));
+        Queue(across * acrossPush, contact + (normal * (heightToCentre * Tuning.SidePushHeightFactor)));
         Queue(along * alongPush, contact + (normal * (heightToCentre * AlongPushHeightFactor)));
     }
 
@@ -330,7 +330,7 @@ public sealed class CarController : Component, IFixedStep
         {
             var wheel = wheels[i];
             var restCentreY = wheel.Object.Transform.LocalPosition.Y;
-            var centreY = wheel.AnchorLocal.Y - (Spec.SuspensionTravelMeters - wheel.CompressionMeters);
+            var centreY = wheel.AnchorLocal.Y - (Tuning.SuspensionTravelMeters - wheel.CompressionMeters);
             wheel.SteerPivot.Transform.LocalPosition = new Vector3(0, centreY - restCentreY, 0);
             if (wheel.IsFront)
             {
@@ -351,7 +351,7 @@ public sealed class CarController : Component, IFixedStep
         }
 
         const int Gears = 4;
-        var fraction = Math.Clamp(MathF.Abs(ForwardSpeedMps) / Spec.TopSpeedMps, 0f, 1f) * Gears;
+        var fraction = Math.Clamp(MathF.Abs(ForwardSpeedMps) / Tuning.TopSpeedMps, 0f, 1f) * Gears;
         var gear = MathF.Min(MathF.Floor(fraction), Gears - 1);
         var withinGear = fraction - gear;
         var throttle = MathF.Max(Controls.Throttle, Controls.Brake);

@@ -18,7 +18,7 @@ internal readonly record struct PedalDemand(float DriveNewtons, float Brake01, b
     /// The arcade rules: throttle drives forward (or brakes while rolling backwards); the brake
     /// brakes while rolling forward and reverses once stopped or slow; both at once just brake.
     /// </summary>
-    public static PedalDemand From(in DriveControls controls, float forwardSpeedMps, CarSpec spec)
+    public static PedalDemand From(in DriveControls controls, float forwardSpeedMps, CarTuning tuning)
     {
         var throttle = Math.Clamp(controls.Throttle, 0f, 1f);
         var brake = Math.Clamp(controls.Brake, 0f, 1f);
@@ -30,14 +30,14 @@ internal readonly record struct PedalDemand(float DriveNewtons, float Brake01, b
         if (throttle > 0)
         {
             return forwardSpeedMps > -ReverseBelowMps
-                ? new PedalDemand(throttle * spec.EngineForceNewtons * Taper(forwardSpeedMps, spec.TopSpeedMps), 0, false)
+                ? new PedalDemand(throttle * tuning.EngineForceNewtons * Taper(forwardSpeedMps, tuning.TopSpeedMps), 0, false)
                 : new PedalDemand(0, throttle, false);
         }
 
         if (brake > 0)
         {
             return forwardSpeedMps < ReverseBelowMps
-                ? new PedalDemand(-brake * spec.EngineForceNewtons * ReverseForceShare * Taper(-forwardSpeedMps, spec.ReverseTopSpeedMps), 0, false)
+                ? new PedalDemand(-brake * tuning.EngineForceNewtons * ReverseForceShare * Taper(-forwardSpeedMps, tuning.ReverseTopSpeedMps), 0, false)
                 : new PedalDemand(0, brake, false);
         }
 
@@ -47,7 +47,7 @@ internal readonly record struct PedalDemand(float DriveNewtons, float Brake01, b
     /// <summary>Full push until close to the top speed, then easing to none at it, so it is met but not passed.</summary>
     private static float Taper(float speedMps, float topMps)
     {
-        var band = MathF.Max(1.5f, topMps * 0.06f);
+        var band = MathF.Max(1f, topMps * 0.03f);
         return Math.Clamp((topMps - speedMps) / band, 0f, 1f);
     }
 }

@@ -37,9 +37,9 @@ internal static class Steering
     }
 
     /// <summary>The largest wheel angle at this speed: the car's full lock when slow, less as speed grows.</summary>
-    public static float LockRadians(CarSpec spec, float speedMps)
+    public static float LockRadians(CarTuning tuning, float speedMps)
     {
-        var fullLock = spec.MaxSteerDegrees * MathF.PI / 180f;
+        var fullLock = tuning.MaxSteerDegrees * MathF.PI / 180f;
         var speedSquared = speedMps * speedMps;
         if (speedSquared < 1f)
         {
@@ -47,7 +47,7 @@ internal static class Steering
         }
 
         // The angle whose turning circle at this speed needs the front tyres' grip (times a margin).
-        var gripLock = MathF.Atan(spec.WheelbaseMeters * spec.FrontGrip * GravityMps2 * GripMargin / speedSquared);
+        var gripLock = MathF.Atan(tuning.WheelbaseMeters * tuning.FrontGrip * GravityMps2 * GripMargin / speedSquared);
         return Math.Clamp(gripLock, MinLockRadians, fullLock);
     }
 }

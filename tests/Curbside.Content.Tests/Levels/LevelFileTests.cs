@@ -10,7 +10,7 @@ namespace Curbside.Content.Tests.Levels;
 public class LevelFileTests
 {
     /// <summary>A car's footprint with a little room to spare, used to sweep the routes.</summary>
-    private static readonly Vector2 CarFootprint = new(2.0f, 4.6f);
+    private static readonly Vector2 CarFootprint = new(2.0f, 5.0f);
 
     public static TheoryData<int> AllLevels()
     {

@@ -6,7 +6,7 @@ namespace Curbside.Vehicles;
 /// Everything that makes one car model: its body shape, its wheels and how it drives. The car's origin
 /// sits on the ground under the middle of the car; +Z is forward, +X the driver's right.
 /// </summary>
-public sealed record CarSpec
+public sealed record CarTuning
 {
     private const float GravityMps2 = 9.81f;
 

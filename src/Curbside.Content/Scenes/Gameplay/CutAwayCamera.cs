@@ -1,0 +1,110 @@
+using System.Numerics;
+using Curbside.Engine.Core;
+
+namespace Curbside.Content.Scenes.Gameplay;
+
+/// <summary>
+/// A side camera for the pick-ups and drop-offs: while shown it stands off one flank of the
+/// player's car and frames the car together with the nearest person of interest (a passenger
+/// walking up, a double at the kerb). It cuts into place when shown and then drifts smoothly.
+/// </summary>
+public sealed class CutAwayCamera : Component
+{
+    private const float SubjectReachMetres = 40f;
+    private const float SharpnessPerSecond = 4f;
+
+    /// <summary>+1 films from the car's right, -1 from its left.</summary>
+    public float Side { get; set; } = 1f;
+
+    public GameObject[] Cars { get; set; } = [];
+
+    /// <summary>People the shot may include: passengers and their doubles.</summary>
+    public GameObject[] Subjects { get; set; } = [];
+
+    public float HeightMetres { get; set; } = 2.6f;
+
+    protected override void OnEnabled()
+    {
+        if (Shot() is { } shot)
+        {
+            Transform.Position = shot.Eye;
+            Transform.LookAt(shot.Target);
+        }
+    }
+
+    protected override void OnLateUpdate()
+    {
+        if (Shot() is not { } shot)
+        {
+            return;
+        }
+
+        var share = 1f - MathF.Exp(-SharpnessPerSecond * Time.RealDeltaSeconds);
+        Transform.Position = Vector3.Lerp(Transform.Position, shot.Eye, share);
+        Transform.LookAt(shot.Target);
+    }
+
+    /// <summary>Where to stand and what to look at, or null when no car is shown.</summary>
+    public (Vector3 Eye, Vector3 Target)? Shot()
+    {
+        var car = PlayerCar();
+        if (car is null)
+        {
+            return null;
+        }
+
+        var carAt = car.Transform.Position;
+        var right = car.Transform.Right;
+        right.Y = 0;
+        right = right.LengthSquared() > 1e-6f ? Vector3.Normalize(right) : Vector3.UnitX;
+        var forward = new Vector3(-right.Z, 0, right.X);
+
+        var target = carAt + new Vector3(0, 1f, 0);
+        var spread = 0f;
+        if (NearestSubject(carAt) is { } subject)
+        {
+            var subjectAt = subject.Transform.Position + new Vector3(0, 1f, 0);
+            spread = Vector3.Distance(subjectAt, target);
+            target = Vector3.Lerp(target, subjectAt, 0.5f);
+        }
+
+        var distance = 7f + (spread * 0.8f);
+        var eye = target + (right * Side * distance) + (forward * 2.5f) + new Vector3(0, HeightMetres, 0);
+        return (eye, target);
+    }
+
+    private GameObject? PlayerCar()
+    {
+        foreach (var car in Cars)
+        {
+            if (car.ActiveInScene)
+            {
+                return car;
+            }
+        }
+
+        return null;
+    }
+
+    private GameObject? NearestSubject(Vector3 from)
+    {
+        GameObject? best = null;
+        var bestDistance = SubjectReachMetres;
+        foreach (var s in Subjects)
+        {
+            if (!s.ActiveInScene)
+            {
+                continue;
+            }
+
+            var d = Vector3.Distance(s.Transform.Position, from);
+            if (d < bestDistance)
+            {
+                best = s;
+                bestDistance = d;
+            }
+        }
+
+        return best;
+    }
+}

@@ -1,0 +1,94 @@
+using Curbside.Content.Props;
+using Curbside.Engine.Core;
+using Curbside.Engine.Input;
+using Curbside.Engine.Rendering;
+using Curbside.Engine.UI;
+
+namespace Curbside.Content.Scenes.Gameplay;
+
+/// <summary>The objects of the driving screen that the level component shows and hides.</summary>
+public sealed record HudObjects(GameObject DayButton, GameObject NightButton, GameObject ParkButton, GameObject GoodLuck, GameObject[] Hints, GameObject TurnLeft);
+
+/// <summary>
+/// The driving screen: thumb-sized steering at the bottom left, pedals and handbrake at the bottom
+/// right, the speed at the top right, pause, day or night and the camera view at the top left, and
+/// the park button and the hints in the middle.
+/// </summary>
+public static class DrivingHud
+{
+    private const float Margin = 24f;
+    private const float TopButton = 76f;
+
+    /// <summary>The hint chips sit below the top row of buttons.</summary>
+    private const float HintTop = 124f;
+
+    public static HudObjects Build(GameObject hud, LevelButtons buttons, Component cameraSwitch, ParkButtonRelay parkRelay)
+    {
+        Controls(hud);
+        Speed(hud);
+
+        var top = UiKit.Widget(hud, "topbuttons");
+        UiKit.Button(top, "", Margin, Margin, TopButton, TopButton, Palette.PanelDark, buttons, "pause", UiIcon.Pause);
+        UiKit.Button(top, "View", Margin + ((TopButton + 14) * 2), Margin, TopButton + 20, TopButton, Palette.PanelDark, cameraSwitch, "camchange", fontSize: 26);
+
+        // Day and night share a place: each mode shows the button that leads to the other.
+        var nbtn = UiKit.Widget(hud, "nbtn");
+        UiKit.Button(nbtn, "", Margin + TopButton + 14, Margin, TopButton, TopButton, Palette.PanelDark, buttons, "nightmode", UiIcon.Moon);
+        var dbtn = UiKit.Widget(hud, "dbtn", shown: false);
+        UiKit.Button(dbtn, "", Margin + TopButton + 14, Margin, TopButton, TopButton, Palette.ButtonOrange, buttons, "daymode", UiIcon.Sun);
+
+        var park = UiKit.Widget(hud, "parkbtn");
+        UiKit.Button(park, "PARK", UiKit.Centred(240), 560, 240, 96, Palette.ButtonGreen, parkRelay, "Park", UiIcon.Circle, 40);
+
+        var goodLuck = UiKit.Widget(hud, "gudluck");
+        UiKit.Panel(goodLuck, UiKit.Centred(360), 40, 360, 70, Palette.PanelDark, 0.5f, Palette.Accent);
+        UiKit.Text(goodLuck, "Good luck!", UiKit.Centred(360), 40, 360, 70, 40, Palette.Accent);
+        goodLuck.Add(new HideAfter { Seconds = 4f });
+
+        string[] hintTexts = ["Pick up your fare", "Follow the arrows", "Drop off at the flag"];
+        var hints = new GameObject[3];
+        for (var i = 0; i < hints.Length; i++)
+        {
+            var x = UiKit.Centred((3 * 250) + (2 * 16)) + (i * 266);
+            hints[i] = UiKit.Widget(hud, $"par{i + 1}", shown: false);
+            UiKit.Panel(hints[i], x, HintTop, 250, 54, Palette.PanelDark, 0.5f);
+            UiKit.Text(hints[i], $"{i + 1}", x + 8, HintTop + 7, 40, 40, 30, Palette.Accent);
+            UiKit.Text(hints[i], hintTexts[i], x + 46, HintTop + 7, 196, 40, 24);
+            hints[i].Add(new HideAfter { Seconds = 6f });
+        }
+
+        var left = UiKit.Widget(hud, "left", shown: false);
+        UiKit.Panel(left, 60, 250, 250, 150, Palette.PanelDark, 0.3f, Palette.Accent);
+        left.Add(new UiImage { Icon = UiIcon.ArrowLeft, Color = Palette.Accent }).At(80, 262, 90, 90);
+        UiKit.Text(left, "Turn", 170, 270, 130, 40, 34, align: TextAlign.Left);
+        UiKit.Text(left, "left", 170, 308, 130, 40, 34, align: TextAlign.Left);
+        UiKit.Text(left, "at the next corner", 70, 356, 230, 32, 22);
+        return new HudObjects(dbtn, nbtn, park, goodLuck, hints, left);
+    }
+
+    /// <summary>Big pads near the thumbs: steering on the left, pedals on the right.</summary>
+    private static void Controls(GameObject hud)
+    {
+        var controls = UiKit.Widget(hud, "drivecontrols");
+        const float pad = 150f;
+        var bottom = UiKit.Height - Margin - pad;
+        UiKit.Hold(controls, "", Margin, bottom, pad, pad, DriveControl.Left, UiIcon.ArrowLeft);
+        UiKit.Hold(controls, "", Margin + pad + 18, bottom, pad, pad, DriveControl.Right, UiIcon.ArrowRight);
+
+        var right = UiKit.Width - Margin - pad;
+        UiKit.Hold(controls, "Gas", right, bottom - 50, pad, pad + 50, DriveControl.Throttle, UiIcon.ArrowUp, new Rgba(30, 110, 60, 170));
+        UiKit.Hold(controls, "Brake", right - pad - 18, bottom, pad, pad, DriveControl.Brake, UiIcon.ArrowDown, new Rgba(140, 40, 40, 170));
+        UiKit.Hold(controls, "Handbrake", right - pad - 18, bottom - 104, pad, 86, DriveControl.Handbrake, UiIcon.None);
+    }
+
+    private static void Speed(GameObject hud)
+    {
+        var speed = UiKit.Widget(hud, "speed");
+        const float w = 190f;
+        var x = UiKit.Width - Margin - w;
+        UiKit.Panel(speed, x, Margin, w, TopButton, Palette.PanelDark, 0.3f);
+        var digits = UiKit.Text(speed, "0", x + 10, Margin + 4, 110, TopButton - 8, 48, align: TextAlign.Right);
+        UiKit.Text(speed, "km/h", x + 124, Margin + 24, 60, 40, 22, Palette.Accent, TextAlign.Left);
+        speed.Add(new SpeedReadout { Digits = digits });
+    }
+}

@@ -1,0 +1,52 @@
+using Curbside.Content.Props;
+using Curbside.Engine.Core;
+using Curbside.Engine.Rendering;
+using Curbside.Engine.UI;
+
+namespace Curbside.Content.Scenes.Gameplay;
+
+/// <summary>
+/// The opening card of each parking level (d1 for level 21 .. d10 for level 30): what to do, in a
+/// few words, and an OK that puts the card away.
+/// </summary>
+public static class ParkingCards
+{
+    /// <summary>Title and two short lines for each parking level in turn.</summary>
+    public static readonly (string Title, string First, string Second)[] Texts =
+    [
+        ("First bay", "Drive into the blue bay.", "All four wheels in, then press PARK."),
+        ("Between two", "The bay sits between parked cars.", "Go slowly and keep it straight."),
+        ("East wall", "The bay is by the east wall.", "Turn in wide and stop short."),
+        ("Cone lane", "Thread the lane of cones first.", "Touching the fence ends the level."),
+        ("Narrow lane", "A narrow lane leads to the bay.", "Keep to the middle."),
+        ("Behind the barrier", "The bay hides behind a barrier.", "Go round it, then roll in."),
+        ("Back it in", "Reverse into the bay.", "Watch the cars on either side."),
+        ("Tight reverse", "Reverse into a tight bay.", "Small steering, slow speed."),
+        ("Parallel park", "Slip in alongside the parked cars.", "Back in, then straighten up."),
+        ("Tight squeeze", "The last and tightest bay.", "Park it and take the keys."),
+    ];
+
+    public static GameObject[] Build(GameObject hud, LevelButtons buttons)
+    {
+        var cards = new GameObject[Texts.Length];
+        const float w = 660f;
+        const float h = 360f;
+        var x = UiKit.Centred(w);
+        var y = (UiKit.Height - h) / 2 - 20;
+        for (var i = 0; i < cards.Length; i++)
+        {
+            var (title, first, second) = Texts[i];
+            var card = UiKit.Widget(hud, $"d{i + 1}", shown: false);
+            UiKit.Panel(card, 0, 0, UiKit.Width, UiKit.Height, Palette.PanelShade, 0);
+            UiKit.Panel(card, x, y, w, h, Palette.PanelDark, 0.12f, Palette.Accent);
+            UiKit.Text(card, $"Parking {i + 1} of 10", x, y + 24, w, 34, 24, Palette.Accent);
+            UiKit.Text(card, title, x + 20, y + 60, w - 40, 60, 46);
+            UiKit.Text(card, first, x + 30, y + 138, w - 60, 40, 28, new Rgba(220, 226, 236));
+            UiKit.Text(card, second, x + 30, y + 182, w - 60, 40, 28, new Rgba(220, 226, 236));
+            UiKit.Button(card, "OK", UiKit.Centred(240), y + h - 104, 240, 76, Palette.ButtonGreen, buttons, "ok", fontSize: 36);
+            cards[i] = card;
+        }
+
+        return cards;
+    }
+}

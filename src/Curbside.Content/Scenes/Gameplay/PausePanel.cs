@@ -1,0 +1,30 @@
+using Curbside.Content.Props;
+using Curbside.Engine.Core;
+using Curbside.Engine.Rendering;
+using Curbside.Engine.UI;
+
+namespace Curbside.Content.Scenes.Gameplay;
+
+/// <summary>The pause panel: the level dimmed behind a card with Resume, Restart and Home.</summary>
+public static class PausePanel
+{
+    public static GameObject Build(GameObject hud, LevelButtons buttons)
+    {
+        var panel = UiKit.Widget(hud, "pausepanel", shown: false);
+        UiKit.Panel(panel, 0, 0, UiKit.Width, UiKit.Height, Palette.PanelShade, 0);
+        const float w = 520f;
+        const float h = 470f;
+        var x = UiKit.Centred(w);
+        var y = (UiKit.Height - h) / 2;
+        UiKit.Panel(panel, x, y, w, h, Palette.PanelDark, 0.12f, Palette.Accent);
+        UiKit.Text(panel, "Paused", x, y + 28, w, 64, 52, Palette.Accent);
+        UiKit.Text(panel, "The meter is stopped", x, y + 92, w, 36, 24, new Rgba(200, 208, 220));
+        const float bw = 360f;
+        const float bh = 74f;
+        var bx = x + ((w - bw) / 2);
+        UiKit.Button(panel, "Resume", bx, y + 150, bw, bh, Palette.ButtonGreen, buttons, "resume", UiIcon.ArrowRight);
+        UiKit.Button(panel, "Restart", bx, y + 250, bw, bh, Palette.ButtonBlue, buttons, "restart", UiIcon.Circle);
+        UiKit.Button(panel, "Home", bx, y + 350, bw, bh, Palette.ButtonOrange, buttons, "home", UiIcon.ArrowLeft);
+        return panel;
+    }
+}

@@ -1,0 +1,53 @@
+using Curbside.Content.Props;
+using Curbside.Engine.Core;
+using Curbside.Engine.Rendering;
+using Curbside.Engine.UI;
+
+namespace Curbside.Content.Scenes;
+
+/// <summary>Shorthands for laying out the canvas (1280 x 720, origin top left) in the scene builders.</summary>
+public static class UiKit
+{
+    public const float Width = UiElement.CanvasWidth;
+    public const float Height = UiElement.CanvasHeight;
+
+    public static UiPanel Panel(GameObject on, float x, float y, float w, float h, Rgba color, float roundness = 0.12f, Rgba? outline = null)
+    {
+        var panel = on.Add(new UiPanel { Color = color, Roundness = roundness, Outline = outline });
+        panel.At(x, y, w, h);
+        return panel;
+    }
+
+    public static UiText Text(GameObject on, string text, float x, float y, float w, float h, float size, Rgba? color = null, TextAlign align = TextAlign.Center)
+    {
+        var label = on.Add(new UiText { Text = text, FontSize = size, Color = color ?? Rgba.White, Align = align });
+        label.At(x, y, w, h);
+        return label;
+    }
+
+    public static UiButton Button(GameObject on, string label, float x, float y, float w, float h, Rgba color, Component target, string operation, UiIcon icon = UiIcon.None, float fontSize = 30)
+    {
+        var button = on.Add(new UiButton { Label = label, Color = color, Icon = icon, FontSize = fontSize });
+        button.At(x, y, w, h);
+        button.Bind(target, operation);
+        return button;
+    }
+
+    public static UiHoldButton Hold(GameObject on, string label, float x, float y, float w, float h, Engine.Input.DriveControl control, UiIcon icon, Rgba? color = null)
+    {
+        var hold = on.Add(new UiHoldButton { Label = label, Control = control, Icon = icon, Color = color ?? Palette.ControlFill });
+        hold.At(x, y, w, h);
+        return hold;
+    }
+
+    /// <summary>An object of its own for a widget that is shown and hidden as one.</summary>
+    public static GameObject Widget(GameObject parent, string name, bool shown = true)
+    {
+        var widget = parent.CreateChild(name);
+        widget.SetActive(shown);
+        return widget;
+    }
+
+    /// <summary>X that centres something of width <paramref name="w"/> on the canvas.</summary>
+    public static float Centred(float w) => (Width - w) / 2;
+}

@@ -1,0 +1,37 @@
+using Curbside.Game.Level;
+
+namespace Curbside.Content.Tests.Driving;
+
+[Collection("static flags")]
+public class AutopilotWinsTests
+{
+    public static TheoryData<int, int> EveryLevelWithEveryCar()
+    {
+        var data = new TheoryData<int, int>();
+        for (var level = 1; level <= 30; level++)
+        {
+            for (var car = 1; car <= 3; car++)
+            {
+                data.Add(level, car);
+            }
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(EveryLevelWithEveryCar))]
+    public void The_autopilot_wins_the_level(int level, int car)
+    {
+        using var run = DrivingHarness.Open(level, car);
+        run.Runner.Step();
+        var driver = run.AttachAutopilot();
+
+        var ended = run.Runner.RunUntil(() => run.Ended, maxRealSeconds: 240);
+
+        var where = run.Host.Scenes.FindFirst<gameplay>()?.Transform.Position;
+        Assert.True(ended, $"the level did not end; the car is at {where}, leg {driver.LegIndex}");
+        Assert.False(gameplay.fail, $"the level was lost at {where}, leg {driver.LegIndex} after {run.Runner.Seconds:F0} s");
+        Assert.True(gameplay.complete);
+    }
+}

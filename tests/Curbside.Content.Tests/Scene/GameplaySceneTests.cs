@@ -1,0 +1,126 @@
+using System.Reflection;
+using Curbside.Engine.Animation;
+using Curbside.Engine.Audio;
+using Curbside.Engine.Core;
+using Curbside.Engine.Physics;
+using Curbside.Engine.Rendering;
+using Curbside.Game.Level;
+
+namespace Curbside.Content.Tests.LevelScene;
+
+/// <summary>The real level scene, built headless, holds everything the level component expects of it.</summary>
+[Collection("static flags")]
+public sealed class GameplaySceneTests
+{
+    /// <summary>Working members the level component fills for itself during a mission.</summary>
+    private static readonly string[] MissionWorkingMembers = ["sound", "sound1"];
+
+    /// <summary>Members the start step fills; a car that is not chosen never starts.</summary>
+    private static readonly string[] StartMembers =
+        ["c1", "anim1", "anim2", "anim3", "anim4", "anim5", "anim6", "anim7", "anim8", "anim9", "anim10"];
+
+    private static IEnumerable<FieldInfo> ReferenceMembers() =>
+        typeof(gameplay).GetFields(BindingFlags.Public | BindingFlags.Instance)
+            .Where(f => !MissionWorkingMembers.Contains(f.Name));
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(14, 2)]
+    [InlineData(27, 3)]
+    public void Every_member_of_every_level_component_is_filled(int level, int car)
+    {
+        using var run = new LevelSceneRun(level, car);
+        run.Runner.Step();
+        var running = run.Running;
+        foreach (var component in run.LevelComponents())
+        {
+            foreach (var member in ReferenceMembers())
+            {
+                if (component != running && StartMembers.Contains(member.Name))
+                {
+                    continue;
+                }
+
+                Assert.True(member.GetValue(component) is not null, $"{member.Name} of the level component on {component.GameObject.Name} is empty");
+            }
+        }
+    }
+
+    [Fact]
+    public void The_three_level_components_refer_to_the_same_objects()
+    {
+        using var run = new LevelSceneRun(1, 1);
+        var components = run.LevelComponents();
+        foreach (var member in ReferenceMembers().Where(m => !StartMembers.Contains(m.Name)))
+        {
+            var first = member.GetValue(components[0]);
+            Assert.All(components, c => Assert.Same(first, member.GetValue(c)));
+        }
+    }
+
+    [Theory]
+    [InlineData(1, "Civilian_Female02")]
+    [InlineData(2, "Civilian_Female021")]
+    [InlineData(3, "Civilian_Female01")]
+    [InlineData(4, "Civilian_Male01")]
+    [InlineData(5, "Model_F_Grandmother")]
+    [InlineData(6, "Civilian_Mother")]
+    [InlineData(7, "Model_M_Salesman_01")]
+    [InlineData(8, "Civilian_Mother1")]
+    [InlineData(9, "NewsReader")]
+    [InlineData(10, "Prisoner_02")]
+    public void Passenger_k_bears_its_mission_name_and_what_the_mission_uses(int k, string objectName)
+    {
+        using var run = new LevelSceneRun(1, 1);
+        run.Runner.Step();
+        var level = run.Running;
+        var passenger = (GameObject)typeof(gameplay).GetField($"tuorist{k}")!.GetValue(level)!;
+        Assert.Equal(objectName, passenger.Name);
+        Assert.Contains(passenger.Components, c => c is Collider { IsTrigger: true });
+        var sound = passenger.GetRequired<AudioSource>();
+        Assert.False(sound.Enabled);
+        Assert.Equal(0, sound.TimesPlayed);
+        Assert.Same(passenger.GetRequired<Animator>(), typeof(gameplay).GetField($"anim{k}")!.GetValue(level));
+        var twin = (GameObject)typeof(gameplay).GetField($"tuorist{k}d")!.GetValue(level)!;
+        Assert.False(twin.ActiveInScene);
+        Assert.NotEqual(objectName, twin.Name);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void The_see1_object_found_at_start_rides_on_the_chosen_car(int car)
+    {
+        using var run = new LevelSceneRun(4, car);
+        run.Runner.Step();
+        var running = run.Running;
+        Assert.Same(run.Object($"pcar{car}"), running.GameObject);
+        Assert.NotNull(running.c1);
+        Assert.Equal("see1", running.c1!.Tag);
+        Assert.Same(running.GameObject, running.c1.Parent);
+        Assert.Equal([car], new[] { 1, 2, 3 }.Where(n => run.Object($"pcar{n}").ActiveInScene));
+    }
+
+    [Theory]
+    [InlineData(1, "scene1")]
+    [InlineData(11, "scene2")]
+    [InlineData(21, "scene3")]
+    public void Each_environment_stays_within_its_draw_budget(int level, string environment)
+    {
+        using var run = new LevelSceneRun(level, 1);
+        run.Runner.Step();
+        var renderers = new List<MeshRenderer>();
+        run.Object(environment).CollectInChildren(renderers);
+        Assert.InRange(renderers.Count, 1, 1500);
+
+        // Every renderer of the shown environment is drawn, and none of a hidden one.
+        Assert.All(renderers, r => Assert.Contains(r, run.Host.Rendering.Renderers));
+        foreach (var hidden in new[] { "scene1", "scene2", "scene3" }.Where(e => e != environment))
+        {
+            var others = new List<MeshRenderer>();
+            run.Object(hidden).CollectInChildren(others);
+            Assert.DoesNotContain(run.Host.Rendering.Renderers, others.Contains);
+        }
+    }
+}

@@ -1,0 +1,53 @@
+using Curbside.Engine.Core;
+using Curbside.Engine.Hosting;
+using Curbside.Game;
+using Curbside.Game.Level;
+using Curbside.Vehicles;
+
+namespace Curbside.Content.Tests.LevelScene;
+
+/// <summary>The real level scene opened headless for one level and car, as level selection would open it.</summary>
+public sealed class LevelSceneRun : IDisposable
+{
+    public LevelSceneRun(int level, int car)
+    {
+        ResetFlags();
+        GameContent.PrepareLevelRun(level, car);
+        Host = GameHost.CreateForTests();
+        Host.Start(GameContent.Scenes(), "gameplay");
+        Runner = new HeadlessRunner(Host);
+    }
+
+    public GameHost Host { get; }
+
+    public HeadlessRunner Runner { get; }
+
+    public Scene Scene => Host.Scenes.Active!;
+
+    public GameObject Object(string name) => Scene.Find(name) ?? throw new InvalidOperationException($"no object '{name}'");
+
+    /// <summary>The three level components, on pcar1 .. pcar3.</summary>
+    public gameplay[] LevelComponents() =>
+        [Object("pcar1").GetRequired<gameplay>(), Object("pcar2").GetRequired<gameplay>(), Object("pcar3").GetRequired<gameplay>()];
+
+    /// <summary>The level component that runs: the chosen car's.</summary>
+    public gameplay Running => Scene.FindFirst<gameplay>() ?? throw new InvalidOperationException("no level component runs");
+
+    public static void ResetFlags()
+    {
+        SelectionState.ClearCars();
+        SelectionState.ClearModes();
+        SelectionState.ClearLevels();
+        gameplay.fail = false;
+        gameplay.complete = false;
+        gameplay.ml1 = false;
+        stay.t1 = stay.t2 = stay.t3 = stay.t4 = false;
+        VehicleSpeed.Kmh = 0;
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        ResetFlags();
+    }
+}

@@ -1,0 +1,68 @@
+using Curbside.Game.Level;
+
+namespace Curbside.Content.Tests.LevelScene;
+
+/// <summary>The buttons of the driving screen reach the level component of the car that runs, and the bay of the level played.</summary>
+[Collection("static flags")]
+public sealed class SceneButtonTests
+{
+    [Fact]
+    public void Pause_and_resume_work_with_a_car_whose_component_is_not_the_first()
+    {
+        using var run = new LevelSceneRun(2, 3);
+        run.Runner.Step();
+        Assert.True(run.Host.Ui.TryPress("pause"));
+        Assert.True(run.Object("pausepanel").ActiveInScene);
+        Assert.Equal(gameplay.PausedTimeScale, run.Host.Time.TimeScale);
+
+        // The panel covers the driving screen: the pause button cannot be pressed through it.
+        Assert.False(run.Host.Ui.TryPress("pause"));
+        Assert.True(run.Host.Ui.TryPress("resume"));
+        Assert.False(run.Object("pausepanel").ActiveInScene);
+        Assert.Equal(1f, run.Host.Time.TimeScale);
+    }
+
+    [Fact]
+    public void Night_and_day_swap_their_buttons_and_the_sky()
+    {
+        using var run = new LevelSceneRun(3, 2);
+        run.Runner.Step();
+        Assert.False(run.Object("dbtn").ActiveInScene);
+        Assert.True(run.Host.Ui.TryPress("nightmode"));
+        Assert.True(run.Scene.Sky!.IsNight);
+        Assert.True(run.Object("spotlight").ActiveInScene);
+        Assert.False(run.Object("nbtn").ActiveInScene);
+        Assert.True(run.Host.Ui.TryPress("daymode"));
+        Assert.False(run.Scene.Sky!.IsNight);
+        Assert.False(run.Object("spotlight").ActiveInScene);
+    }
+
+    [Fact]
+    public void A_parking_level_opens_with_its_card_and_the_park_button_wins_after_ok()
+    {
+        using var run = new LevelSceneRun(23, 2);
+        run.Runner.Step();
+        Assert.True(run.Object("d3").ActiveInScene);
+
+        // The card lies over the park button until it is put away.
+        Assert.False(run.Host.Ui.TryPress("Park"));
+        Assert.True(run.Host.Ui.TryPress("ok"));
+        Assert.False(run.Object("d3").ActiveInScene);
+        Assert.True(run.Host.Ui.TryPress("Park"));
+        Assert.True(gameplay.complete);
+        Assert.False(run.Object("parkbtn").ActiveInScene);
+    }
+
+    [Fact]
+    public void Restart_from_the_pause_panel_opens_the_same_level_again()
+    {
+        using var run = new LevelSceneRun(5, 1);
+        run.Runner.Step();
+        Assert.True(run.Host.Ui.TryPress("pause"));
+        Assert.True(run.Host.Ui.TryPress("restart"));
+        run.Runner.Step(2);
+        Assert.Equal("gameplay", run.Scene.Name);
+        Assert.True(run.Object("level5").ActiveInScene);
+        Assert.Equal(1f, run.Host.Time.TimeScale);
+    }
+}
