@@ -21,6 +21,19 @@ public sealed class HeadlessProgramTests
     }
 
     [Fact]
+    public void A_demo_that_wins_its_level_reports_the_result_screen_and_exits_with_0()
+    {
+        using var dir = new TempDir();
+
+        var run = ProgramRunner.Run(["--headless", "--level", "21", "--demo", "--data-dir", dir.Path], display: null);
+
+        Assert.True(run.ExitCode == 0, run.Output + run.Errors);
+        Assert.StartsWith("""{"scene":"failcomplete","fail":false,"complete":true,"frames":""", LastLine(run.Output), StringComparison.Ordinal);
+        var dump = ProgramRunner.Run(["--dump-store", "--data-dir", dir.Path], display: null);
+        Assert.Contains("\"l21\":1", dump.Output, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_failed_expectation_ends_the_script_with_1_and_still_reports()
     {
         using var dir = new TempDir();
