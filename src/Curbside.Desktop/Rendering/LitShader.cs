@@ -4,63 +4,33 @@ using Raylib_cs;
 
 namespace Curbside.Desktop.Rendering;
 
-/// <summary>The lit instanced shader, its uniform locations and the material that carries the colour.</summary>
+/// <summary>
+/// The lit instanced shader in its two builds, without and with spot lights; the frame uses the first
+/// unless a spot light shines. Holds the uniform locations and the material that carries the colour.
+/// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
-    private readonly int viewPos;
-    private readonly int sunDir;
-    private readonly int sunColor;
-    private readonly int ambientSky;
-    private readonly int ambientGround;
-    private readonly int fogColor;
-    private readonly int fogDensity;
-    private readonly int unlit;
-    private readonly int spotCount;
-    private readonly int spotPos;
-    private readonly int spotDir;
-    private readonly int spotColor;
-    private readonly int spotCos;
-    private readonly int spotRange;
+    private readonly Program plain = new(spots: false);
+    private readonly Program withSpots = new(spots: true);
     private readonly Vector3[] spotPositions = new Vector3[ShaderSources.MaxSpotLights];
     private readonly Vector3[] spotDirections = new Vector3[ShaderSources.MaxSpotLights];
     private readonly Vector3[] spotColors = new Vector3[ShaderSources.MaxSpotLights];
     private readonly float[] spotCosines = new float[ShaderSources.MaxSpotLights];
     private readonly float[] spotRanges = new float[ShaderSources.MaxSpotLights];
+    private Program current;
     private int lastUnlit = -1;
     private Material material;
 
     public LitShader()
     {
-        Shader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
-        if (!Raylib.IsShaderValid(Shader))
-        {
-            throw new InvalidOperationException("the lit shader did not compile");
-        }
-
-        Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
-        viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
-        sunDir = Raylib.GetShaderLocation(Shader, "sunDir");
-        sunColor = Raylib.GetShaderLocation(Shader, "sunColor");
-        ambientSky = Raylib.GetShaderLocation(Shader, "ambientSky");
-        ambientGround = Raylib.GetShaderLocation(Shader, "ambientGround");
-        fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
-        fogDensity = Raylib.GetShaderLocation(Shader, "fogDensity");
-        unlit = Raylib.GetShaderLocation(Shader, "unlit");
-        spotCount = Raylib.GetShaderLocation(Shader, "spotCount");
-        spotPos = Raylib.GetShaderLocation(Shader, "spotPos");
-        spotDir = Raylib.GetShaderLocation(Shader, "spotDir");
-        spotColor = Raylib.GetShaderLocation(Shader, "spotColor");
-        spotCos = Raylib.GetShaderLocation(Shader, "spotCos");
-        spotRange = Raylib.GetShaderLocation(Shader, "spotRange");
+        current = plain;
         material = Raylib.LoadMaterialDefault();
-        material.Shader = Shader;
+        material.Shader = plain.Shader;
     }
-
-    public Shader Shader { get; }
 
     public Material Material => material;
 
-    /// <summary>Sets the frame's light, ambient and fog from the scene's lights and sky.</summary>
+    /// <summary>Picks the build and sets the frame's light, ambient and fog from the scene's lights and sky.</summary>
     public void SetScene(Vector3 eye, List<Light> lights, SkyMaterial sky)
     {
         var sunDirection = new Vector3(0.3f, -1f, 0.2f);
@@ -89,22 +59,24 @@ internal sealed unsafe class LitShader : IDisposable
             }
         }
 
-        SetVec3(viewPos, eye);
-        SetVec3(sunDir, Vector3.Normalize(sunDirection));
-        SetVec3(sunColor, sun);
+        current = spots > 0 ? withSpots : plain;
+        material.Shader = current.Shader;
+        var shader = current.Shader;
+        SetVec3(current.SunDir, Vector3.Normalize(sunDirection));
+        SetVec3(current.SunColor, sun);
         var ambient = ToVector(sky.Ambient);
-        SetVec3(ambientSky, ambient);
-        SetVec3(ambientGround, Vector3.Lerp(ambient, ToVector(sky.Ground), 0.35f) * 0.6f);
-        SetVec3(fogColor, ToVector(sky.Fog));
-        Raylib.SetShaderValue(Shader, fogDensity, sky.FogDensity, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, spotCount, spots, ShaderUniformDataType.Int);
+        SetVec3(current.AmbientSky, ambient);
+        SetVec3(current.AmbientGround, Vector3.Lerp(ambient, ToVector(sky.Ground), 0.35f) * 0.6f);
+        SetVec3(current.FogColor, ToVector(sky.Fog));
+        Raylib.SetShaderValue(shader, current.FogDensity, sky.FogDensity, ShaderUniformDataType.Float);
         if (spots > 0)
         {
-            Raylib.SetShaderValueV(Shader, spotPos, spotPositions, ShaderUniformDataType.Vec3, spots);
-            Raylib.SetShaderValueV(Shader, spotDir, spotDirections, ShaderUniformDataType.Vec3, spots);
-            Raylib.SetShaderValueV(Shader, spotColor, spotColors, ShaderUniformDataType.Vec3, spots);
-            Raylib.SetShaderValueV(Shader, spotCos, spotCosines, ShaderUniformDataType.Float, spots);
-            Raylib.SetShaderValueV(Shader, spotRange, spotRanges, ShaderUniformDataType.Float, spots);
+            Raylib.SetShaderValue(shader, current.SpotCount, spots, ShaderUniformDataType.Int);
+            Raylib.SetShaderValueV(shader, current.SpotPos, spotPositions, ShaderUniformDataType.Vec3, spots);
+            Raylib.SetShaderValueV(shader, current.SpotDir, spotDirections, ShaderUniformDataType.Vec3, spots);
+            Raylib.SetShaderValueV(shader, current.SpotColor, spotColors, ShaderUniformDataType.Vec3, spots);
+            Raylib.SetShaderValueV(shader, current.SpotCos, spotCosines, ShaderUniformDataType.Float, spots);
+            Raylib.SetShaderValueV(shader, current.SpotRange, spotRanges, ShaderUniformDataType.Float, spots);
         }
 
         lastUnlit = -1;
@@ -117,7 +89,7 @@ internal sealed unsafe class LitShader : IDisposable
         var flag = isUnlit ? 1 : 0;
         if (flag != lastUnlit)
         {
-            Raylib.SetShaderValue(Shader, unlit, flag, ShaderUniformDataType.Int);
+            Raylib.SetShaderValue(current.Shader, current.Unlit, flag, ShaderUniformDataType.Int);
             lastUnlit = flag;
         }
     }
@@ -155,13 +127,71 @@ internal sealed unsafe class LitShader : IDisposable
         return Math.Min(count + 1, ShaderSources.MaxSpotLights);
     }
 
-    private void SetVec3(int location, Vector3 value) => Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
+    private void SetVec3(int location, Vector3 value) => Raylib.SetShaderValue(current.Shader, location, value, ShaderUniformDataType.Vec3);
 
     public static Vector3 ToVector(Rgba c) => new(c.R / 255f, c.G / 255f, c.B / 255f);
 
     public void Dispose()
     {
-        // Unloads the shader with the material's maps.
+        material.Shader = plain.Shader;
+        // Unloads the plain shader with the material's maps.
         Raylib.UnloadMaterial(material);
+        Raylib.UnloadShader(withSpots.Shader);
+    }
+
+    /// <summary>One compiled build and where its uniforms are.</summary>
+    private sealed class Program
+    {
+        public Program(bool spots)
+        {
+            Shader = Raylib.LoadShaderFromMemory(ShaderSources.Variant(ShaderSources.LitVertex, spots), ShaderSources.Variant(ShaderSources.LitFragment, spots));
+            if (!Raylib.IsShaderValid(Shader))
+            {
+                throw new InvalidOperationException("the lit shader did not compile");
+            }
+
+            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+            SunDir = Raylib.GetShaderLocation(Shader, "sunDir");
+            SunColor = Raylib.GetShaderLocation(Shader, "sunColor");
+            AmbientSky = Raylib.GetShaderLocation(Shader, "ambientSky");
+            AmbientGround = Raylib.GetShaderLocation(Shader, "ambientGround");
+            FogColor = Raylib.GetShaderLocation(Shader, "fogColor");
+            FogDensity = Raylib.GetShaderLocation(Shader, "fogDensity");
+            Unlit = Raylib.GetShaderLocation(Shader, "unlit");
+            SpotCount = Raylib.GetShaderLocation(Shader, "spotCount");
+            SpotPos = Raylib.GetShaderLocation(Shader, "spotPos");
+            SpotDir = Raylib.GetShaderLocation(Shader, "spotDir");
+            SpotColor = Raylib.GetShaderLocation(Shader, "spotColor");
+            SpotCos = Raylib.GetShaderLocation(Shader, "spotCos");
+            SpotRange = Raylib.GetShaderLocation(Shader, "spotRange");
+        }
+
+        public Shader Shader { get; }
+
+        public int SunDir { get; }
+
+        public int SunColor { get; }
+
+        public int AmbientSky { get; }
+
+        public int AmbientGround { get; }
+
+        public int FogColor { get; }
+
+        public int FogDensity { get; }
+
+        public int Unlit { get; }
+
+        public int SpotCount { get; }
+
+        public int SpotPos { get; }
+
+        public int SpotDir { get; }
+
+        public int SpotColor { get; }
+
+        public int SpotCos { get; }
+
+        public int SpotRange { get; }
     }
 }

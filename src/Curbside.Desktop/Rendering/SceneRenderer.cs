@@ -6,8 +6,9 @@ using Raylib_cs;
 namespace Curbside.Desktop.Rendering;
 
 /// <summary>
-/// Draws the open scene through its active camera: the sky, then every visible mesh renderer in
-/// instanced batches with our lit shader, then the blob shadows. Needs the window's GL context.
+/// Draws the open scene through its active camera: every visible opaque mesh renderer in instanced
+/// batches with our lit shader, the sky where they left it open, the blob shadows, then what is
+/// see-through. Needs the window's GL context.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -29,8 +30,6 @@ internal sealed class SceneRenderer : IDisposable
     public void Draw(GameHost host, int x, int y, int width, int height)
     {
         var skyMaterial = host.Scenes.Active?.Sky ?? SkyMaterial.Day;
-        var h = skyMaterial.Horizon;
-        Raylib.DrawRectangle(x, y, width, height, new Color(h.R, h.G, h.B, (byte)255));
         DrawCalls = 0;
         if (host.Scenes.Active != lastScene)
         {
@@ -40,6 +39,8 @@ internal sealed class SceneRenderer : IDisposable
 
         if (host.Rendering.ActiveCamera is not { } camera || width <= 0 || height <= 0)
         {
+            var h = skyMaterial.Horizon;
+            Raylib.DrawRectangle(x, y, width, height, new Color(h.R, h.G, h.B, (byte)255));
             meshes.EndFrame();
             return;
         }
@@ -60,10 +61,10 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(MirroredPerspective(fovRadians, aspect, nearClip, farClip));
         Rlgl.Viewport(x, Raylib.GetRenderHeight() - (y + height), width, height);
 
-        sky.Draw(meshes.Get(Primitives.Sphere), eye, farClip, skyMaterial);
         lit.SetScene(eye, host.Rendering.Lights, skyMaterial);
         Rlgl.SetCullFace(0);
         DrawBatches(transparent: false);
+        sky.Draw(meshes, eye, farClip, skyMaterial);
         shadows.Draw(host, meshes.Get(Primitives.Quad));
         DrawBatches(transparent: true);
         Rlgl.SetCullFace(1);

@@ -1,21 +1,24 @@
 namespace Curbside.Desktop.Settings;
 
-/// <summary>The player's settings as kept in settings.json; the command line overrides them for one run.</summary>
+/// <summary>
+/// The player's settings as kept in settings.json; the command line overrides them for one run.
+/// Settable rather than init-only: the JSON reader then keeps the default of a value the file leaves out.
+/// </summary>
 public sealed record GameSettings
 {
     /// <summary>The configuration server: a base address, "embedded" or "off".</summary>
-    public string Server { get; init; } = "embedded";
+    public string Server { get; set; } = "embedded";
 
-    public bool Offline { get; init; }
+    public bool Offline { get; set; }
 
-    public int WindowWidth { get; init; } = 1280;
+    public int WindowWidth { get; set; } = 1280;
 
-    public int WindowHeight { get; init; } = 720;
+    public int WindowHeight { get; set; } = 720;
 
-    public bool Vsync { get; init; } = true;
+    public bool Vsync { get; set; } = true;
 
     /// <summary>Master volume, 0 (silent) to 1.</summary>
-    public float Volume { get; init; } = 1f;
+    public float Volume { get; set; } = 1f;
 
     /// <summary>Values a hand-edited file may have put out of range, brought back to what the program can use.</summary>
     public GameSettings Sanitised() => this with

@@ -68,10 +68,16 @@ internal sealed unsafe class TextPainter(Font font)
             layouts.Clear();
         }
 
-        var (lines, size) = TextLayout.Fit(text, width, height, fontSize, Measure);
-        var laid = new Layout(size, [.. lines.Select(l => new Line(Utf8Z(l), Measure(l, size)))]);
+        var laid = Lay(text, width, height, fontSize);
         layouts[key] = laid;
         return laid;
+    }
+
+    // Apart from the lookup: the lambda's captured size would otherwise be allocated on every call, hits too.
+    private Layout Lay(string text, float width, float height, float fontSize)
+    {
+        var (lines, size) = TextLayout.Fit(text, width, height, fontSize, Measure);
+        return new Layout(size, [.. lines.Select(l => new Line(Utf8Z(l), Measure(l, size)))]);
     }
 
     private static byte[] Utf8Z(string text)
@@ -81,7 +87,20 @@ internal sealed unsafe class TextPainter(Font font)
         return bytes;
     }
 
-    private readonly record struct LayoutKey(string Text, float Width, float Height, float Size);
+    private readonly struct LayoutKey(string text, float width, float height, float size) : IEquatable<LayoutKey>
+    {
+        private readonly string text = text;
+        private readonly float width = width;
+        private readonly float height = height;
+        private readonly float size = size;
+
+        public bool Equals(LayoutKey other) =>
+            string.Equals(text, other.text, StringComparison.Ordinal) && width == other.width && height == other.height && size == other.size;
+
+        public override bool Equals(object? obj) => obj is LayoutKey other && Equals(other);
+
+        public override int GetHashCode() => HashCode.Combine(string.GetHashCode(text, StringComparison.Ordinal), width, height, size);
+    }
 
     private sealed record Line(byte[] Utf8, float Width);
 

@@ -70,5 +70,6 @@ public sealed class RendererUnderXvfbTests(XvfbServer xvfb)
         static int Brightness(Color c) => c.R + c.G + c.B;
         Assert.True(Brightness(day[640, 150]) > 400, $"day sky {day[640, 150]}");
         Assert.True(Brightness(night[640, 150]) < 200, $"night sky {night[640, 150]}");
+        Assert.True(Brightness(night[400, 450]) > Brightness(night[1000, 450]) + 90, $"no pool of light: {night[400, 450]} vs {night[1000, 450]}");
     }
 }

@@ -54,6 +54,15 @@ public sealed class ShowcaseScene
         sun.Transform.LocalEulerDegrees = new Vector3(50, 30, 0);
         sun.Add(new Light { Kind = LightKind.Directional, Intensity = night ? 0 : 0.9f });
 
+        if (night)
+        {
+            // A street lamp's pool of light on the ground, left of the car.
+            var lamp = scene.Create("spotlight");
+            lamp.Transform.LocalPosition = new Vector3(-3, 6, 10);
+            lamp.Transform.LookAt(new Vector3(-3, 0, 10.5f));
+            lamp.Add(new Light { Kind = LightKind.Spot, Color = new Rgba(255, 220, 160), Intensity = 2f, Range = 14, SpotAngleDegrees = 70 });
+        }
+
         var eye = scene.Create("camera");
         eye.Transform.LocalPosition = new Vector3(0, 2.5f, 0);
         eye.Transform.LookAt(new Vector3(0, 1, 12));

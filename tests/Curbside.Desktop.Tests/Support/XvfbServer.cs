@@ -6,7 +6,7 @@ namespace Curbside.Desktop.Tests.Support;
 /// A virtual X display of our own for the window tests, on a display number nobody uses; it goes away
 /// with the fixture. Tests that need it are skipped only where Xvfb is not installed (never in CI).
 /// </summary>
-public sealed class XvfbServer : IDisposable
+public sealed partial class XvfbServer : IDisposable
 {
     private readonly Process? process;
 
@@ -88,7 +88,8 @@ public sealed class XvfbServer : IDisposable
     {
         try
         {
-            if (!p.HasExited)
+            // A polite stop lets the server remove its lock file; a hard one if it does not go.
+            if (!p.HasExited && (Kill(p.Id, 15) != 0 || !p.WaitForExit(5000)))
             {
                 p.Kill();
                 p.WaitForExit(5000);
@@ -101,6 +102,9 @@ public sealed class XvfbServer : IDisposable
 
         p.Dispose();
     }
+
+    [System.Runtime.InteropServices.LibraryImport("libc", EntryPoint = "kill")]
+    private static partial int Kill(int pid, int signal);
 
     public void Dispose()
     {

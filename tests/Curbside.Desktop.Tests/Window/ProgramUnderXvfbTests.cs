@@ -6,7 +6,7 @@ namespace Curbside.Desktop.Tests.Window;
 [Collection("display")]
 public sealed class ProgramUnderXvfbTests(XvfbServer xvfb)
 {
-    [NeedsDisplayFact(Skip = "the level scene is a placeholder without a camera until the content lands")]
+    [NeedsDisplayFact]
     public void A_level_run_draws_a_picture_with_many_colours()
     {
         using var dir = new TempDir();

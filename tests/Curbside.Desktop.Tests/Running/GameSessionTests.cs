@@ -1,0 +1,70 @@
+using Curbside.Desktop.Cli;
+using Curbside.Desktop.Running;
+using Curbside.Desktop.Settings;
+using Curbside.Desktop.Tests.Support;
+using Curbside.Engine.Platform;
+
+namespace Curbside.Desktop.Tests.Running;
+
+public sealed class GameSessionTests
+{
+    [Theory]
+    [InlineData(false, null, null)]
+    [InlineData(true, null, Reachability.NotReachable)]
+    [InlineData(false, true, Reachability.NotReachable)]
+    public void Offline_comes_from_the_settings_unless_the_command_line_says_so(bool settingsOffline, bool? commandLineOffline, Reachability? forced)
+    {
+        using var dir = new TempDir();
+        using var session = GameSession.Open(new RunOptions { Offline = commandLineOffline }, new GameSettings { Offline = settingsOffline }, dir.Path, null);
+
+        Assert.Equal(forced, ((DesktopAppServices)session.Host.App).ReachabilityOverride);
+        if (forced is { } reachability)
+        {
+            Assert.Equal(reachability, session.Host.App.InternetReachability);
+        }
+    }
+
+    [Theory]
+    [InlineData("off", null, "off")]
+    [InlineData("http://127.0.0.1:9000", null, "http://127.0.0.1:9000/")]
+    [InlineData("off", "embedded", "embedded")]
+    [InlineData("not an address", null, "embedded")]
+    public void The_server_comes_from_the_settings_unless_the_command_line_says_so(string settingsServer, string? commandLine, string expected)
+    {
+        using var dir = new TempDir();
+        var options = new RunOptions { Server = commandLine is null ? null : ServerSetting.TryParse(commandLine) };
+        using var session = GameSession.Open(options, new GameSettings { Server = settingsServer }, dir.Path, null);
+
+        Assert.Equal(expected, session.Server.ToString());
+    }
+
+    [Fact]
+    public void A_level_run_passes_through_the_boot_scene_then_opens_the_level()
+    {
+        using var dir = new TempDir();
+        using var session = GameSession.Open(new RunOptions { Level = 5, Car = 2 }, new GameSettings(), dir.Path, null);
+
+        session.Start(new RunOptions { Level = 5, Car = 2 });
+        Assert.Equal("loading", session.Host.Scenes.Active!.Name);
+        session.Host.RunFrame(1 / 60.0);
+
+        Assert.Equal("gameplay", session.Host.Scenes.Active!.Name);
+    }
+
+    [Fact]
+    public void The_game_asking_to_quit_ends_the_run()
+    {
+        using var dir = new TempDir();
+        using var session = GameSession.Open(new RunOptions(), new GameSettings(), dir.Path, null);
+        session.Start(new RunOptions());
+        var director = new RunDirector(session.Host, new RunOptions(), null, _ => { });
+
+        session.Host.App.Quit();
+        director.BeforeFrame();
+        session.Host.RunFrame(1 / 60.0);
+        director.AfterFrame(1 / 60.0);
+
+        Assert.True(director.Ended);
+        Assert.Equal(ExitCodes.Success, director.ExitCode);
+    }
+}

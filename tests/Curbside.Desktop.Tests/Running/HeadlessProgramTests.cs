@@ -1,0 +1,102 @@
+using Curbside.Desktop.Tests.Support;
+using Curbside.Engine.Logging;
+using Curbside.Engine.Storage;
+
+namespace Curbside.Desktop.Tests.Running;
+
+/// <summary>The real program without a window: what it prints, what it writes and how it exits.</summary>
+public sealed class HeadlessProgramTests
+{
+    private static string LastLine(string output) => output.Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1].Trim();
+
+    [Fact]
+    public void A_demo_runs_on_the_simulated_clock_and_reports_a_level_not_won_with_1()
+    {
+        using var dir = new TempDir();
+
+        var run = ProgramRunner.Run(["--headless", "--level", "3", "--car", "2", "--demo", "--seconds", "2", "--data-dir", dir.Path], display: null);
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Equal("""{"scene":"gameplay","fail":false,"complete":false,"frames":120,"seconds":2}""", LastLine(run.Output));
+    }
+
+    [Fact]
+    public void A_demo_that_wins_its_level_reports_the_result_screen_and_exits_with_0()
+    {
+        using var dir = new TempDir();
+
+        var run = ProgramRunner.Run(["--headless", "--level", "21", "--demo", "--data-dir", dir.Path], display: null);
+
+        Assert.True(run.ExitCode == 0, run.Output + run.Errors);
+        Assert.StartsWith("""{"scene":"failcomplete","fail":false,"complete":true,"frames":""", LastLine(run.Output), StringComparison.Ordinal);
+        var dump = ProgramRunner.Run(["--dump-store", "--data-dir", dir.Path], display: null);
+        Assert.Contains("\"l21\":1", dump.Output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_failed_expectation_ends_the_script_with_1_and_still_reports()
+    {
+        using var dir = new TempDir();
+        var script = dir.File("s.txt");
+        File.WriteAllText(script, "wait 0.5\nexpect-scene mainmenu\nwait 60\n");
+
+        var run = ProgramRunner.Run(["--headless", "--script", script, "--data-dir", dir.Path], display: null);
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("failed: expected scene 'mainmenu'", run.Output, StringComparison.Ordinal);
+        Assert.StartsWith("{\"scene\":\"gameplay\",", LastLine(run.Output), StringComparison.Ordinal);
+        Assert.Contains("\"frames\":30,", LastLine(run.Output), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("wait soon", "line 1: 'soon' is not a number of seconds")]
+    [InlineData(null, "s.txt")]
+    public void A_script_that_cannot_be_read_is_bad_usage(string? content, string message)
+    {
+        using var dir = new TempDir();
+        var script = dir.File("s.txt");
+        if (content is not null)
+        {
+            File.WriteAllText(script, content);
+        }
+
+        var run = ProgramRunner.Run(["--headless", "--script", script, "--data-dir", dir.Path], display: null);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains(message, run.Errors, StringComparison.Ordinal);
+        Assert.Contains("Usage:", run.Errors, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_saved_progress_is_dumped_as_one_json_object()
+    {
+        using var dir = new TempDir();
+        using (var store = SqliteStore.OpenInFolder(dir.Path, Logger.InMemory()))
+        {
+            store.SetInt("l2", 1);
+            store.SetInt("l1", 1);
+            store.SetInt("isads", 0);
+        }
+
+        var run = ProgramRunner.Run(["--dump-store", "--data-dir", dir.Path], display: null);
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.Equal("""{"isads":0,"l1":1,"l2":1}""", run.Output.Trim());
+    }
+
+    [Fact]
+    public void Every_log_line_goes_to_the_log_file_and_the_data_folder_log_with_its_level()
+    {
+        using var dir = new TempDir();
+        var logFile = dir.File("extra/run.log");
+
+        var run = ProgramRunner.Run(["--headless", "--level", "4", "--seconds", "0.1", "--log", logFile, "--data-dir", dir.File("data")], display: null);
+
+        Assert.Equal(0, run.ExitCode);
+        var lines = File.ReadAllLines(logFile);
+        Assert.Contains("info: level run: level 4, car 1", lines);
+        Assert.All(lines, l => Assert.Matches("^(info|warning|error): ", l));
+        Assert.Equal(lines, File.ReadAllLines(Path.Combine(dir.File("data"), "curbside.log")));
+        Assert.True(File.Exists(Path.Combine(dir.File("data"), "settings.json")));
+    }
+}

@@ -1,0 +1,177 @@
+using Curbside.Desktop.Scripting;
+using Curbside.Engine.Core;
+using Curbside.Engine.Hosting;
+using Curbside.Engine.UI;
+
+namespace Curbside.Desktop.Tests.Scripting;
+
+public sealed class ScriptRunnerTests
+{
+    /// <summary>A menu with a play button that opens the level scene, and a level scene with a pause button hidden under a cover.</summary>
+    private sealed class Fixture
+    {
+        public Fixture()
+        {
+            Host = GameHost.CreateForTests();
+            Host.Start([
+                new SceneDefinition("mainmenu", scene =>
+                {
+                    var screen = scene.Create("menu").Add(new MenuScreen());
+                    scene.Create("play").Add(new UiButton().Bind(screen, nameof(MenuScreen.play))).At(100, 100, 200, 80);
+                }),
+                new SceneDefinition("gameplay", scene =>
+                {
+                    var screen = scene.Create("level").Add(new MenuScreen());
+                    scene.Create("pause").Add(new UiButton().Bind(screen, nameof(MenuScreen.pause))).At(10, 10, 80, 80);
+                    scene.Create("cover").Add(new UiPanel()).At(0, 0, 300, 300);
+                }),
+            ]);
+            Runner = new HeadlessRunner(Host);
+        }
+
+        public GameHost Host { get; }
+
+        public HeadlessRunner Runner { get; }
+
+        public StringWriter Output { get; } = new();
+
+        public int AutopilotAttached { get; private set; }
+
+        /// <summary>Runs the script the way the program does: steps before each frame, until it is over.</summary>
+        public ScriptRunner Run(string script, int maxFrames = 10_000)
+        {
+            var runner = new ScriptRunner(ScriptParser.Parse(script), Host, Output, _ => AutopilotAttached++, canCapture: false);
+            for (var i = 0; i < maxFrames; i++)
+            {
+                runner.BeforeFrame(Runner.Seconds);
+                if (runner.Finished)
+                {
+                    return runner;
+                }
+
+                Runner.Step();
+            }
+
+            throw new InvalidOperationException("the script never finished");
+        }
+    }
+
+    public sealed class MenuScreen : Component
+    {
+        public void play() => Host.Scenes.Load("gameplay");
+
+        public void pause() => Host.Time.TimeScale = 0.01f;
+    }
+
+    [Fact]
+    public void A_pressed_button_switches_the_scene_before_the_next_step()
+    {
+        var f = new Fixture();
+
+        var runner = f.Run("press play\nexpect-scene gameplay");
+
+        Assert.Null(runner.FailureMessage);
+        Assert.Equal("gameplay", f.Host.Scenes.Active!.Name);
+    }
+
+    [Theory]
+    [InlineData("press start", "line 1: no shown, unblocked button for 'start' in scene 'mainmenu'")]
+    [InlineData("press play\npress pause", "line 2: no shown, unblocked button for 'pause' in scene 'gameplay'")]
+    [InlineData("wait 0.1\nexpect-scene gameplay", "line 2: expected scene 'gameplay', the open scene is 'mainmenu'")]
+    [InlineData("expect-log nothing like this", "line 1: no log line contains 'nothing like this'")]
+    public void A_failing_step_ends_the_script_with_its_reason(string script, string failure)
+    {
+        var f = new Fixture();
+
+        var runner = f.Run(script + "\nwait 100");
+
+        Assert.Equal(failure, runner.FailureMessage);
+        Assert.Contains("failed:", f.Output.ToString(), StringComparison.Ordinal);
+        Assert.True(f.Runner.Seconds < 1, "the steps after the failure ran");
+    }
+
+    [Fact]
+    public void Each_step_prints_one_line_as_it_starts()
+    {
+        var f = new Fixture();
+
+        f.Run("wait 0.5\n# a comment\npress play\nexpect-scene gameplay");
+
+        Assert.Equal(["[1/3] wait 0.5", "[2/3] press play", "[3/3] expect-scene gameplay"], f.Output.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Fact]
+    public void A_wait_lasts_its_seconds_of_real_time_even_when_the_game_is_slowed()
+    {
+        var f = new Fixture();
+        f.Host.Time.TimeScale = 0.01f;
+
+        f.Run("wait 2");
+
+        Assert.InRange(f.Runner.Seconds, 2 - 1e-9, 2 + HeadlessRunner.FrameSeconds + 1e-9);
+    }
+
+    [Fact]
+    public void A_hold_drives_for_its_game_seconds_then_lets_go()
+    {
+        var f = new Fixture();
+        var heldFrames = 0;
+        var runner = new ScriptRunner(ScriptParser.Parse("hold left 0.5"), f.Host, f.Output, _ => { }, false);
+        while (!runner.Finished)
+        {
+            runner.BeforeFrame(f.Runner.Seconds);
+            if (f.Host.Input.Drive.Steer == -1)
+            {
+                heldFrames++;
+            }
+
+            f.Runner.Step();
+        }
+
+        Assert.Equal(30, heldFrames);
+        Assert.Null(f.Host.Input.Override);
+        Assert.Equal(0, f.Host.Input.Drive.Steer);
+    }
+
+    [Fact]
+    public void The_autopilot_step_lasts_until_the_scene_changes()
+    {
+        var f = new Fixture();
+        var runner = new ScriptRunner(ScriptParser.Parse("autopilot\nexpect-scene gameplay"), f.Host, f.Output, _ => { }, false);
+        for (var i = 0; i < 20; i++)
+        {
+            runner.BeforeFrame(f.Runner.Seconds);
+            f.Runner.Step();
+        }
+
+        Assert.False(runner.Finished);
+        f.Host.Scenes.Load("gameplay");
+        f.Runner.Step();
+        runner.BeforeFrame(f.Runner.Seconds);
+
+        Assert.True(runner.Finished);
+        Assert.Null(runner.FailureMessage);
+    }
+
+    [Fact]
+    public void An_autopilot_that_never_leaves_its_scene_fails_in_the_end()
+    {
+        var f = new Fixture();
+
+        var runner = f.Run("autopilot", maxFrames: 100_000);
+
+        Assert.Equal(1, f.AutopilotAttached);
+        Assert.Contains("the autopilot was still in scene 'mainmenu'", runner.FailureMessage, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_screenshot_without_a_window_is_skipped_not_failed()
+    {
+        var f = new Fixture();
+
+        var runner = f.Run("screenshot a.png");
+
+        Assert.Null(runner.FailureMessage);
+        Assert.Contains("no screenshot", f.Output.ToString(), StringComparison.Ordinal);
+    }
+}
