@@ -82,11 +82,22 @@ public static class Program
             WindowLoop.Run(session, director, settings, options.ScreenshotFile, output);
         }
 
+        LogRunEnd(host.Log, director);
         if (options.ReportsOutcome)
         {
             output.WriteLine(director.Outcome.ToJsonLine());
         }
 
         return director.ExitCode;
+    }
+
+    /// <summary>One line for the record: frame rate and memory at the end of the run.</summary>
+    private static void LogRunEnd(Logger log, RunDirector director)
+    {
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        const double mib = 1024 * 1024;
+        var rate = director.RealSeconds > 0 ? director.Frames / director.RealSeconds : 0;
+        log.Info($"run end: {director.Frames} frames in {director.RealSeconds:0.0} s ({rate:0.0} a second); " +
+            $"working set {self.WorkingSet64 / mib:0} MiB (peak {self.PeakWorkingSet64 / mib:0} MiB), managed heap {GC.GetTotalMemory(false) / mib:0} MiB");
     }
 }
