@@ -43,10 +43,10 @@ public static class WorldLayout
     public const float ShorelineZ = 188f;
 
     /// <summary>The car park's asphalt: a square of this half size round the origin.</summary>
-    public const float CarParkHalfSizeMetres = 72f;
+    public const float CarParkHalfSizeMetres = 60f;
 
     /// <summary>Kept clear of parked cars, posts and blocks: the parking levels lay out their bays in here.</summary>
-    public const float CarParkFreeHalfSizeMetres = 46f;
+    public const float CarParkFreeHalfSizeMetres = 40f;
 
     private static float[] MakeStreetLines()
     {

@@ -16,6 +16,8 @@ public sealed class ResultCard : Component
 
     public UiText Detail { get; set; } = null!;
 
+    public UiText NextUp { get; set; } = null!;
+
     /// <summary>The highest level whose flag is raised; 0 when none is.</summary>
     public static int LevelPlayed()
     {
@@ -41,6 +43,7 @@ public sealed class ResultCard : Component
         Detail.Text = level == 0 ? "" : gameplay.complete
             ? "Level " + level.ToString(CultureInfo.InvariantCulture) + " done. Nice driving!"
             : "Level " + level.ToString(CultureInfo.InvariantCulture) + ". Stay on the road and try again.";
+        NextUp.Text = "Next up: level " + LevelAfter(level).ToString(CultureInfo.InvariantCulture);
     }
 
     public void restart() => Host.Scenes.Load(GameplaySceneBuilder.SceneName);

@@ -25,7 +25,8 @@ public static class ResultSceneBuilder
         var y = (UiKit.Height - h) / 2;
         UiKit.Panel(screen, x, y, w, h, Palette.PanelDark, 0.12f, Palette.Accent);
         card.Title = UiKit.Text(screen, "", x, y + 40, w, 80, 60, Palette.Accent);
-        card.Detail = UiKit.Text(screen, "", x, y + 130, w, 44, 30, new Rgba(220, 226, 236));
+        card.Detail = UiKit.Text(screen, "", x + 20, y + 130, w - 40, 44, 30, new Rgba(220, 226, 236));
+        card.NextUp = UiKit.Text(screen, "", x + 20, y + 186, w - 40, 40, 26, Palette.Accent);
         UiKit.Button(screen, "Restart", x + 60, y + h - 130, 240, 84, Palette.ButtonBlue, card, "restart", UiIcon.Circle);
         UiKit.Button(screen, "Next", x + w - 300, y + h - 130, 240, 84, Palette.ButtonGreen, card, "next", UiIcon.ArrowRight);
     }
