@@ -11,26 +11,41 @@ internal sealed class Batch(BatchKey key)
 {
     public BatchKey Key { get; } = key;
 
+    private float[] distances = new float[8];
+
     public Matrix4x4[] Transforms { get; private set; } = new Matrix4x4[8];
 
     public int Count { get; private set; }
 
+    /// <summary>The squared distance from the eye to the nearest instance.</summary>
+    public float NearestSquared { get; private set; } = float.MaxValue;
+
     public bool IsTransparent => Key.Color.A < 255;
 
-    public void Add(in Matrix4x4 world)
+    public void Add(in Matrix4x4 world, float distanceSquared)
     {
         if (Count == Transforms.Length)
         {
             var grown = new Matrix4x4[Transforms.Length * 2];
             Array.Copy(Transforms, grown, Count);
             Transforms = grown;
+            Array.Resize(ref distances, grown.Length);
         }
 
         // The GPU reads column-major matrices: the transpose of System.Numerics' row-vector form.
+        distances[Count] = distanceSquared;
         Transforms[Count++] = Matrix4x4.Transpose(world);
+        NearestSquared = MathF.Min(NearestSquared, distanceSquared);
     }
 
-    public void Clear() => Count = 0;
+    /// <summary>Nearest instances first, so the depth test spares the pixels they hide.</summary>
+    public void SortNearFirst() => Array.Sort(distances, Transforms, 0, Count);
+
+    public void Clear()
+    {
+        Count = 0;
+        NearestSquared = float.MaxValue;
+    }
 }
 
 /// <summary>
@@ -39,9 +54,12 @@ internal sealed class Batch(BatchKey key)
 /// </summary>
 internal sealed class DrawBatches
 {
+    private static readonly Comparison<Batch> NearFirst = (a, b) => a.NearestSquared.CompareTo(b.NearestSquared);
+
     private readonly Dictionary<BatchKey, Batch> byKey = [];
     private readonly List<Batch> all = [];
 
+    /// <summary>Every batch, after <see cref="Gather"/> in drawing order: those with the nearest instance first.</summary>
     public IReadOnlyList<Batch> All => all;
 
     /// <summary>Instances gathered this frame, and how many renderers the camera could not see.</summary>
@@ -56,7 +74,7 @@ internal sealed class DrawBatches
         all.Clear();
     }
 
-    public void Gather(List<MeshRenderer> renderers, in Frustum frustum)
+    public void Gather(List<MeshRenderer> renderers, in Frustum frustum, Vector3 eye)
     {
         for (var i = 0; i < all.Count; i++)
         {
@@ -92,9 +110,18 @@ internal sealed class DrawBatches
                 all.Add(batch);
             }
 
-            batch.Add(world);
+            batch.Add(world, Vector3.DistanceSquared(centre, eye));
             Instances++;
         }
+
+        // A software rasteriser pays for every shaded pixel: drawing near to far lets the depth test
+        // skip most of what is hidden.
+        for (var i = 0; i < all.Count; i++)
+        {
+            all[i].SortNearFirst();
+        }
+
+        all.Sort(NearFirst);
     }
 
     private static float LargestScale(in Matrix4x4 m)
