@@ -15,7 +15,8 @@ namespace Curbside.Benchmarks;
 /// </summary>
 public sealed class SceneBuildBench : IBenchmark
 {
-    private const int Openings = 10;
+    /// <summary>The first and then twenty more.</summary>
+    private const int Openings = 21;
     private const int WarmUpFrames = 300;
     private const int MeasuredFrames = 1200;
 
@@ -27,20 +28,35 @@ public sealed class SceneBuildBench : IBenchmark
     {
         foreach (var (level, car) in new[] { (1, 1), (14, 2), (25, 3) })
         {
-            var times = new List<double>();
+            var totals = new double[Openings];
+            var hosts = new double[Openings];
+            var builds = new double[Openings];
+            var loads = new double[Openings];
+            var frames = new double[Openings];
             for (var i = 0; i < Openings; i++)
             {
                 GameContent.PrepareLevelRun(level, car);
                 var started = Stopwatch.GetTimestamp();
                 using var host = GameHost.CreateForTests();
-                host.Start(GameContent.Scenes(), "gameplay");
+                var created = Stopwatch.GetTimestamp();
+                long built = 0;
+                long loaded = 0;
+                host.Scenes.SceneOpened += _ => loaded = Stopwatch.GetTimestamp();
+                host.Start(TimedScenes(() => built = Stopwatch.GetTimestamp()), "gameplay");
                 host.RunFrame(HeadlessRunner.FrameSeconds);
-                times.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+                var ended = Stopwatch.GetTimestamp();
+                totals[i] = Stopwatch.GetElapsedTime(started, ended).TotalMilliseconds;
+                hosts[i] = Stopwatch.GetElapsedTime(started, created).TotalMilliseconds;
+                builds[i] = Stopwatch.GetElapsedTime(created, built).TotalMilliseconds;
+                loads[i] = Stopwatch.GetElapsedTime(built, loaded).TotalMilliseconds;
+                frames[i] = Stopwatch.GetElapsedTime(loaded, ended).TotalMilliseconds;
             }
 
-            var warm = times.Skip(1).ToList();
-            Console.WriteLine($"scene-build: level {level}, car {car}: first opening {times[0]:F0} ms, then mean {warm.Average():F1} ms (min {warm.Min():F1}, max {warm.Max():F1}) over {warm.Count}");
+            Console.WriteLine($"scene-build: level {level}, car {car}: first opening {totals[0]:F0} ms (host {hosts[0]:F0}, build {builds[0]:F0}, load {loads[0]:F0}, first frame {frames[0]:F0}), then median {Median(totals):F1} ms (min {totals[1..].Min():F1}, max {totals[1..].Max():F1}) over {Openings - 1}");
+            Console.WriteLine($"  median parts: host {Median(hosts):F2} ms, build {Median(builds):F2} ms, load {Median(loads):F2} ms, first frame {Median(frames):F2} ms");
         }
+
+        Restarts();
 
         GameContent.PrepareLevelRun(1, 1);
         using (var host = GameHost.CreateForTests())
@@ -58,6 +74,52 @@ public sealed class SceneBuildBench : IBenchmark
         }
 
         return SteadyFrame();
+    }
+
+    /// <summary>
+    /// A restart as the player makes it: the open level scene is reloaded in the same host, so the
+    /// frame that switches also takes the old scene down. Timed from the request to the end of the
+    /// new scene's first frame.
+    /// </summary>
+    private static void Restarts()
+    {
+        GameContent.PrepareLevelRun(6, 1);
+        using var host = GameHost.CreateForTests();
+        host.Start(GameContent.Scenes(), "gameplay");
+        host.RunFrame(HeadlessRunner.FrameSeconds);
+        var times = new double[Openings];
+        for (var i = 0; i < Openings; i++)
+        {
+            var started = Stopwatch.GetTimestamp();
+            host.Scenes.Reload();
+            host.RunFrame(HeadlessRunner.FrameSeconds);
+            host.RunFrame(HeadlessRunner.FrameSeconds);
+            times[i] = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        }
+
+        Console.WriteLine($"scene-build: restarts of level 6 in one host: first {times[0]:F1} ms, then median {Median(times):F1} ms (min {times[1..].Min():F1}, max {times[1..].Max():F1}) over {Openings - 1}");
+    }
+
+    /// <summary>The game's scene list with the level scene's builder timed: <paramref name="built"/> is called once it returns.</summary>
+    private static List<SceneDefinition> TimedScenes(Action built)
+    {
+        var scenes = new List<SceneDefinition>(GameContent.Scenes());
+        var index = scenes.FindIndex(s => s.Name == "gameplay");
+        var build = scenes[index].Build;
+        scenes[index] = new SceneDefinition("gameplay", scene =>
+        {
+            build(scene);
+            built();
+        });
+        return scenes;
+    }
+
+    /// <summary>The median of the openings after the first.</summary>
+    private static double Median(double[] openings)
+    {
+        var later = openings[1..];
+        Array.Sort(later);
+        return later.Length % 2 == 1 ? later[later.Length / 2] : (later[(later.Length / 2) - 1] + later[later.Length / 2]) / 2;
     }
 
     private static int SteadyFrame()

@@ -18,6 +18,13 @@ public static class CarParkEnvironment
 
     public const float SurfaceTopY = 0.02f;
 
+    /// <summary>Bays in each row along an edge of the asphalt.</summary>
+    private const int BaysPerRow = (int)(((WorldLayout.CarParkHalfSizeMetres - 10f) * 2) / BayWidthMetres);
+
+    private static readonly string[] RowKeys = ["car park row 1", "car park row 2", "car park row 3", "car park row 4"];
+
+    private static readonly string[] VergeKeys = ["car park verge 1", "car park verge 2", "car park verge 3", "car park verge 4"];
+
     public static GameObject Build(GameObject parent)
     {
         var root = parent.CreateChild("scene3");
@@ -25,24 +32,19 @@ public static class CarParkEnvironment
         Parts.SolidBox(root, "grounds", Palette.Grass, new Vector3(0, -1f, 0), new Vector3(1000f, 2f, 1000f));
         Parts.Box(root, "asphalt", Palette.Asphalt, new Vector3(0, SurfaceTopY / 2, 0), new Vector3(half * 2, SurfaceTopY, half * 2));
 
-        var lines = new MeshBuilder();
         var parked = root.CreateChild("parkedcars");
         var n = 0;
+        var edge = 0;
         foreach (var (outward, along) in CityBlocks.Edges())
         {
-            var row = new StaticBatch(parked.CreateChild("row"), "parked row");
+            var row = new StaticBatch(parked.CreateChild("row"), "parked row", RowKeys[edge++]);
 
             // A row of bays along each edge, noses to the verge; most are taken.
-            var rowCentre = half - (BayLengthMetres / 2) - 0.5f;
-            var first = -half + 10f;
-            var count = (int)(((half - 10f) * 2) / BayWidthMetres);
-            for (var b = 0; b < count; b++)
+            for (var b = 0; b < BaysPerRow; b++)
             {
-                var bayCentre = (outward * rowCentre) + (along * (first + ((b + 0.5f) * BayWidthMetres)));
-                BayLines(lines, bayCentre, outward, along, closing: b == count - 1);
                 if ((n * 7) % 10 < 6)
                 {
-                    ParkedCar.Place(row.Root, bayCentre + new Vector3(0, SurfaceTopY, 0), CityBlocks.Yaw(outward), Palette.CarBodies[n % Palette.CarBodies.Length], row);
+                    ParkedCar.Place(row.Root, BayCentre(outward, along, b) + new Vector3(0, SurfaceTopY, 0), CityBlocks.Yaw(outward), Palette.CarBodies[n % Palette.CarBodies.Length], row);
                 }
 
                 n++;
@@ -51,7 +53,37 @@ public static class CarParkEnvironment
             row.Emit();
         }
 
-        // Painted arrows along the driving lane, and a marked-out middle where the levels park.
+        Parts.Merged(root, "bay lines", SharedScenery.Mesh("car park lines", Lines), Palette.LineWhite);
+        Verges(root, half);
+        VergeKerbBlockers(root);
+        Parts.Merged(root, "verge kerbs", SharedScenery.Mesh("car park kerbs", VergeKerbMesh), Palette.Kerb);
+        Building.Place(root, BuildingStyle.Mall, new Vector3(0, 0, -(half + 20f)), 0, Palette.Concrete, Palette.Glass, Palette.SignRed);
+        Decorations.RooftopSign(root, new Vector3(24f, 13f, -(half + 20f)));
+        Decorations.Water(root, "pond", new Vector3(-(half + 40f), 0.05f, 30f), 30f, 24f, Palette.SeaShallow, 0.12f);
+        return root;
+    }
+
+    /// <summary>The middle of bay <paramref name="b"/> of the row along an edge.</summary>
+    private static Vector3 BayCentre(Vector3 outward, Vector3 along, int b)
+    {
+        var half = WorldLayout.CarParkHalfSizeMetres;
+        var rowCentre = half - (BayLengthMetres / 2) - 0.5f;
+        var first = -half + 10f;
+        return (outward * rowCentre) + (along * (first + ((b + 0.5f) * BayWidthMetres)));
+    }
+
+    /// <summary>The painted bays along the edges, arrows along the driving lane, and a marked-out middle where the levels park.</summary>
+    private static MeshData Lines()
+    {
+        var lines = new MeshBuilder();
+        foreach (var (outward, along) in CityBlocks.Edges())
+        {
+            for (var b = 0; b < BaysPerRow; b++)
+            {
+                BayLines(lines, BayCentre(outward, along, b), outward, along, closing: b == BaysPerRow - 1);
+            }
+        }
+
         var free = WorldLayout.CarParkFreeHalfSizeMetres;
         foreach (var (outward, along) in CityBlocks.Edges())
         {
@@ -66,13 +98,7 @@ public static class CarParkEnvironment
             lines.Flat(edge + new Vector3(0, SurfaceTopY + 0.005f, 0), MathF.Abs(size.X), MathF.Abs(size.Z));
         }
 
-        Parts.Merged(root, "bay lines", lines.Build("car park lines"), Palette.LineWhite);
-        Verges(root, half);
-        Parts.Merged(root, "verge kerbs", VergeKerbs(root, half).Build("car park kerbs"), Palette.Kerb);
-        Building.Place(root, BuildingStyle.Mall, new Vector3(0, 0, -(half + 20f)), 0, Palette.Concrete, Palette.Glass, Palette.SignRed);
-        Decorations.RooftopSign(root, new Vector3(24f, 13f, -(half + 20f)));
-        Decorations.Water(root, "pond", new Vector3(-(half + 40f), 0.05f, 30f), 30f, 24f, Palette.SeaShallow, 0.12f);
-        return root;
+        return lines.Build("car park lines");
     }
 
     /// <summary>The line on the bay's near side, and on its far side for the last bay of a row.</summary>
@@ -102,9 +128,10 @@ public static class CarParkEnvironment
     private static void Verges(GameObject root, float half)
     {
         var verges = root.CreateChild("verges");
+        var edge = 0;
         foreach (var (outward, along) in CityBlocks.Edges())
         {
-            var side = new StaticBatch(verges.CreateChild("verge"), "verge dressing");
+            var side = new StaticBatch(verges.CreateChild("verge"), "verge dressing", VergeKeys[edge++]);
             for (var t = -half + 6f; t <= half - 6f; t += 16f)
             {
                 Trees.Leafy(side.Root, (outward * (half + 3.5f)) + (along * t), 1.05f, light: t > 0, side);
@@ -113,22 +140,36 @@ public static class CarParkEnvironment
 
             side.Emit();
         }
-
     }
 
-    /// <summary>The kerb round the asphalt: drawn as one mesh, with a low box per side that the wheels feel.</summary>
-    private static MeshBuilder VergeKerbs(GameObject root, float half)
+    /// <summary>The kerb round the asphalt, drawn as one mesh; <see cref="VergeKerbBlockers"/> makes the boxes the wheels feel.</summary>
+    private static MeshData VergeKerbMesh()
     {
         var kerbs = new MeshBuilder();
         foreach (var (outward, along) in CityBlocks.Edges())
         {
-            var size = (along * ((half * 2) + 1f)) + (outward * 0.5f);
-            var at = (outward * (half + 0.25f)) + new Vector3(0, 0.08f, 0);
-            var extent = new Vector3(MathF.Abs(size.X), 0.16f, MathF.Abs(size.Z));
+            var (at, extent) = VergeKerb(outward, along);
             kerbs.Box(at, extent);
-            Parts.Blocker(root, "kerb", at, extent);
         }
 
-        return kerbs;
+        return kerbs.Build("car park kerbs");
+    }
+
+    private static void VergeKerbBlockers(GameObject root)
+    {
+        foreach (var (outward, along) in CityBlocks.Edges())
+        {
+            var (at, extent) = VergeKerb(outward, along);
+            Parts.Blocker(root, "kerb", at, extent);
+        }
+    }
+
+    /// <summary>The low kerb along one edge of the asphalt: its centre and full size.</summary>
+    private static (Vector3 At, Vector3 Extent) VergeKerb(Vector3 outward, Vector3 along)
+    {
+        var half = WorldLayout.CarParkHalfSizeMetres;
+        var size = (along * ((half * 2) + 1f)) + (outward * 0.5f);
+        var at = (outward * (half + 0.25f)) + new Vector3(0, 0.08f, 0);
+        return (at, new Vector3(MathF.Abs(size.X), 0.16f, MathF.Abs(size.Z)));
     }
 }

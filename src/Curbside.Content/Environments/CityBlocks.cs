@@ -11,26 +11,50 @@ namespace Curbside.Content.Environments;
 /// </summary>
 public static class CityBlocks
 {
+    private static readonly (Vector3 Outward, Vector3 Along)[] EdgeList =
+    [
+        (Vector3.UnitZ, Vector3.UnitX),
+        (-Vector3.UnitZ, Vector3.UnitX),
+        (Vector3.UnitX, Vector3.UnitZ),
+        (-Vector3.UnitX, Vector3.UnitZ),
+    ];
+
+    /// <summary>Where the trees stand along the pavements that run along X, and along Z.</summary>
+    private static readonly float[] TreeSpots = [-21f, 21f];
+
+    private static readonly float[] SideTreeSpots = [0f];
+
     /// <summary>Half the side of the plot inside the pavement.</summary>
     public static float PlotHalf(float blockSize) => (blockSize / 2) - WorldLayout.PavementWidthMetres;
 
-    public static GameObject Pavement(GameObject parent, Vector3 centre, float size, Rgba plot, MeshBuilder kerbs)
+    public static GameObject Pavement(GameObject parent, Vector3 centre, float size, Rgba plot)
     {
         var block = Parts.Group(parent, "block", centre);
         var kerbTop = WorldLayout.KerbHeightMetres;
         Parts.SolidBox(block, "pavement", Palette.Paving, new Vector3(0, kerbTop / 2, 0), new Vector3(size, kerbTop, size));
         var inner = PlotHalf(size) * 2;
         Parts.Box(block, "plot", plot, new Vector3(0, kerbTop + 0.01f, 0), new Vector3(inner, 0.02f, inner));
-        var half = size / 2;
-        foreach (var (outward, along) in Edges())
+        return block;
+    }
+
+    /// <summary>The kerbs round every block of the grid, as one mesh in world space.</summary>
+    public static MeshData Kerbs(string meshName)
+    {
+        var kerbs = new MeshBuilder();
+        var kerbTop = WorldLayout.KerbHeightMetres;
+        foreach (var (centre, size) in StreetGrid.Blocks())
         {
-            var mid = centre + (outward * (half - 0.15f));
-            mid.Y = (kerbTop + 0.02f) / 2;
-            var alongSize = along * size + (outward * 0.3f);
-            kerbs.Box(mid, new Vector3(MathF.Abs(alongSize.X), kerbTop + 0.02f, MathF.Abs(alongSize.Z)));
+            var half = size / 2;
+            foreach (var (outward, along) in Edges())
+            {
+                var mid = centre + (outward * (half - 0.15f));
+                mid.Y = (kerbTop + 0.02f) / 2;
+                var alongSize = along * size + (outward * 0.3f);
+                kerbs.Box(mid, new Vector3(MathF.Abs(alongSize.X), kerbTop + 0.02f, MathF.Abs(alongSize.Z)));
+            }
         }
 
-        return block;
+        return kerbs.Build(meshName);
     }
 
     /// <summary>
@@ -41,12 +65,10 @@ public static class CityBlocks
     {
         var half = size / 2;
         var kerb = new Vector3(0, WorldLayout.KerbHeightMetres, 0);
-        var treeSpots = new[] { -21f, 21f };
-        var sideTreeSpots = new[] { 0f };
         foreach (var (outward, along) in Edges())
         {
             var alongX = MathF.Abs(along.X) > 0.5f;
-            foreach (var t in alongX ? treeSpots : sideTreeSpots)
+            foreach (var t in alongX ? TreeSpots : SideTreeSpots)
             {
                 Trees.Leafy(block, (outward * (half - 1.6f)) + (along * t) + kerb, 0.9f + (MathF.Abs(t) * 0.006f), light: t == 0, batch);
             }
@@ -92,11 +114,5 @@ public static class CityBlocks
     public static float Yaw(Vector3 direction) => MathF.Atan2(direction.X, direction.Z) * (180f / MathF.PI);
 
     /// <summary>The four edges of a block: outward normal and the direction along the edge.</summary>
-    public static (Vector3 Outward, Vector3 Along)[] Edges() =>
-    [
-        (Vector3.UnitZ, Vector3.UnitX),
-        (-Vector3.UnitZ, Vector3.UnitX),
-        (Vector3.UnitX, Vector3.UnitZ),
-        (-Vector3.UnitX, Vector3.UnitZ),
-    ];
+    public static ReadOnlySpan<(Vector3 Outward, Vector3 Along)> Edges() => EdgeList;
 }

@@ -22,7 +22,6 @@ public static class CityEnvironment
     public static GameObject Build(GameObject parent)
     {
         var root = parent.CreateChild("scene1");
-        var kerbs = new MeshBuilder();
         var districts = new Districts(root, "street furniture");
         var index = 0;
         var perRow = WorldLayout.StreetLines.Length - 1;
@@ -32,7 +31,7 @@ public static class CityEnvironment
             var j = index % perRow;
             var downtown = i is 1 or 2 && j is 1 or 2;
             var plaza = i == 1 && j == 2;
-            var block = CityBlocks.Pavement(root, centre, size, plaza ? Palette.Grass : downtown ? Palette.Paving : Palette.GrassDark, kerbs);
+            var block = CityBlocks.Pavement(root, centre, size, plaza ? Palette.Grass : downtown ? Palette.Paving : Palette.GrassDark);
             var dressing = districts.Of(i, j);
             CityBlocks.StreetFurniture(block, size, dressing);
             if (plaza)
@@ -54,7 +53,7 @@ public static class CityEnvironment
         }
 
         districts.Emit();
-        Parts.Merged(root, "kerbs", kerbs.Build("city kerbs"), Palette.Kerb);
+        Parts.Merged(root, "kerbs", SharedScenery.Mesh("city kerbs", static () => CityBlocks.Kerbs("city kerbs")), Palette.Kerb);
         OuterRing(root);
         return root;
     }

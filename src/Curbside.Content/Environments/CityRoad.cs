@@ -1,6 +1,7 @@
 using System.Numerics;
 using Curbside.Content.Props;
 using Curbside.Engine.Core;
+using Curbside.Engine.Rendering;
 
 namespace Curbside.Content.Environments;
 
@@ -15,6 +16,9 @@ public static class CityRoad
 
     private const float PaintY = SurfaceTopY + 0.006f;
 
+    /// <summary>The white and the yellow paint of the whole grid, made once and shared by every opening.</summary>
+    private static readonly Lazy<(MeshData White, MeshData Yellow)> Markings = new(PaintGrid);
+
     public static GameObject Build(GameObject parent)
     {
         var root = parent.CreateChild("scene1road");
@@ -26,6 +30,14 @@ public static class CityRoad
             Parts.Box(root, "street", Palette.Asphalt, new Vector3(0, SurfaceTopY / 2, line), new Vector3(half * 2, SurfaceTopY, width));
         }
 
+        var (white, yellow) = Markings.Value;
+        Parts.Merged(root, "lane markings", white, Palette.LineWhite);
+        Parts.Merged(root, "centre lines", yellow, Palette.LineYellow);
+        return root;
+    }
+
+    private static (MeshData White, MeshData Yellow) PaintGrid()
+    {
         var white = new MeshBuilder();
         var yellow = new MeshBuilder();
         foreach (var stretch in StreetGrid.Stretches())
@@ -33,9 +45,7 @@ public static class CityRoad
             PaintStretch(stretch, white, yellow);
         }
 
-        Parts.Merged(root, "lane markings", white.Build("city lane markings"), Palette.LineWhite);
-        Parts.Merged(root, "centre lines", yellow.Build("city centre lines"), Palette.LineYellow);
-        return root;
+        return (white.Build("city lane markings"), yellow.Build("city centre lines"));
     }
 
     private static void PaintStretch(RoadStretch s, MeshBuilder white, MeshBuilder yellow)
@@ -71,7 +81,7 @@ public static class CityRoad
         }
 
         // Each end: a zebra across the whole road, and a stop line across the lanes that arrive there.
-        foreach (var atEnd in new[] { false, true })
+        foreach (var atEnd in (ReadOnlySpan<bool>)[false, true])
         {
             var zebraCentre = atEnd ? s.Length - zebraStart - (zebraLength / 2) : zebraStart + (zebraLength / 2);
             for (var across = -halfWidth + 1f; across < halfWidth - 0.5f; across += 1.2f)

@@ -61,6 +61,12 @@ public static class CoastEnvironment
             Parts.Box(lanes, "lane", Palette.AsphaltLight, new Vector3(0, LaneTopY / 2, line), new Vector3(half * 2, LaneTopY, width));
         }
 
+        Parts.Merged(lanes, "lane paint", SharedScenery.Mesh("coast lane paint", LanePaint), Palette.LineWhite);
+    }
+
+    /// <summary>The dashed middle line of every lane.</summary>
+    private static MeshData LanePaint()
+    {
         var paint = new MeshBuilder();
         foreach (var stretch in StreetGrid.Stretches())
         {
@@ -72,19 +78,18 @@ public static class CoastEnvironment
             }
         }
 
-        Parts.Merged(lanes, "lane paint", paint.Build("coast lane paint"), Palette.LineWhite);
+        return paint.Build("coast lane paint");
     }
 
     private static void Town(GameObject root)
     {
         var town = root.CreateChild("town");
-        var kerbs = new MeshBuilder();
         var districts = new Districts(town, "town dressing");
         var perRow = WorldLayout.StreetLines.Length - 1;
         var index = 0;
         foreach (var (centre, size) in StreetGrid.Blocks())
         {
-            var block = CityBlocks.Pavement(town, centre, size, Palette.GrassDark, kerbs);
+            var block = CityBlocks.Pavement(town, centre, size, Palette.GrassDark);
             var dressing = districts.Of(index / perRow, index % perRow);
             if (centre.X < TownEastEdgeX)
             {
@@ -105,7 +110,7 @@ public static class CoastEnvironment
 
         districts.Emit();
 
-        Parts.Merged(town, "kerbs", kerbs.Build("coast kerbs"), Palette.Whitewash);
+        Parts.Merged(town, "kerbs", SharedScenery.Mesh("coast kerbs", static () => CityBlocks.Kerbs("coast kerbs")), Palette.Whitewash);
     }
 
     /// <summary>Three cottages along each side of a block, with a low garden wall, fronts to the lane.</summary>
@@ -186,7 +191,7 @@ public static class CoastEnvironment
         var length = (roadEdge + 40f) * 2;
         Parts.SolidBox(front, "promenade", Palette.Cobble, new Vector3(0, top / 2, roadEdge + 3f), new Vector3(length, top, 6f));
         Parts.SolidBox(front, "seawall", Palette.Whitewash, new Vector3(0, 0.35f, roadEdge + 6.3f), new Vector3(length, 0.7f, 0.6f));
-        var promenade = new StaticBatch(front, "promenade dressing");
+        var promenade = new StaticBatch(front, "promenade dressing", "coast promenade");
         for (var x = -176f; x <= 176f; x += 22f)
         {
             Trees.Palm(front, new Vector3(x, top, roadEdge + 2.2f), x * 3, 1.1f, promenade);
@@ -285,7 +290,7 @@ public static class CoastEnvironment
     private static void Hills(GameObject root)
     {
         var hills = root.CreateChild("hills");
-        var houses = new StaticBatch(hills, "hill houses");
+        var houses = new StaticBatch(hills, "hill houses", "coast hill houses");
         var n = 0;
         foreach (var (x, z, radius, height) in HillSpots())
         {

@@ -18,7 +18,8 @@ public sealed class Districts(GameObject root, string name)
         var key = (i / 2, j / 2);
         if (!batches.TryGetValue(key, out var batch))
         {
-            batch = new StaticBatch(root, $"{name} {key.Item1}-{key.Item2}");
+            var batchName = $"{name} {key.Item1}-{key.Item2}";
+            batch = new StaticBatch(root, batchName, batchName);
             batches[key] = batch;
         }
 

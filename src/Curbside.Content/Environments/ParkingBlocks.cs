@@ -17,6 +17,27 @@ public static class ParkingBlocks
     {
         var root = parent.CreateChild("parkingblocks");
         var half = WorldLayout.CarParkHalfSizeMetres;
+        Parts.Merged(root, "wheel stops", SharedScenery.Mesh("wheel stops", WheelStops), Palette.Concrete);
+
+        var corner = WorldLayout.CarParkFreeHalfSizeMetres + 2f;
+        foreach (var (x, z) in (ReadOnlySpan<(float, float)>)[(corner, corner), (-corner, corner), (corner, -corner), (-corner, -corner)])
+        {
+            Bollard(root, new Vector3(x, 0, z));
+        }
+
+        // Cones guard the footway in front of the shopping hall.
+        for (var x = -12f; x <= 12f; x += 4f)
+        {
+            TrafficCone.Place(root, new Vector3(x, 0, -(half + 4f)));
+        }
+
+        return root;
+    }
+
+    /// <summary>A concrete wheel stop at the head of every bay along the edges.</summary>
+    private static MeshData WheelStops()
+    {
+        var half = WorldLayout.CarParkHalfSizeMetres;
         var stops = new MeshBuilder();
         var stopRow = half - 1.3f;
         var first = -half + 10f;
@@ -31,21 +52,7 @@ public static class ParkingBlocks
             }
         }
 
-        Parts.Merged(root, "wheel stops", stops.Build("wheel stops"), Palette.Concrete);
-
-        var corner = WorldLayout.CarParkFreeHalfSizeMetres + 2f;
-        foreach (var (x, z) in new[] { (corner, corner), (-corner, corner), (corner, -corner), (-corner, -corner) })
-        {
-            Bollard(root, new Vector3(x, 0, z));
-        }
-
-        // Cones guard the footway in front of the shopping hall.
-        for (var x = -12f; x <= 12f; x += 4f)
-        {
-            TrafficCone.Place(root, new Vector3(x, 0, -(half + 4f)));
-        }
-
-        return root;
+        return stops.Build("wheel stops");
     }
 
     private static void Bollard(GameObject parent, Vector3 at)

@@ -9,9 +9,17 @@ namespace Curbside.Content.Props;
 /// </summary>
 public sealed class MeshBuilder
 {
-    private readonly List<Vector3> vertices = [];
-    private readonly List<Vector3> normals = [];
-    private readonly List<ushort> indices = [];
+    private readonly List<Vector3> vertices;
+    private readonly List<Vector3> normals;
+    private readonly List<ushort> indices;
+
+    /// <summary>A builder with room for the given counts, for callers that know them up front.</summary>
+    public MeshBuilder(int vertexCapacity = 0, int indexCapacity = 0)
+    {
+        vertices = new List<Vector3>(vertexCapacity);
+        normals = new List<Vector3>(vertexCapacity);
+        indices = new List<ushort>(indexCapacity);
+    }
 
     public int VertexCount => vertices.Count;
 

@@ -9,48 +9,131 @@ namespace Curbside.Content.Props;
 /// merged mesh per colour, so a hundred small things cost a handful of renderers. Their colliders
 /// stay on their own objects; only the drawing is merged. Positions are taken relative to the
 /// batch's root, which must not move.
+///
+/// A batch given a <c>sharedAs</c> key merges once per process (see <see cref="SharedScenery"/>);
+/// later batches under that key only check that they were handed the same placements, and draw
+/// the meshes made the first time.
 /// </summary>
-public sealed class StaticBatch(GameObject root, string name)
+public sealed class StaticBatch
 {
-    private readonly Dictionary<(Rgba Color, bool Unlit), List<MeshBuilder>> groups = [];
+    private readonly string name;
+    private readonly string? sharedAs;
+    private readonly MergedBatch? made;
+    private readonly List<Piece> pieces = [];
+    private HashCode fingerprint;
+    private int pieceCount;
+    private Matrix4x4 toRoot;
+    private bool toRootKnown;
 
-    public GameObject Root { get; } = root;
+    public StaticBatch(GameObject root, string name, string? sharedAs = null)
+    {
+        Root = root;
+        this.name = name;
+        this.sharedAs = sharedAs;
+        made = sharedAs is null ? null : SharedScenery.FindBatch(sharedAs);
+    }
+
+    public GameObject Root { get; }
 
     /// <summary>Adds a mesh drawn at <paramref name="at"/>'s place (with an extra local placement).</summary>
     public void Add(GameObject at, MeshData mesh, Rgba color, bool unlit = false) => Add(at, mesh, Matrix4x4.Identity, color, unlit);
 
     public void Add(GameObject at, MeshData mesh, Matrix4x4 local, Rgba color, bool unlit = false)
     {
-        Matrix4x4.Invert(Root.Transform.WorldMatrix, out var toRoot);
+        if (!toRootKnown)
+        {
+            Matrix4x4.Invert(Root.Transform.WorldMatrix, out toRoot);
+            toRootKnown = true;
+        }
+
         var placement = local * at.Transform.WorldMatrix * toRoot;
-        if (!groups.TryGetValue((color, unlit), out var builders))
+        fingerprint.Add(mesh);
+        fingerprint.Add(placement);
+        fingerprint.Add(color);
+        fingerprint.Add(unlit);
+        pieceCount++;
+        if (made is null)
         {
-            builders = [new MeshBuilder()];
-            groups[(color, unlit)] = builders;
+            pieces.Add(new Piece(mesh, placement, color, unlit));
         }
-
-        if (builders[^1].VertexCount + mesh.Vertices.Length > ushort.MaxValue)
-        {
-            builders.Add(new MeshBuilder());
-        }
-
-        builders[^1].Add(mesh, placement);
     }
 
     /// <summary>Makes the merged renderers under the root; call once, after everything is added.</summary>
     public void Emit()
     {
-        var n = 0;
-        foreach (var ((color, unlit), builders) in groups)
+        var merged = made ?? Merge();
+        if (merged.PieceCount != pieceCount || merged.Fingerprint != fingerprint.ToHashCode())
         {
-            foreach (var builder in builders)
+            throw new InvalidOperationException($"the scenery batch '{sharedAs}' was given other placements than on its first build");
+        }
+
+        for (var i = 0; i < merged.Parts.Length; i++)
+        {
+            var (color, unlit, mesh) = merged.Parts[i];
+            var part = Root.CreateChild(mesh.Name);
+            part.Add(new MeshRenderer(mesh, color) { Unlit = unlit, CastsShadow = false });
+        }
+
+        pieces.Clear();
+    }
+
+    /// <summary>One merged mesh per colour, in the order the colours first came, split before 65535 vertices.</summary>
+    private MergedBatch Merge()
+    {
+        var order = new List<(Rgba Color, bool Unlit)>();
+        var groups = new Dictionary<(Rgba Color, bool Unlit), List<Piece>>();
+        foreach (var piece in pieces)
+        {
+            var key = (piece.Color, piece.Unlit);
+            if (!groups.TryGetValue(key, out var group))
             {
-                n++;
-                var part = Root.CreateChild($"{name} {n}");
-                part.Add(new MeshRenderer(builder.Build($"{name} {n}"), color) { Unlit = unlit, CastsShadow = false });
+                group = [];
+                groups[key] = group;
+                order.Add(key);
+            }
+
+            group.Add(piece);
+        }
+
+        var parts = new List<MergedPart>();
+        foreach (var key in order)
+        {
+            var group = groups[key];
+            var start = 0;
+            while (start < group.Count)
+            {
+                var (end, vertexCount, indexCount) = Span(group, start);
+                var builder = new MeshBuilder(vertexCount, indexCount);
+                for (var i = start; i < end; i++)
+                {
+                    builder.Add(group[i].Mesh, group[i].Placement);
+                }
+
+                var meshName = $"{name} {parts.Count + 1}";
+                parts.Add(new MergedPart(key.Color, key.Unlit, builder.Build(meshName)));
+                start = end;
             }
         }
 
-        groups.Clear();
+        var merged = new MergedBatch(fingerprint.ToHashCode(), pieceCount, [.. parts]);
+        return sharedAs is null ? merged : SharedScenery.KeepBatch(sharedAs, merged);
     }
+
+    /// <summary>The pieces from <paramref name="start"/> that fit one mesh, and its vertex and index counts.</summary>
+    private static (int End, int Vertices, int Indices) Span(List<Piece> group, int start)
+    {
+        var vertices = 0;
+        var indices = 0;
+        var end = start;
+        while (end < group.Count && (end == start || vertices + group[end].Mesh.Vertices.Length <= ushort.MaxValue))
+        {
+            vertices += group[end].Mesh.Vertices.Length;
+            indices += group[end].Mesh.Indices.Length;
+            end++;
+        }
+
+        return (end, vertices, indices);
+    }
+
+    private readonly record struct Piece(MeshData Mesh, Matrix4x4 Placement, Rgba Color, bool Unlit);
 }

@@ -146,4 +146,33 @@ public sealed class GameplaySceneTests
             Assert.DoesNotContain(run.Host.Rendering.Renderers, others.Contains);
         }
     }
+
+    [Fact]
+    public void A_second_opening_shares_the_still_scenery_but_gets_rippling_water_of_its_own()
+    {
+        var (stillBefore, waterBefore) = SceneryMeshes(11);
+        var (stillAfter, waterAfter) = SceneryMeshes(11);
+        Assert.NotEmpty(waterBefore);
+        Assert.Equal(waterBefore.Count, waterAfter.Count);
+        Assert.Empty(waterBefore.Intersect(waterAfter, ReferenceEqualityComparer.Instance));
+        Assert.Equal(stillBefore.Count, stillAfter.Count);
+        Assert.Contains(stillBefore, m => m.Name == "city kerbs");
+        Assert.Contains(stillBefore, m => m.Name == "town dressing 0-0 1");
+        for (var i = 0; i < stillBefore.Count; i++)
+        {
+            Assert.Same(stillBefore[i], stillAfter[i]);
+        }
+    }
+
+    /// <summary>Opens the level scene and returns the meshes its world draws, the still ones and the rippling ones, in hierarchy order.</summary>
+    private static (List<MeshData> Still, List<MeshData> Rippling) SceneryMeshes(int level)
+    {
+        using var run = new LevelSceneRun(level, 1);
+        run.Runner.Step();
+        var renderers = new List<MeshRenderer>();
+        run.Object("world").CollectInChildren(renderers);
+        var rippling = renderers.Where(r => r.GameObject.Get<WC15PRO>() is not null).Select(r => r.Mesh).ToList();
+        var still = renderers.Select(r => r.Mesh).Where(m => !rippling.Contains(m)).ToList();
+        return (still, rippling);
+    }
 }

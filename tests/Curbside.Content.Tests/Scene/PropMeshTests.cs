@@ -99,4 +99,44 @@ public sealed class PropMeshTests
         Assert.Equal(count * perBall, meshes.Sum(m => m.Mesh.Vertices.Length));
         Assert.All(meshes, m => Assert.True(m.Mesh.Vertices.Length <= ushort.MaxValue));
     }
+
+    [Fact]
+    public void A_shared_batch_merges_once_and_later_builds_draw_the_same_meshes()
+    {
+        var first = SharedTrees("shared batch test: same", spacing: 3f);
+        var second = SharedTrees("shared batch test: same", spacing: 3f);
+        Assert.Equal(first.Count, second.Count);
+        for (var i = 0; i < first.Count; i++)
+        {
+            Assert.Same(first[i].Mesh, second[i].Mesh);
+            Assert.Equal(first[i].Color, second[i].Color);
+            Assert.Equal(first[i].GameObject.Name, second[i].GameObject.Name);
+        }
+    }
+
+    [Theory]
+    [InlineData(3.5f, 4)]
+    [InlineData(3f, 5)]
+    public void A_shared_batch_handed_other_placements_than_its_first_build_throws(float spacing, int count)
+    {
+        var key = $"shared batch test: changed {spacing} {count}";
+        SharedTrees(key, spacing: 3f);
+        Assert.Throws<InvalidOperationException>(() => SharedTrees(key, spacing, count));
+    }
+
+    /// <summary>A row of trees drawn through a shared batch; returns the merged renderers.</summary>
+    private static List<MeshRenderer> SharedTrees(string key, float spacing, int count = 4)
+    {
+        var area = new GameObject("area");
+        var batch = new StaticBatch(area, "row", key);
+        for (var i = 0; i < count; i++)
+        {
+            Trees.Leafy(area, new Vector3(i * spacing, 0, 0), 1f, light: i % 2 == 0, batch);
+        }
+
+        batch.Emit();
+        var renderers = new List<MeshRenderer>();
+        area.CollectInChildren(renderers);
+        return renderers;
+    }
 }
