@@ -11,7 +11,7 @@ public static class Building
     public static GameObject Place(GameObject parent, BuildingStyle style, Vector3 position, float yawDegrees, Rgba walls, Rgba glass, Rgba trim, StaticBatch? batch = null)
     {
         var shape = BuildingKit.Shape(style);
-        var root = Parts.Group(parent, style.ToString().ToLowerInvariant(), position, yawDegrees);
+        var root = Parts.Group(parent, ObjectName(style), position, yawDegrees);
         root.Add(new BoxCollider { Size = shape.Size, Center = new Vector3(0, shape.Size.Y / 2, 0) });
         if (batch is not null)
         {
@@ -26,4 +26,16 @@ public static class Building
         root.CreateChild("trim").Add(new MeshRenderer(shape.Trim, trim) { CastsShadow = false });
         return root;
     }
+
+    /// <summary>The building object's name: its style in lower case.</summary>
+    public static string ObjectName(BuildingStyle style) => style switch
+    {
+        BuildingStyle.Tower => "tower",
+        BuildingStyle.Apartments => "apartments",
+        BuildingStyle.Shops => "shops",
+        BuildingStyle.Townhouse => "townhouse",
+        BuildingStyle.Cottage => "cottage",
+        BuildingStyle.Mall => "mall",
+        _ => throw new ArgumentOutOfRangeException(nameof(style)),
+    };
 }

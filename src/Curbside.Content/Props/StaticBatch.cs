@@ -40,22 +40,32 @@ public sealed class StaticBatch
 
     public void Add(GameObject at, MeshData mesh, Matrix4x4 local, Rgba color, bool unlit = false)
     {
+        // The fingerprint reads only what the caller set; a batch merged before needs no world placements.
+        var own = at.Transform;
+        fingerprint.Add(mesh);
+        fingerprint.Add(own.LocalPosition);
+        fingerprint.Add(own.LocalRotation);
+        fingerprint.Add(own.LocalScale);
+        if (!local.IsIdentity)
+        {
+            fingerprint.Add(local);
+        }
+
+        fingerprint.Add(color);
+        fingerprint.Add(unlit);
+        pieceCount++;
+        if (made is not null)
+        {
+            return;
+        }
+
         if (!toRootKnown)
         {
             Matrix4x4.Invert(Root.Transform.WorldMatrix, out toRoot);
             toRootKnown = true;
         }
 
-        var placement = local * at.Transform.WorldMatrix * toRoot;
-        fingerprint.Add(mesh);
-        fingerprint.Add(placement);
-        fingerprint.Add(color);
-        fingerprint.Add(unlit);
-        pieceCount++;
-        if (made is null)
-        {
-            pieces.Add(new Piece(mesh, placement, color, unlit));
-        }
+        pieces.Add(new Piece(mesh, local * own.WorldMatrix * toRoot, color, unlit));
     }
 
     /// <summary>Makes the merged renderers under the root; call once, after everything is added.</summary>
