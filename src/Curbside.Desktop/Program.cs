@@ -87,7 +87,7 @@ public static class Program
         var settings = SettingsFile.LoadOrCreate(dataDir, out var settingsWarning);
         var session = GameSession.Open(options, settings, dataDir, settingsWarning);
         session.Host.Log.Info($"data folder {dataDir}; configuration server {session.Server}");
-        session.Start(options);
+        session.FirstScene = session.Start(options);
         return (session, settings);
     }
 
@@ -95,7 +95,7 @@ public static class Program
     {
         var host = session.Host;
         var script = steps is null ? null : new ScriptRunner(steps, host, output, GameContent.AttachAutopilot, canCapture: !options.Headless);
-        var director = new RunDirector(host, options, script, GameContent.AttachAutopilot);
+        var director = new RunDirector(host, options, script, GameContent.AttachAutopilot, session.FirstScene);
         if (options.Headless && options.ScreenshotFile is not null)
         {
             host.Log.Warning("--screenshot needs a window: no screenshot in a headless run");

@@ -16,15 +16,20 @@ internal sealed class RunDirector
     private readonly GameHost host;
     private readonly RunOptions options;
     private readonly Action<GameHost> attachAutopilot;
+    private readonly string? firstScene;
     private Scene? demoScene;
     private bool demoOver;
     private bool windowClosed;
 
-    public RunDirector(GameHost host, RunOptions options, ScriptRunner? script, Action<GameHost> attachAutopilot)
+    private bool started;
+
+    /// <param name="firstScene">The scene the run is for; the script waits until it is open (a level run passes through the boot scene first).</param>
+    public RunDirector(GameHost host, RunOptions options, ScriptRunner? script, Action<GameHost> attachAutopilot, string? firstScene = null)
     {
         this.host = host;
         this.options = options;
         this.attachAutopilot = attachAutopilot;
+        this.firstScene = firstScene;
         Script = script;
         if (options.Demo)
         {
@@ -53,7 +58,8 @@ internal sealed class RunDirector
             return false;
         }
 
-        if (Script is { } script)
+        started |= firstScene is null || host.Scenes.Active?.Name == firstScene;
+        if (Script is { } script && started)
         {
             script.BeforeFrame(RealSeconds);
             if (script.Finished)
