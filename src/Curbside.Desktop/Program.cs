@@ -117,7 +117,7 @@ public static class Program
         using var self = System.Diagnostics.Process.GetCurrentProcess();
         const double mib = 1024 * 1024;
         var rate = director.RealSeconds > 0 ? director.Frames / director.RealSeconds : 0;
-        log.Info($"run end: {director.Frames} frames in {director.RealSeconds:0.0} s ({rate:0.0} a second); " +
+        log.Info($"run end: {director.Frames} frames in {director.RealSeconds:0.0} s ({rate:0.0} a second, {director.LateFrames} over 25 ms); " +
             $"working set {self.WorkingSet64 / mib:0} MiB (peak {self.PeakWorkingSet64 / mib:0} MiB), managed heap {GC.GetTotalMemory(false) / mib:0} MiB");
     }
 }

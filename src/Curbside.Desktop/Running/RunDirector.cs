@@ -50,6 +50,9 @@ internal sealed class RunDirector
 
     public bool Ended { get; private set; }
 
+    /// <summary>Frames that took more than 25 ms of real time: a missed beat at 60 a second.</summary>
+    public long LateFrames { get; private set; }
+
     /// <summary>Runs the script steps due before the next frame; false when the run is over.</summary>
     public bool BeforeFrame()
     {
@@ -76,6 +79,11 @@ internal sealed class RunDirector
     {
         Frames++;
         RealSeconds += realSeconds;
+        if (realSeconds > 0.025)
+        {
+            LateFrames++;
+        }
+
         var overlays = host.Overlays.Items;
         for (var i = 0; i < overlays.Count; i++)
         {
