@@ -168,7 +168,7 @@ internal static class ShaderSources
         void main()
         {
             float r = length(local);
-            float a = colDiffuse.a * (1.0 - smoothstep(0.35, 1.0, r));
+            float a = colDiffuse.a * (1.0 - smoothstep(0.55, 1.0, r));
             finalColor = vec4(colDiffuse.rgb, a);
         }
         """;
