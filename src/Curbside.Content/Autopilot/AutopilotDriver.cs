@@ -125,7 +125,7 @@ public sealed class AutopilotDriver : Component
         var lookahead = PurePursuit.LookaheadMeters(MathF.Abs(speedAlong), leg.Reverse);
         var goal = GoalAhead(leg, along + lookahead);
         var wheelRadians = PurePursuit.WheelAngleRadians(axle, travel, goal, tuning.WheelbaseMeters, leg.Reverse);
-        var steer = Math.Clamp(wheelRadians / LockRadians(tuning, MathF.Abs(speedAlong)), -1f, 1f);
+        var steer = Math.Clamp(wheelRadians / car.LockRadiansAt(MathF.Abs(speedAlong)), -1f, 1f);
 
         var target = SpeedPlan.TargetMps(leg, along, leg.Reverse ? ReverseBrakingMps2 : ForwardBrakingMps2);
         return Pedals(target, speedAlong, leg.Reverse) with { Steer = steer };
@@ -198,19 +198,5 @@ public sealed class AutopilotDriver : Component
         }
 
         return Stop(car!.ForwardSpeedMps);
-    }
-
-    /// <summary>The car's full lock, narrowed with speed as the car narrows it (so a wanted angle maps onto the steer range).</summary>
-    private static float LockRadians(CarTuning tuning, float speedMps)
-    {
-        var fullLock = tuning.MaxSteerDegrees * MathF.PI / 180f;
-        var speedSquared = speedMps * speedMps;
-        if (speedSquared < 1f)
-        {
-            return fullLock;
-        }
-
-        var gripLock = MathF.Atan(tuning.WheelbaseMeters * tuning.FrontGrip * 9.81f * 1.3f / speedSquared);
-        return Math.Clamp(gripLock, 1.5f * MathF.PI / 180f, fullLock);
     }
 }
