@@ -32,10 +32,7 @@ public sealed class AutopilotDriver : Component
     private DriveRoute? route;
     private int legIndex;
     private int segmentHint;
-    private float restSeconds;
     private bool parked;
-
-    public DriveControls Controls { get; private set; }
 
     /// <summary>
     /// The entry point for the demo mode and the tests: puts a driver into the open scene, where it
@@ -54,8 +51,7 @@ public sealed class AutopilotDriver : Component
             return;
         }
 
-        Controls = Drive();
-        Host.Input.Override = Controls;
+        Host.Input.Override = Drive();
     }
 
     protected override void OnDisabled() => Host.Input.Override = null;
@@ -89,7 +85,6 @@ public sealed class AutopilotDriver : Component
         if (body.IsKinematic)
         {
             // Held for a passenger (or for good at a destination): wait with the pedals up.
-            restSeconds = 0;
             return default;
         }
 
@@ -191,7 +186,6 @@ public sealed class AutopilotDriver : Component
             return Stop(car!.ForwardSpeedMps);
         }
 
-        restSeconds += Time.DeltaSeconds;
         if (stay.t1 && stay.t2 && stay.t3 && stay.t4 && Host.Ui.TryPress(ParkOperation))
         {
             parked = true;
