@@ -61,32 +61,63 @@ public static class Program
             return ExitCodes.NoDisplay;
         }
 
-        var settings = SettingsFile.LoadOrCreate(dataDir, out var settingsWarning);
-        using var session = GameSession.Open(options, settings, dataDir, settingsWarning);
-        var host = session.Host;
-        host.Log.Info($"data folder {dataDir}; configuration server {session.Server}");
-        session.Start(options);
-        var script = steps is null ? null : new ScriptRunner(steps, host, output, GameContent.AttachAutopilot, canCapture: !options.Headless);
-        var director = new RunDirector(host, options, script, GameContent.AttachAutopilot);
         if (options.Headless)
         {
-            if (options.ScreenshotFile is not null)
+            var (session, _) = StartSession(options, dataDir);
+            using (session)
             {
-                host.Log.Warning("--screenshot needs a window: no screenshot in a headless run");
+                return Play(options, session, steps, output, director => HeadlessLoop.Run(session, director));
             }
-
-            HeadlessLoop.Run(session, director);
         }
-        else
+
+        // The game's services and first scene start on a worker while this thread opens the window;
+        // the frames only begin once both are ready, and then everything runs on this thread.
+        var starting = Task.Run(() => StartSession(options, dataDir));
+        using var window = GameWindow.Open();
+        var (windowed, settings) = starting.GetAwaiter().GetResult();
+        using (windowed)
         {
-            WindowLoop.Run(session, director, settings, options.ScreenshotFile, output);
+            window.Attach(windowed.Host, settings);
+            return Play(options, windowed, steps, output, director => WindowLoop.Run(window, windowed, director, options.ScreenshotFile, output));
+        }
+    }
+
+    private static (GameSession Session, GameSettings Settings) StartSession(RunOptions options, string dataDir)
+    {
+        var settings = SettingsFile.LoadOrCreate(dataDir, out var settingsWarning);
+        var session = GameSession.Open(options, settings, dataDir, settingsWarning);
+        session.Host.Log.Info($"data folder {dataDir}; configuration server {session.Server}");
+        session.FirstScene = session.Start(options);
+        return (session, settings);
+    }
+
+    private static int Play(RunOptions options, GameSession session, IReadOnlyList<ScriptStep>? steps, TextWriter output, Action<RunDirector> loop)
+    {
+        var host = session.Host;
+        var script = steps is null ? null : new ScriptRunner(steps, host, output, GameContent.AttachAutopilot, canCapture: !options.Headless);
+        var director = new RunDirector(host, options, script, GameContent.AttachAutopilot, session.FirstScene);
+        if (options.Headless && options.ScreenshotFile is not null)
+        {
+            host.Log.Warning("--screenshot needs a window: no screenshot in a headless run");
         }
 
+        loop(director);
+        LogRunEnd(host.Log, director);
         if (options.ReportsOutcome)
         {
             output.WriteLine(director.Outcome.ToJsonLine());
         }
 
         return director.ExitCode;
+    }
+
+    /// <summary>One line for the record: frame rate and memory at the end of the run.</summary>
+    private static void LogRunEnd(Logger log, RunDirector director)
+    {
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        const double mib = 1024 * 1024;
+        var rate = director.RealSeconds > 0 ? director.Frames / director.RealSeconds : 0;
+        log.Info($"run end: {director.Frames} frames in {director.RealSeconds:0.0} s ({rate:0.0} a second, {director.LateFrames} over 25 ms); " +
+            $"working set {self.WorkingSet64 / mib:0} MiB (peak {self.PeakWorkingSet64 / mib:0} MiB), managed heap {GC.GetTotalMemory(false) / mib:0} MiB");
     }
 }

@@ -3,45 +3,72 @@ using Curbside.Engine.Rendering;
 
 namespace Curbside.Desktop.Rendering;
 
-/// <summary>What one instanced draw shares: the mesh, the colour and whether light touches it.</summary>
-internal readonly record struct BatchKey(MeshData Mesh, Rgba Color, bool Unlit);
+/// <summary>What one instanced draw shares: the mesh, and whether it is see-through (drawn after the rest).</summary>
+internal readonly record struct BatchKey(MeshData Mesh, bool Transparent);
 
 /// <summary>The transforms of one frame's instances of a batch, in the layout the GPU wants.</summary>
 internal sealed class Batch(BatchKey key)
 {
     public BatchKey Key { get; } = key;
 
+    private float[] distances = new float[8];
+
     public Matrix4x4[] Transforms { get; private set; } = new Matrix4x4[8];
 
     public int Count { get; private set; }
 
-    public bool IsTransparent => Key.Color.A < 255;
+    /// <summary>The squared distance from the eye to the nearest instance.</summary>
+    public float NearestSquared { get; private set; } = float.MaxValue;
 
-    public void Add(in Matrix4x4 world)
+    public bool IsTransparent => Key.Transparent;
+
+    /// <summary>
+    /// Adds an instance; its colour rides in the transform's unused last column (in our row-vector
+    /// form), which the shader reads and puts back to (0, 0, 0, 1).
+    /// </summary>
+    public void Add(Matrix4x4 world, float distanceSquared, Rgba color, bool unlit)
     {
+        world.M14 = color.R / 255f;
+        world.M24 = color.G / 255f;
+        world.M34 = color.B / 255f;
+        world.M44 = (color.A / 255f) + (unlit ? 2f : 0f);
         if (Count == Transforms.Length)
         {
             var grown = new Matrix4x4[Transforms.Length * 2];
             Array.Copy(Transforms, grown, Count);
             Transforms = grown;
+            Array.Resize(ref distances, grown.Length);
         }
 
         // The GPU reads column-major matrices: the transpose of System.Numerics' row-vector form.
+        distances[Count] = distanceSquared;
         Transforms[Count++] = Matrix4x4.Transpose(world);
+        NearestSquared = MathF.Min(NearestSquared, distanceSquared);
     }
 
-    public void Clear() => Count = 0;
+    /// <summary>Nearest instances first, so the depth test spares the pixels they hide.</summary>
+    public void SortNearFirst() => Array.Sort(distances, Transforms, 0, Count);
+
+    public void Clear()
+    {
+        Count = 0;
+        NearestSquared = float.MaxValue;
+    }
 }
 
 /// <summary>
-/// Sorts the frame's visible mesh renderers into batches by (mesh, colour, lighting). The batches and
-/// their arrays are kept from frame to frame, so a steady frame allocates nothing.
+/// Sorts the frame's visible mesh renderers into batches by mesh (and see-through or not), each
+/// instance with its own colour. The batches and their arrays are kept from frame to frame, so a
+/// steady frame allocates nothing.
 /// </summary>
 internal sealed class DrawBatches
 {
+    private static readonly Comparison<Batch> NearFirst = (a, b) => a.NearestSquared.CompareTo(b.NearestSquared);
+
     private readonly Dictionary<BatchKey, Batch> byKey = [];
     private readonly List<Batch> all = [];
 
+    /// <summary>Every batch, after <see cref="Gather"/> in drawing order: those with the nearest instance first.</summary>
     public IReadOnlyList<Batch> All => all;
 
     /// <summary>Instances gathered this frame, and how many renderers the camera could not see.</summary>
@@ -56,7 +83,7 @@ internal sealed class DrawBatches
         all.Clear();
     }
 
-    public void Gather(List<MeshRenderer> renderers, in Frustum frustum)
+    public void Gather(List<MeshRenderer> renderers, in Frustum frustum, Vector3 eye)
     {
         for (var i = 0; i < all.Count; i++)
         {
@@ -84,7 +111,7 @@ internal sealed class DrawBatches
                 continue;
             }
 
-            var key = new BatchKey(mesh, r.Color, r.Unlit);
+            var key = new BatchKey(mesh, r.Color.A < 255);
             if (!byKey.TryGetValue(key, out var batch))
             {
                 batch = new Batch(key);
@@ -92,9 +119,18 @@ internal sealed class DrawBatches
                 all.Add(batch);
             }
 
-            batch.Add(world);
+            batch.Add(world, Vector3.DistanceSquared(centre, eye), r.Color, r.Unlit);
             Instances++;
         }
+
+        // A software rasteriser pays for every shaded pixel: drawing near to far lets the depth test
+        // skip most of what is hidden.
+        for (var i = 0; i < all.Count; i++)
+        {
+            all[i].SortNearFirst();
+        }
+
+        all.Sort(NearFirst);
     }
 
     private static float LargestScale(in Matrix4x4 m)

@@ -54,7 +54,7 @@ internal sealed class SceneRenderer : IDisposable
         var aspect = width / (float)height;
         var fovRadians = Curbside.Engine.Core.Transform.DegreesToRadians(Math.Clamp(camera.FieldOfViewDegrees, 1f, 170f));
         var frustum = Frustum.ForCamera(eye, forward, up, fovRadians, aspect, nearClip, farClip);
-        batches.Gather(host.Rendering.Renderers, frustum);
+        batches.Gather(host.Rendering.Renderers, frustum, eye);
 
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginMode3D(new Camera3D(eye, eye + forward, up, camera.FieldOfViewDegrees, CameraProjection.Perspective));
@@ -102,7 +102,6 @@ internal sealed class SceneRenderer : IDisposable
                 continue;
             }
 
-            lit.SetBatch(batch.Key.Color, batch.Key.Unlit);
             Raylib.DrawMeshInstanced(meshes.Get(batch.Key.Mesh), lit.Material, batch.Transforms, batch.Count);
             DrawCalls++;
         }

@@ -19,18 +19,19 @@ internal sealed class GameWindow : IDisposable
 
     private readonly RaylibDevices devices = new();
     private readonly InputMapper mapper = new();
-    private readonly Mixer mixer;
+    private readonly List<string> warnings = [];
+    private Mixer? mixer;
+    private GameHost? host;
+    private float volume = 1;
     private bool firstFrameLogged;
 
-    private GameWindow(GameHost host, GameSettings settings)
+    private GameWindow(FontSet.Prepared? fonts)
     {
-        Host = host;
         Scene = new SceneRenderer();
-        Ui = new UiRenderer(host.Log.Warning);
-        mixer = Mixer.Open(host.Log, settings.Volume);
+        Ui = new UiRenderer(fonts, warnings.Add);
     }
 
-    public GameHost Host { get; }
+    public GameHost Host => host ?? throw new InvalidOperationException("the window has no game attached yet");
 
     public SceneRenderer Scene { get; }
 
@@ -40,24 +41,59 @@ internal sealed class GameWindow : IDisposable
 
     public bool CloseRequested => Raylib.WindowShouldClose();
 
-    /// <summary>Opens the window at the settings' size, resizable, paced to the display's refresh rate.</summary>
-    public static GameWindow Open(GameHost host, GameSettings settings, bool paced = true)
+    /// <summary>
+    /// Opens the window, resizable, paced to the display's refresh rate, with its renderers; the game is
+    /// attached afterwards, so that the window can open while the game's services start.
+    /// </summary>
+    public static GameWindow Open(int width = 1280, int height = 720, bool paced = true)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        // The font is rasterised meanwhile: only its upload needs the window.
+        var fonts = Task.Run(FontSet.Prepare);
         var flags = ConfigFlags.ResizableWindow;
-        if (settings.Vsync && paced)
+        if (paced)
         {
             flags |= ConfigFlags.VSyncHint;
         }
 
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(settings.WindowWidth, settings.WindowHeight, Title);
+        Raylib.InitWindow(width, height, Title);
         Raylib.SetWindowMinSize(320, 180);
         // Esc belongs to the game (back, pause), not to raylib's quit.
         Raylib.SetExitKey(KeyboardKey.Null);
         var refreshHz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         Raylib.SetTargetFPS(paced ? (refreshHz > 0 ? refreshHz : 60) : 0);
-        return new GameWindow(host, settings);
+        return new GameWindow(fonts.GetAwaiter().GetResult());
+    }
+
+    /// <summary>Opens the window at the settings' size with the game attached at once (tests, benchmarks).</summary>
+    public static GameWindow Open(GameHost host, GameSettings settings, bool paced = true)
+    {
+        var window = Open(settings.WindowWidth, settings.WindowHeight, paced);
+        window.Attach(host, settings);
+        return window;
+    }
+
+    /// <summary>Gives the window its game: the settings' size, pacing and volume, and the log.</summary>
+    public void Attach(GameHost game, GameSettings settings)
+    {
+        host = game;
+        if (Raylib.GetScreenWidth() != settings.WindowWidth || Raylib.GetScreenHeight() != settings.WindowHeight)
+        {
+            Raylib.SetWindowSize(settings.WindowWidth, settings.WindowHeight);
+        }
+
+        if (!settings.Vsync)
+        {
+            Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+
+        foreach (var warning in warnings)
+        {
+            game.Log.Warning(warning);
+        }
+
+        volume = settings.Volume;
     }
 
     /// <summary>Reads the devices into the host's input for the coming frame.</summary>
@@ -67,7 +103,12 @@ internal sealed class GameWindow : IDisposable
         mapper.Read(devices, Layout, Host.Input);
     }
 
-    public void PlayAudio() => mixer.Update(Host.Audio);
+    /// <summary>Plays the frame's sounds; the sound device opens with the first frame's, after the first picture is up.</summary>
+    public void PlayAudio()
+    {
+        mixer ??= Mixer.Open(Host.Log, volume);
+        mixer.Update(Host.Audio);
+    }
 
     /// <summary>Draws the open scene, its UI and the overlays, letterboxed in the window.</summary>
     public void Draw()
@@ -113,7 +154,7 @@ internal sealed class GameWindow : IDisposable
 
     public void Dispose()
     {
-        mixer.Dispose();
+        mixer?.Dispose();
         Ui.Dispose();
         Scene.Dispose();
         Raylib.CloseWindow();

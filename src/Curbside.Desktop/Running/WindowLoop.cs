@@ -1,15 +1,15 @@
 using System.Diagnostics;
-using Curbside.Desktop.Settings;
 
 namespace Curbside.Desktop.Running;
 
 /// <summary>The windowed run: read the devices, run a frame on real time, play the sounds, draw.</summary>
 internal static class WindowLoop
 {
-    public static void Run(GameSession session, RunDirector director, GameSettings settings, string? finalScreenshot, TextWriter output)
+    public static void Run(GameWindow window, GameSession session, RunDirector director, string? finalScreenshot, TextWriter output)
     {
         var host = session.Host;
-        using var window = GameWindow.Open(host, settings);
+        // The open scene (the boot screen) goes up before the first frame, which may build a level.
+        window.Draw();
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
         var drewAny = false;

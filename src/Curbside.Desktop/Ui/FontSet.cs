@@ -4,44 +4,115 @@ using Raylib_cs;
 namespace Curbside.Desktop.Ui;
 
 /// <summary>
-/// The UI font: a bold sans-serif TrueType font found through fontconfig, loaded large so that it stays
-/// sharp when the canvas is scaled up; raylib's small built-in font when there is none.
+/// The UI font: a bold sans-serif TrueType font found through fontconfig, loaded at two sizes so that
+/// text is drawn from an atlas near its size on screen (sharp, and no mipmaps to build at start);
+/// raylib's small built-in font when there is none.
 /// </summary>
 internal sealed class FontSet : IDisposable
 {
-    public const int LoadedPixelSize = 64;
+    public const int SmallPixelSize = 32;
+    public const int LargePixelSize = 64;
 
-    private FontSet(Font font, bool owned, string description)
+    /// <summary>Space around each glyph in the atlas, as raylib's own loader leaves.</summary>
+    private const int GlyphPadding = 4;
+
+    private readonly bool owned;
+
+    private FontSet(Font small, Font large, bool owned, string description)
     {
-        Font = font;
-        Owned = owned;
+        Small = small;
+        Large = large;
+        this.owned = owned;
         Description = description;
     }
 
-    public Font Font { get; }
+    public Font Small { get; }
+
+    public Font Large { get; }
 
     public string Description { get; }
 
-    private bool Owned { get; }
+    /// <summary>The atlas to draw text of this many screen pixels from.</summary>
+    public Font For(float screenPixels) => screenPixels <= SmallPixelSize * 1.1f ? Small : Large;
 
-    public static FontSet Load(Action<string> warn)
+    /// <summary>
+    /// The part of loading that needs no GL context: finding the file and rasterising both sizes into
+    /// atlas images. It runs on a worker while the window opens; null when there is no usable font.
+    /// </summary>
+    public static unsafe Prepared? Prepare()
     {
-        var path = FindFontFile();
-        if (path is not null)
+        if (FindFontFile() is not { } path)
         {
-            int[] codepoints = [.. Enumerable.Range(32, 95), .. Enumerable.Range(160, 96)];
-            var font = Raylib.LoadFontEx(path, LoadedPixelSize, codepoints, codepoints.Length);
-            if (Raylib.IsFontValid(font))
-            {
-                Raylib.GenTextureMipmaps(ref font.Texture);
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-                return new FontSet(font, true, path);
-            }
+            return null;
+        }
+
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+
+        int[] codepoints = [.. Enumerable.Range(32, 95), .. Enumerable.Range(160, 96)];
+        var small = Rasterise(bytes, SmallPixelSize, codepoints);
+        var large = Rasterise(bytes, LargePixelSize, codepoints);
+        return small is { } s && large is { } l ? new Prepared(path, s, l) : null;
+    }
+
+    /// <summary>Turns the prepared atlases into fonts; on the window's thread. The built-in font when there are none.</summary>
+    public static FontSet Load(Prepared? prepared, Action<string> warn)
+    {
+        if (prepared is { } p)
+        {
+            return new FontSet(ToFont(p.Small), ToFont(p.Large), true, p.Path);
         }
 
         warn("no TrueType font found (fontconfig's fc-match): using the built-in pixel font");
-        return new FontSet(Raylib.GetFontDefault(), false, "built-in");
+        var builtIn = Raylib.GetFontDefault();
+        return new FontSet(builtIn, builtIn, false, "built-in");
     }
+
+    private static unsafe Atlas? Rasterise(byte[] fontFile, int pixelSize, int[] codepoints)
+    {
+        fixed (byte* file = fontFile)
+        fixed (int* points = codepoints)
+        {
+            var glyphs = Raylib.LoadFontData(file, fontFile.Length, pixelSize, points, codepoints.Length, FontType.Default);
+            if (glyphs == null)
+            {
+                return null;
+            }
+
+            Rectangle* recs = null;
+            var image = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, pixelSize, GlyphPadding, 0);
+            return new Atlas(pixelSize, codepoints.Length, (IntPtr)glyphs, (IntPtr)recs, image);
+        }
+    }
+
+    private static unsafe Font ToFont(Atlas atlas)
+    {
+        var texture = Raylib.LoadTextureFromImage(atlas.Image);
+        Raylib.UnloadImage(atlas.Image);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        return new Font
+        {
+            BaseSize = atlas.PixelSize,
+            GlyphCount = atlas.GlyphCount,
+            GlyphPadding = GlyphPadding,
+            Texture = texture,
+            Recs = (Rectangle*)atlas.Recs,
+            Glyphs = (GlyphInfo*)atlas.Glyphs,
+        };
+    }
+
+    /// <summary>Both sizes rasterised, waiting for the GL context.</summary>
+    public sealed record Prepared(string Path, Atlas Small, Atlas Large);
+
+    /// <summary>One size: raylib's glyph data and rectangles (freed with the font) and the atlas image.</summary>
+    public readonly record struct Atlas(int PixelSize, int GlyphCount, IntPtr Glyphs, IntPtr Recs, Image Image);
 
     /// <summary>Asks fontconfig for a bold sans-serif font file; null when it is not installed or finds nothing.</summary>
     public static string? FindFontFile()
@@ -75,9 +146,10 @@ internal sealed class FontSet : IDisposable
 
     public void Dispose()
     {
-        if (Owned)
+        if (owned)
         {
-            Raylib.UnloadFont(Font);
+            Raylib.UnloadFont(Small);
+            Raylib.UnloadFont(Large);
         }
     }
 }

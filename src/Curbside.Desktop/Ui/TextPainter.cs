@@ -7,11 +7,17 @@ using Raylib_cs;
 namespace Curbside.Desktop.Ui;
 
 /// <summary>
-/// Draws fitted text. Layouts are kept by (text, box, size), so a text that stays the same costs no
-/// measuring and no allocation; a changing text (typing, a countdown) lays itself out once per change.
+/// Draws fitted text. Layouts are kept by (text, box, size, atlas), so a text that stays the same
+/// costs no measuring and no allocation; a changing text (typing, a countdown) lays itself out once
+/// per change.
 /// </summary>
-internal sealed unsafe class TextPainter(Font font)
+internal sealed unsafe class TextPainter(FontSet fonts)
 {
+    private Font font = fonts.Large;
+
+    /// <summary>Canvas pixels to screen pixels this frame; picks the atlas.</summary>
+    public float Scale { get; set; } = 1;
+
     private const int MaxCachedLayouts = 512;
 
     private readonly Dictionary<LayoutKey, Layout> layouts = [];
@@ -25,6 +31,7 @@ internal sealed unsafe class TextPainter(Font font)
             return;
         }
 
+        font = fonts.For(fontSize * Scale);
         var layout = LayoutOf(text, width, height, fontSize);
         var lineHeight = layout.Size * TextLayout.LineHeightFactor;
         var top = y + ((height - (lineHeight * layout.Lines.Length)) / 2f) + ((lineHeight - layout.Size) / 2f);
@@ -57,7 +64,7 @@ internal sealed unsafe class TextPainter(Font font)
 
     private Layout LayoutOf(string text, float width, float height, float fontSize)
     {
-        var key = new LayoutKey(text, width, height, fontSize);
+        var key = new LayoutKey(text, width, height, fontSize, font.BaseSize);
         if (layouts.TryGetValue(key, out var known))
         {
             return known;
@@ -87,19 +94,21 @@ internal sealed unsafe class TextPainter(Font font)
         return bytes;
     }
 
-    private readonly struct LayoutKey(string text, float width, float height, float size) : IEquatable<LayoutKey>
+    private readonly struct LayoutKey(string text, float width, float height, float size, int atlas) : IEquatable<LayoutKey>
     {
         private readonly string text = text;
         private readonly float width = width;
         private readonly float height = height;
         private readonly float size = size;
+        private readonly int atlas = atlas;
 
         public bool Equals(LayoutKey other) =>
-            string.Equals(text, other.text, StringComparison.Ordinal) && width == other.width && height == other.height && size == other.size;
+            string.Equals(text, other.text, StringComparison.Ordinal) && width == other.width && height == other.height
+            && size == other.size && atlas == other.atlas;
 
         public override bool Equals(object? obj) => obj is LayoutKey other && Equals(other);
 
-        public override int GetHashCode() => HashCode.Combine(string.GetHashCode(text, StringComparison.Ordinal), width, height, size);
+        public override int GetHashCode() => HashCode.Combine(string.GetHashCode(text, StringComparison.Ordinal), width, height, size, atlas);
     }
 
     private sealed record Line(byte[] Utf8, float Width);

@@ -18,10 +18,10 @@ internal sealed class UiRenderer : ICanvasPainter, IDisposable
     private readonly TextPainter text;
     private readonly IconPainter icons = new();
 
-    public UiRenderer(Action<string> warn)
+    public UiRenderer(FontSet.Prepared? preparedFonts, Action<string> warn)
     {
-        fonts = FontSet.Load(warn);
-        text = new TextPainter(fonts.Font);
+        fonts = FontSet.Load(preparedFonts, warn);
+        text = new TextPainter(fonts);
     }
 
     public string FontDescription => fonts.Description;
@@ -29,6 +29,7 @@ internal sealed class UiRenderer : ICanvasPainter, IDisposable
     public void Draw(GameHost host, CanvasLayout layout, Vector2? pointer)
     {
         host.Ui.Refresh();
+        text.Scale = layout.Scale;
         var camera = new Camera2D(layout.Offset, Vector2.Zero, 0, layout.Scale);
         Raylib.BeginMode2D(camera);
         Rlgl.DisableBackfaceCulling();

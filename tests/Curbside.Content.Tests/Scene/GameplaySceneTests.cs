@@ -103,6 +103,29 @@ public sealed class GameplaySceneTests
     }
 
     [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void The_car_is_chosen_once_whichever_car_it_is(int car)
+    {
+        using var run = new LevelSceneRun(6, car);
+        run.Runner.Step(2);
+        Assert.Equal(1, run.Host.Log.Count($"car {car} scene"));
+        Assert.Equal(0, run.Host.Log.Count("car " + ((car % 3) + 1) + " scene"));
+    }
+
+    [Fact]
+    public void With_two_car_flags_the_higher_car_is_shown()
+    {
+        using var run = new LevelSceneRun(6, 1);
+        Game.Car.c3 = true;
+        run.Host.Scenes.Reload();
+        run.Runner.Step(2);
+        Assert.Equal([3], new[] { 1, 2, 3 }.Where(n => run.Object($"pcar{n}").ActiveInScene));
+        Assert.Same(run.Object("pcar3"), run.Running.GameObject);
+    }
+
+    [Theory]
     [InlineData(1, "scene1")]
     [InlineData(11, "scene2")]
     [InlineData(21, "scene3")]

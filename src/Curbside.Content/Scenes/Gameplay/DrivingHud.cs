@@ -45,15 +45,17 @@ public static class DrivingHud
         UiKit.Text(goodLuck, "Good luck!", UiKit.Centred(360), 40, 360, 70, 40, Palette.Accent);
         goodLuck.Add(new HideAfter { Seconds = 4f });
 
-        string[] hintTexts = ["Pick up your fare", "Follow the arrows", "Drop off at the flag"];
+        string[] hintTexts = ["Green pad: pick up", "Follow the arrows", "Orange pad: drop off"];
         var hints = new GameObject[3];
+        const float chip = 320f;
+        const float gap = 14f;
         for (var i = 0; i < hints.Length; i++)
         {
-            var x = UiKit.Centred((3 * 250) + (2 * 16)) + (i * 266);
+            var x = UiKit.Centred((3 * chip) + (2 * gap)) + (i * (chip + gap));
             hints[i] = UiKit.Widget(hud, $"par{i + 1}", shown: false);
-            UiKit.Panel(hints[i], x, HintTop, 250, 54, Palette.PanelDark, 0.5f);
+            UiKit.Panel(hints[i], x, HintTop, chip, 54, Palette.PanelDark, 0.5f);
             UiKit.Text(hints[i], $"{i + 1}", x + 8, HintTop + 7, 40, 40, 30, Palette.Accent);
-            UiKit.Text(hints[i], hintTexts[i], x + 46, HintTop + 7, 196, 40, 24);
+            UiKit.Text(hints[i], hintTexts[i], x + 46, HintTop + 7, chip - 56, 40, 24);
             hints[i].Add(new HideAfter { Seconds = 6f });
         }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Curbside.Engine.Core;
+using Curbside.Game;
 using Curbside.Game.Level;
 using Curbside.Vehicles;
 
@@ -7,8 +8,9 @@ namespace Curbside.Content.Scenes.Gameplay;
 
 /// <summary>
 /// The three drivable cars pcar1 .. pcar3, each carrying a level component next to its body.
-/// All three are shown when the scene opens; the start step of the first running component
-/// hides the cars not chosen, after which only the chosen car's component runs.
+/// All three are shown when the scene opens, and the first level component to start chooses the
+/// car and hides the others, whose components then never start. The chosen car is put first in
+/// the scene, so the component that starts is its own: the setup runs once, with one log line.
 /// </summary>
 public static class PlayerCars
 {
@@ -22,7 +24,7 @@ public static class PlayerCars
     {
         var cars = new GameObject[Count];
         var levels = new gameplay[Count];
-        for (var n = 1; n <= Count; n++)
+        foreach (var n in BuildOrder())
         {
             var car = CarFactory.Build(scene, n, $"pcar{n}");
             car.Transform.LocalPosition = WaitingPlace(n);
@@ -34,5 +36,12 @@ public static class PlayerCars
         }
 
         return (cars, levels);
+    }
+
+    /// <summary>The car the selection shows (the highest raised flag wins, as in the setup) first, then the rest in order.</summary>
+    public static int[] BuildOrder()
+    {
+        var chosen = Car.c3 ? 3 : Car.c2 ? 2 : 1;
+        return [chosen, .. Enumerable.Range(1, Count).Where(n => n != chosen)];
     }
 }
