@@ -9,9 +9,9 @@ namespace Curbside.Benchmarks;
 
 /// <summary>
 /// Median frame time of the game in its window at 1280 x 720, unpaced, for the heaviest level; beside
-/// a bare raylib loop in the same window and run that draws the same meshes in the same instanced
-/// batches with a flat shader (no game frame, no light, fog, sky, shadow or UI). The two alternate in
-/// rounds, so drift in the machine's speed falls on both alike.
+/// a bare raylib loop in the same window and run that draws the same meshes the plain raylib way,
+/// one instanced draw per mesh and colour, with a flat shader (no game frame, no light, fog, sky,
+/// shadow or UI). The two alternate in rounds, so drift in the machine's speed falls on both alike.
 /// </summary>
 public sealed class DesktopFrameTimeBenchmark : IBenchmark
 {
@@ -76,7 +76,8 @@ public sealed class DesktopFrameTimeBenchmark : IBenchmark
         var gameMedian = DesktopBenchSupport.Median(game);
         var bareMedian = DesktopBenchSupport.Median(bareTimes);
         Console.WriteLine($"scene: {label}; display {display}; {Environment.ProcessorCount} cores visible");
-        Console.WriteLine($"drawn: {bare.Meshes} meshes in {bare.Batches} instanced batches ({window.Scene.Batches.Culled} culled)");
+        var shown = window.Scene.Batches.All.Where(b => b.Count > 0).ToList();
+        Console.WriteLine($"drawn: {bare.Meshes} meshes; the game in {shown.Count} instanced draws, the bare loop in {bare.Batches} (one per mesh and colour); {window.Scene.Batches.Culled} culled");
         Console.WriteLine($"game frame (run + draw): median {gameMedian:0.00} ms, p95 {DesktopBenchSupport.Percentile(game, 0.95):0.00} ms; engine frame {DesktopBenchSupport.Median(engine):0.00} ms");
         Console.WriteLine($"allocated a frame: engine frame {allocated[0] / (double)game.Count:0} B, drawing {allocated[1] / (double)game.Count:0} B");
         Console.WriteLine($"bare raylib frame:       median {bareMedian:0.00} ms, p95 {DesktopBenchSupport.Percentile(bareTimes, 0.95):0.00} ms");
@@ -132,7 +133,13 @@ public sealed class DesktopFrameTimeBenchmark : IBenchmark
             shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
             material = Raylib.LoadMaterialDefault();
             material.Shader = shader;
-            draws = [.. batches.Select(b => (meshes.Get(b.Key.Mesh), new Color(b.Key.Color.R, b.Key.Color.G, b.Key.Color.B, b.Key.Color.A), b.Transforms[..b.Count]))];
+            // One draw per mesh and colour, as raylib's colour-per-material draws go; the game's batches
+            // carry each instance's colour in its transform, which is read back here.
+            var instances = batches.SelectMany(b => b.Transforms[..b.Count].Select(t => (b.Key.Mesh, Transform: t)));
+            draws = [.. instances
+                .GroupBy(i => (i.Mesh, R: i.Transform.M41, G: i.Transform.M42, B: i.Transform.M43, A: i.Transform.M44 % 2f))
+                .Select(g => (meshes.Get(g.Key.Mesh), new Color((byte)(g.Key.R * 255), (byte)(g.Key.G * 255), (byte)(g.Key.B * 255), (byte)(g.Key.A * 255)),
+                    g.Select(i => i.Transform with { M41 = 0, M42 = 0, M43 = 0, M44 = 1 }).ToArray()))];
             var t = source.Transform;
             camera = new Camera3D(t.Position, t.Position + t.Forward, t.Up, source.FieldOfViewDegrees, CameraProjection.Perspective);
         }

@@ -37,7 +37,8 @@ public sealed partial class DesktopMinuteBenchmark : IBenchmark
         p.WaitForExit();
         Directory.Delete(data, recursive: true);
         var end = RunEndLine().Match(output);
-        Console.WriteLine($"level {level}, display {display}, {Environment.ProcessorCount} cores visible");
+        var cores = DesktopBenchSupport.CoresArgument(args);
+        Console.WriteLine($"level {level}, display {display}, {(cores > 0 ? $"limited to {cores} cores" : $"{Environment.ProcessorCount} cores")}");
         Console.WriteLine(end.Success ? end.Value : "no closing line from the game:\n" + output);
         return end.Success ? 0 : 1;
     }

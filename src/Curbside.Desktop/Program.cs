@@ -87,7 +87,7 @@ public static class Program
         var settings = SettingsFile.LoadOrCreate(dataDir, out var settingsWarning);
         var session = GameSession.Open(options, settings, dataDir, settingsWarning);
         session.Host.Log.Info($"data folder {dataDir}; configuration server {session.Server}");
-        session.Start(options);
+        session.FirstScene = session.Start(options);
         return (session, settings);
     }
 
@@ -95,7 +95,7 @@ public static class Program
     {
         var host = session.Host;
         var script = steps is null ? null : new ScriptRunner(steps, host, output, GameContent.AttachAutopilot, canCapture: !options.Headless);
-        var director = new RunDirector(host, options, script, GameContent.AttachAutopilot);
+        var director = new RunDirector(host, options, script, GameContent.AttachAutopilot, session.FirstScene);
         if (options.Headless && options.ScreenshotFile is not null)
         {
             host.Log.Warning("--screenshot needs a window: no screenshot in a headless run");
@@ -117,7 +117,7 @@ public static class Program
         using var self = System.Diagnostics.Process.GetCurrentProcess();
         const double mib = 1024 * 1024;
         var rate = director.RealSeconds > 0 ? director.Frames / director.RealSeconds : 0;
-        log.Info($"run end: {director.Frames} frames in {director.RealSeconds:0.0} s ({rate:0.0} a second); " +
+        log.Info($"run end: {director.Frames} frames in {director.RealSeconds:0.0} s ({rate:0.0} a second, {director.LateFrames} over 25 ms); " +
             $"working set {self.WorkingSet64 / mib:0} MiB (peak {self.PeakWorkingSet64 / mib:0} MiB), managed heap {GC.GetTotalMemory(false) / mib:0} MiB");
     }
 }

@@ -32,10 +32,7 @@ public sealed class AutopilotDriver : Component
     private DriveRoute? route;
     private int legIndex;
     private int segmentHint;
-    private float restSeconds;
     private bool parked;
-
-    public DriveControls Controls { get; private set; }
 
     /// <summary>
     /// The entry point for the demo mode and the tests: puts a driver into the open scene, where it
@@ -54,8 +51,7 @@ public sealed class AutopilotDriver : Component
             return;
         }
 
-        Controls = Drive();
-        Host.Input.Override = Controls;
+        Host.Input.Override = Drive();
     }
 
     protected override void OnDisabled() => Host.Input.Override = null;
@@ -89,7 +85,6 @@ public sealed class AutopilotDriver : Component
         if (body.IsKinematic)
         {
             // Held for a passenger (or for good at a destination): wait with the pedals up.
-            restSeconds = 0;
             return default;
         }
 
@@ -125,7 +120,7 @@ public sealed class AutopilotDriver : Component
         var lookahead = PurePursuit.LookaheadMeters(MathF.Abs(speedAlong), leg.Reverse);
         var goal = GoalAhead(leg, along + lookahead);
         var wheelRadians = PurePursuit.WheelAngleRadians(axle, travel, goal, tuning.WheelbaseMeters, leg.Reverse);
-        var steer = Math.Clamp(wheelRadians / LockRadians(tuning, MathF.Abs(speedAlong)), -1f, 1f);
+        var steer = Math.Clamp(wheelRadians / car.LockRadiansAt(MathF.Abs(speedAlong)), -1f, 1f);
 
         var target = SpeedPlan.TargetMps(leg, along, leg.Reverse ? ReverseBrakingMps2 : ForwardBrakingMps2);
         return Pedals(target, speedAlong, leg.Reverse) with { Steer = steer };
@@ -191,26 +186,11 @@ public sealed class AutopilotDriver : Component
             return Stop(car!.ForwardSpeedMps);
         }
 
-        restSeconds += Time.DeltaSeconds;
         if (stay.t1 && stay.t2 && stay.t3 && stay.t4 && Host.Ui.TryPress(ParkOperation))
         {
             parked = true;
         }
 
         return Stop(car!.ForwardSpeedMps);
-    }
-
-    /// <summary>The car's full lock, narrowed with speed as the car narrows it (so a wanted angle maps onto the steer range).</summary>
-    private static float LockRadians(CarTuning tuning, float speedMps)
-    {
-        var fullLock = tuning.MaxSteerDegrees * MathF.PI / 180f;
-        var speedSquared = speedMps * speedMps;
-        if (speedSquared < 1f)
-        {
-            return fullLock;
-        }
-
-        var gripLock = MathF.Atan(tuning.WheelbaseMeters * tuning.FrontGrip * 9.81f * 1.3f / speedSquared);
-        return Math.Clamp(gripLock, 1.5f * MathF.PI / 180f, fullLock);
     }
 }

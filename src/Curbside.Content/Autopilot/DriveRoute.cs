@@ -58,7 +58,6 @@ public sealed class RouteLeg
     private readonly Vector2[] points;
     private readonly float[] distances;
     private readonly float[] speedsKmh;
-    private readonly string?[] stops;
 
     public RouteLeg(IReadOnlyList<RoutePoint> route, bool reverse)
     {
@@ -70,7 +69,7 @@ public sealed class RouteLeg
         {
             speedsKmh[0] = speedsKmh[1] > 0 ? speedsKmh[1] : CrawlKmh;
         }
-        stops = [.. route.Select(p => p.Stop)];
+
         distances = new float[points.Length];
         for (var i = 1; i < points.Length; i++)
         {
@@ -96,8 +95,6 @@ public sealed class RouteLeg
     public float DistanceAt(int i) => distances[i];
 
     public float SpeedKmh(int i) => speedsKmh[i];
-
-    public string? Stop(int i) => stops[i];
 
     /// <summary>The point a distance along the leg (clamped to its ends) and the direction of travel there.</summary>
     public (Vector2 At, Vector2 Direction) PointAt(float s)

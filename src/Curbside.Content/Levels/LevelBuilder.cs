@@ -96,8 +96,8 @@ public static class LevelBuilder
         foreach (var box in CourseGeometry.OpenFence(level))
         {
             n++;
-            Volume(fence, $"boundary{n}", "boundry", box);
-            var kerb = box with { WidthMeters = 0.5f, Center = box.Center };
+            Volume(fence, $"boundary{n}", CourseTags.Boundary, box);
+            var kerb = box with { WidthMeters = 0.5f };
             Slab(fence, $"kerb{n}", kerb, 0.2f, 0.4f, style.Kerb, solid: false);
         }
     }
@@ -112,7 +112,7 @@ public static class LevelBuilder
             var heading = RouteHeadingAt(level, at);
             var (road, distance) = CourseGeometry.NearestSurface(level, at);
             var width = distance <= road.WidthMeters / 2 ? road.WidthMeters : 6f;
-            var arrow = arrows.CreateChild($"arrow{n}", "arrow");
+            var arrow = arrows.CreateChild($"arrow{n}", CourseTags.Arrow);
             arrow.Transform.LocalPosition = Ground.At(at, 0);
             arrow.Transform.LocalRotation = Ground.Facing(heading);
             arrow.Add(new BoxCollider { IsTrigger = true, Size = new Vector3(width, CourseStyle.BoundaryHeightMeters, MarkerDepthMeters), Center = new Vector3(0, CourseStyle.BoundaryHeightMeters / 2, 0) });
@@ -157,7 +157,7 @@ public static class LevelBuilder
         {
             var spot = new Spot(trigger.X, trigger.Z);
             var marker = AcrossRoad(markers, level, trigger.Tag, spot, MarkerDepthMeters);
-            if (trigger.Tag == "finish")
+            if (trigger.Tag == CourseTags.Finish)
             {
                 FinishLine(marker, level, spot);
             }
@@ -212,7 +212,7 @@ public static class LevelBuilder
         var stripe = barrier.CreateChild("stripe");
         stripe.Transform.LocalScale = new Vector3(1.04f, 0.3f, 1.01f);
         stripe.Add(new MeshRenderer(Primitives.Cube, CourseStyle.BarrierStripe));
-        Volume(parent, "barrierguard", "boundry", box with { LengthMeters = length + 0.4f, WidthMeters = 1f });
+        Volume(parent, "barrierguard", CourseTags.Boundary, box with { LengthMeters = length + 0.4f, WidthMeters = 1f });
     }
 
     private static void ParkedCar(GameObject parent, Vector2 at, float heading, Rgba colour)
@@ -229,7 +229,7 @@ public static class LevelBuilder
         cabin.Transform.LocalPosition = new Vector3(0, 1.25f, -0.3f);
         cabin.Transform.LocalScale = new Vector3(1.7f, 0.55f, 2.3f);
         cabin.Add(new MeshRenderer(Primitives.Cube, new Rgba(40, 50, 60)));
-        var guard = car.CreateChild("carguard", "boundry");
+        var guard = car.CreateChild("carguard", CourseTags.Boundary);
         var size = CourseGeometry.ParkedCarGuard;
         guard.Add(new BoxCollider { IsTrigger = true, Size = new Vector3(size.X, 2f, size.Y), Center = new Vector3(0, 1f, 0) });
     }

@@ -1,12 +1,13 @@
 using Curbside.Content.Levels.Data;
 using Curbside.Engine.Core;
+using Curbside.Game;
 
 namespace Curbside.Content.Levels;
 
 /// <summary>Builds the thirty level objects ("level1" .. "level30") under a parent, from the level files.</summary>
 public static class LevelSet
 {
-    public const int LevelCount = 30;
+    public const int LevelCount = LevelKeys.LevelCount;
 
     public static IReadOnlyList<GameObject> Build(GameObject parent, LevelContext context)
     {

@@ -3,8 +3,8 @@ using Curbside.Engine.Rendering;
 
 namespace Curbside.Desktop.Rendering;
 
-/// <summary>What one instanced draw shares: the mesh, the colour and whether light touches it.</summary>
-internal readonly record struct BatchKey(MeshData Mesh, Rgba Color, bool Unlit);
+/// <summary>What one instanced draw shares: the mesh, and whether it is see-through (drawn after the rest).</summary>
+internal readonly record struct BatchKey(MeshData Mesh, bool Transparent);
 
 /// <summary>The transforms of one frame's instances of a batch, in the layout the GPU wants.</summary>
 internal sealed class Batch(BatchKey key)
@@ -20,10 +20,18 @@ internal sealed class Batch(BatchKey key)
     /// <summary>The squared distance from the eye to the nearest instance.</summary>
     public float NearestSquared { get; private set; } = float.MaxValue;
 
-    public bool IsTransparent => Key.Color.A < 255;
+    public bool IsTransparent => Key.Transparent;
 
-    public void Add(in Matrix4x4 world, float distanceSquared)
+    /// <summary>
+    /// Adds an instance; its colour rides in the transform's unused last column (in our row-vector
+    /// form), which the shader reads and puts back to (0, 0, 0, 1).
+    /// </summary>
+    public void Add(Matrix4x4 world, float distanceSquared, Rgba color, bool unlit)
     {
+        world.M14 = color.R / 255f;
+        world.M24 = color.G / 255f;
+        world.M34 = color.B / 255f;
+        world.M44 = (color.A / 255f) + (unlit ? 2f : 0f);
         if (Count == Transforms.Length)
         {
             var grown = new Matrix4x4[Transforms.Length * 2];
@@ -49,8 +57,9 @@ internal sealed class Batch(BatchKey key)
 }
 
 /// <summary>
-/// Sorts the frame's visible mesh renderers into batches by (mesh, colour, lighting). The batches and
-/// their arrays are kept from frame to frame, so a steady frame allocates nothing.
+/// Sorts the frame's visible mesh renderers into batches by mesh (and see-through or not), each
+/// instance with its own colour. The batches and their arrays are kept from frame to frame, so a
+/// steady frame allocates nothing.
 /// </summary>
 internal sealed class DrawBatches
 {
@@ -102,7 +111,7 @@ internal sealed class DrawBatches
                 continue;
             }
 
-            var key = new BatchKey(mesh, r.Color, r.Unlit);
+            var key = new BatchKey(mesh, r.Color.A < 255);
             if (!byKey.TryGetValue(key, out var batch))
             {
                 batch = new Batch(key);
@@ -110,7 +119,7 @@ internal sealed class DrawBatches
                 all.Add(batch);
             }
 
-            batch.Add(world, Vector3.DistanceSquared(centre, eye));
+            batch.Add(world, Vector3.DistanceSquared(centre, eye), r.Color, r.Unlit);
             Instances++;
         }
 

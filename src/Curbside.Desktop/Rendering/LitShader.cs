@@ -6,7 +6,7 @@ namespace Curbside.Desktop.Rendering;
 
 /// <summary>
 /// The lit instanced shader in its two builds, without and with spot lights; the frame uses the first
-/// unless a spot light shines. Holds the uniform locations and the material that carries the colour.
+/// unless a spot light shines. Holds the uniform locations and the material the draws go through.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
@@ -18,7 +18,6 @@ internal sealed unsafe class LitShader : IDisposable
     private readonly float[] spotCosines = new float[ShaderSources.MaxSpotLights];
     private readonly float[] spotRanges = new float[ShaderSources.MaxSpotLights];
     private Program current;
-    private int lastUnlit = -1;
     private Material material;
 
     public LitShader()
@@ -79,19 +78,6 @@ internal sealed unsafe class LitShader : IDisposable
             Raylib.SetShaderValueV(shader, current.SpotRange, spotRanges, ShaderUniformDataType.Float, spots);
         }
 
-        lastUnlit = -1;
-    }
-
-    /// <summary>Readies the material for one batch.</summary>
-    public void SetBatch(Rgba color, bool isUnlit)
-    {
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = new Color(color.R, color.G, color.B, color.A);
-        var flag = isUnlit ? 1 : 0;
-        if (flag != lastUnlit)
-        {
-            Raylib.SetShaderValue(current.Shader, current.Unlit, flag, ShaderUniformDataType.Int);
-            lastUnlit = flag;
-        }
     }
 
     /// <summary>Keeps the spot lights nearest the eye when there are more than the shader takes.</summary>
@@ -157,7 +143,6 @@ internal sealed unsafe class LitShader : IDisposable
             AmbientGround = Raylib.GetShaderLocation(Shader, "ambientGround");
             FogColor = Raylib.GetShaderLocation(Shader, "fogColor");
             FogDensity = Raylib.GetShaderLocation(Shader, "fogDensity");
-            Unlit = Raylib.GetShaderLocation(Shader, "unlit");
             SpotCount = Raylib.GetShaderLocation(Shader, "spotCount");
             SpotPos = Raylib.GetShaderLocation(Shader, "spotPos");
             SpotDir = Raylib.GetShaderLocation(Shader, "spotDir");
@@ -179,8 +164,6 @@ internal sealed unsafe class LitShader : IDisposable
         public int FogColor { get; }
 
         public int FogDensity { get; }
-
-        public int Unlit { get; }
 
         public int SpotCount { get; }
 

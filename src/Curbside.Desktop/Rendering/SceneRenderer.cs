@@ -102,7 +102,6 @@ internal sealed class SceneRenderer : IDisposable
                 continue;
             }
 
-            lit.SetBatch(batch.Key.Color, batch.Key.Unlit);
             Raylib.DrawMeshInstanced(meshes.Get(batch.Key.Mesh), lit.Material, batch.Transforms, batch.Count);
             DrawCalls++;
         }

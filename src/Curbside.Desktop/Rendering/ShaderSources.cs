@@ -6,10 +6,11 @@ internal static class ShaderSources
     public const int MaxSpotLights = 4;
 
     /// <summary>
-    /// The lit surface. Sun and sky light change little across our flat faces, so they are worked out
-    /// per vertex; per-pixel work is what costs on a software rasteriser. Fog reads the depth the
-    /// rasteriser already has. With SPOTS defined (at night) the spot lights are added per pixel,
-    /// since they make pools of light on large faces.
+    /// The lit surface. Each instance brings its colour in the unused bottom row of its transform (rgb,
+    /// then alpha plus 2 for unlit), so one draw serves a mesh in every colour. Sun and sky light change
+    /// little across our flat faces, so they are worked out per vertex: per-pixel work is what costs on
+    /// a software rasteriser. Fog reads the depth the rasteriser already has. With SPOTS defined (at
+    /// night) the spot lights are added per pixel, since they make pools of light on large faces.
     /// </summary>
     public const string LitVertex = """
         in vec3 vertexPosition;
@@ -20,32 +21,46 @@ internal static class ShaderSources
         uniform vec3 sunColor;
         uniform vec3 ambientSky;
         uniform vec3 ambientGround;
-        uniform int unlit;
-        out vec3 vertexLight;
         #ifdef SPOTS
+        flat out vec4 baseColor;
+        out vec3 vertexLight;
         out vec3 fragPosition;
         out vec3 fragNormal;
+        #else
+        out vec4 litColor;
         #endif
         void main()
         {
-            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            mat4 m = instanceTransform;
+            vec4 tint = vec4(m[0][3], m[1][3], m[2][3], m[3][3]);
+            m[0][3] = 0.0;
+            m[1][3] = 0.0;
+            m[2][3] = 0.0;
+            m[3][3] = 1.0;
+            bool unlit = tint.a > 1.5;
+            tint.a -= unlit ? 2.0 : 0.0;
+            vec4 world = m * vec4(vertexPosition, 1.0);
             // Rotation times inverse scale, without a matrix inverse: divide by each axis' squared length.
-            mat3 m = mat3(instanceTransform);
-            vec3 scale2 = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
-            vec3 n = normalize(m * (vertexNormal / max(scale2, vec3(1e-8))));
-            vec3 light = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5) + sunColor * max(dot(n, -sunDir), 0.0);
-            vertexLight = unlit == 1 ? vec3(1.0) : light;
+            mat3 r = mat3(m);
+            vec3 scale2 = vec3(dot(r[0], r[0]), dot(r[1], r[1]), dot(r[2], r[2]));
+            vec3 n = normalize(r * (vertexNormal / max(scale2, vec3(1e-8))));
+            vec3 light = unlit ? vec3(1.0) : mix(ambientGround, ambientSky, n.y * 0.5 + 0.5) + sunColor * max(dot(n, -sunDir), 0.0);
             #ifdef SPOTS
-            fragNormal = unlit == 1 ? vec3(0.0) : n;
+            baseColor = tint;
+            vertexLight = light;
+            fragNormal = unlit ? vec3(0.0) : n;
             fragPosition = world.xyz;
+            #else
+            litColor = vec4(tint.rgb * light, tint.a);
             #endif
             gl_Position = mvp * world;
         }
         """;
 
     public const string LitFragment = """
-        in vec3 vertexLight;
         #ifdef SPOTS
+        flat in vec4 baseColor;
+        in vec3 vertexLight;
         in vec3 fragPosition;
         in vec3 fragNormal;
         uniform int spotCount;
@@ -54,15 +69,16 @@ internal static class ShaderSources
         uniform vec3 spotColor[4];
         uniform float spotCos[4];
         uniform float spotRange[4];
+        #else
+        in vec4 litColor;
         #endif
-        uniform vec4 colDiffuse;
         uniform vec3 fogColor;
         uniform float fogDensity;
         out vec4 finalColor;
         void main()
         {
-            vec3 light = vertexLight;
             #ifdef SPOTS
+            vec3 light = vertexLight;
             for (int i = 0; i < spotCount; i++)
             {
                 vec3 toLight = spotPos[i] - fragPosition;
@@ -72,10 +88,13 @@ internal static class ShaderSources
                 float reach = clamp(1.0 - d / spotRange[i], 0.0, 1.0);
                 light += spotColor[i] * max(dot(fragNormal, l), 0.0) * cone * reach * reach;
             }
+            vec4 color = vec4(baseColor.rgb * light, baseColor.a);
+            #else
+            vec4 color = litColor;
             #endif
             float fogAmount = fogDensity / gl_FragCoord.w;
             // Squared exponential fog, exp2 being the rasteriser's cheaper exponential.
-            finalColor = vec4(mix(colDiffuse.rgb * light, fogColor, 1.0 - exp2(-1.442695 * fogAmount * fogAmount)), colDiffuse.a);
+            finalColor = vec4(mix(color.rgb, fogColor, 1.0 - exp2(-1.442695 * fogAmount * fogAmount)), color.a);
         }
         """;
 
@@ -149,7 +168,7 @@ internal static class ShaderSources
         void main()
         {
             float r = length(local);
-            float a = colDiffuse.a * (1.0 - smoothstep(0.35, 1.0, r));
+            float a = colDiffuse.a * (1.0 - smoothstep(0.55, 1.0, r));
             finalColor = vec4(colDiffuse.rgb, a);
         }
         """;

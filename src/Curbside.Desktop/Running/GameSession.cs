@@ -38,6 +38,9 @@ internal sealed class GameSession : IDisposable
 
     public string DataDir { get; }
 
+    /// <summary>The scene the run is for, once started (see <see cref="Start"/>).</summary>
+    public string? FirstScene { get; set; }
+
     public static GameSession Open(RunOptions options, GameSettings settings, string dataDir, string? settingsWarning)
     {
         var log = Logger.ForConsole();
@@ -71,9 +74,10 @@ internal sealed class GameSession : IDisposable
 
     /// <summary>
     /// Opens the first scene. A level run goes through the boot scene for one frame, so the objects
-    /// every run creates at start exist in it too.
+    /// every run creates at start exist in it too. Returns the scene the run is for: the level scene
+    /// of a level run (scripts and demos start once it is open), else the boot scene.
     /// </summary>
-    public void Start(RunOptions options)
+    public string Start(RunOptions options)
     {
         var scenes = GameContent.Scenes();
         Host.Start(scenes);
@@ -85,7 +89,10 @@ internal sealed class GameSession : IDisposable
             GameContent.PrepareLevelRun(k, car);
             Host.Scenes.Load(LevelSceneName);
             Host.Log.Info($"level run: level {k}, car {car}");
+            return LevelSceneName;
         }
+
+        return Host.Scenes.Active?.Name ?? "";
     }
 
     public void Dispose()

@@ -16,15 +16,20 @@ internal sealed class RunDirector
     private readonly GameHost host;
     private readonly RunOptions options;
     private readonly Action<GameHost> attachAutopilot;
+    private readonly string? firstScene;
     private Scene? demoScene;
     private bool demoOver;
     private bool windowClosed;
 
-    public RunDirector(GameHost host, RunOptions options, ScriptRunner? script, Action<GameHost> attachAutopilot)
+    private bool started;
+
+    /// <param name="firstScene">The scene the run is for; the script waits until it is open (a level run passes through the boot scene first).</param>
+    public RunDirector(GameHost host, RunOptions options, ScriptRunner? script, Action<GameHost> attachAutopilot, string? firstScene = null)
     {
         this.host = host;
         this.options = options;
         this.attachAutopilot = attachAutopilot;
+        this.firstScene = firstScene;
         Script = script;
         if (options.Demo)
         {
@@ -45,6 +50,9 @@ internal sealed class RunDirector
 
     public bool Ended { get; private set; }
 
+    /// <summary>Frames that took more than 25 ms of real time: a missed beat at 60 a second.</summary>
+    public long LateFrames { get; private set; }
+
     /// <summary>Runs the script steps due before the next frame; false when the run is over.</summary>
     public bool BeforeFrame()
     {
@@ -53,7 +61,8 @@ internal sealed class RunDirector
             return false;
         }
 
-        if (Script is { } script)
+        started |= firstScene is null || host.Scenes.Active?.Name == firstScene;
+        if (Script is { } script && started)
         {
             script.BeforeFrame(RealSeconds);
             if (script.Finished)
@@ -70,6 +79,11 @@ internal sealed class RunDirector
     {
         Frames++;
         RealSeconds += realSeconds;
+        if (realSeconds > 0.025)
+        {
+            LateFrames++;
+        }
+
         var overlays = host.Overlays.Items;
         for (var i = 0; i < overlays.Count; i++)
         {

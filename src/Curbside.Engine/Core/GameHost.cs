@@ -35,7 +35,7 @@ public sealed class GameHost : IDisposable
         Sequences = new SequenceScheduler(Time);
         Lifecycle = new Lifecycle();
         Scenes = new SceneDirector(this);
-        Physics = new PhysicsWorld(this);
+        Physics = new PhysicsWorld();
         Ui = new UiSystem(this);
     }
 

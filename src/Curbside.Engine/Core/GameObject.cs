@@ -239,9 +239,16 @@ public sealed class GameObject
             Scene?.Host?.Lifecycle.Deactivated(this);
         }
 
-        foreach (var child in children)
+        // Indexed: a child's calls may add siblings (they come in at the end, already settled) or move
+        // itself away, and then the next child already stands where it stood.
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             child.RefreshActivity();
+            if (i < children.Count && children[i] != child)
+            {
+                i--;
+            }
         }
     }
 

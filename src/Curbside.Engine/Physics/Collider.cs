@@ -24,28 +24,14 @@ public abstract class Collider : Component
     public bool IsTrigger
     {
         get => isTrigger;
-        set
-        {
-            if (isTrigger != value)
-            {
-                isTrigger = value;
-                ShapeChanged();
-            }
-        }
+        set => Reshape(ref isTrigger, value);
     }
 
     /// <summary>Offset from the object's origin, in the object's own frame.</summary>
     public Vector3 Center
     {
         get => center;
-        set
-        {
-            if (center != value)
-            {
-                center = value;
-                ShapeChanged();
-            }
-        }
+        set => Reshape(ref center, value);
     }
 
     /// <summary>The body this collider moves with, or null for a static collider.</summary>
@@ -85,9 +71,16 @@ public abstract class Collider : Component
 
     protected internal override void OnDisabled() => Space?.ColliderChanged(this);
 
-    /// <summary>Size, centre or kind changed: the shape is rebuilt before the next step or ray.</summary>
-    private protected void ShapeChanged()
+    /// <summary>Sets a size, centre or kind; a real change rebuilds the shape before the next step or ray.</summary>
+    private protected void Reshape<T>(ref T field, T value)
+        where T : IEquatable<T>
     {
+        if (field.Equals(value))
+        {
+            return;
+        }
+
+        field = value;
         if (IsRunning)
         {
             Space?.ColliderChanged(this);
@@ -105,14 +98,7 @@ public sealed class BoxCollider : Collider
     public Vector3 Size
     {
         get => size;
-        set
-        {
-            if (size != value)
-            {
-                size = value;
-                ShapeChanged();
-            }
-        }
+        set => Reshape(ref size, value);
     }
 
     internal override RigidBodyShape CreatePrimitive(Vector3 worldScale)
@@ -133,14 +119,7 @@ public sealed class SphereCollider : Collider
     public float Radius
     {
         get => radius;
-        set
-        {
-            if (radius != value)
-            {
-                radius = value;
-                ShapeChanged();
-            }
-        }
+        set => Reshape(ref radius, value);
     }
 
     internal override RigidBodyShape CreatePrimitive(Vector3 worldScale)
@@ -159,28 +138,14 @@ public sealed class CapsuleCollider : Collider
     public float Radius
     {
         get => radius;
-        set
-        {
-            if (radius != value)
-            {
-                radius = value;
-                ShapeChanged();
-            }
-        }
+        set => Reshape(ref radius, value);
     }
 
     /// <summary>Total height, caps included.</summary>
     public float Height
     {
         get => height;
-        set
-        {
-            if (height != value)
-            {
-                height = value;
-                ShapeChanged();
-            }
-        }
+        set => Reshape(ref height, value);
     }
 
     internal override RigidBodyShape CreatePrimitive(Vector3 worldScale)

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Curbside.Engine.Core;
 using Jitter2;
 using Jitter2.Collision;
 
@@ -18,9 +17,8 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly DynamicTree.RayCastFilterPre rayFilter;
     private RigidBody? rayIgnore;
 
-    internal PhysicsWorld(GameHost host)
+    internal PhysicsWorld()
     {
-        _ = host;
         world = new World
         {
             SubstepCount = 4,

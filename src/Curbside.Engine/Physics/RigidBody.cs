@@ -166,7 +166,7 @@ public sealed class RigidBody : Component
     /// <summary>Pushes at the centre of mass for the coming step (newtons).</summary>
     public void AddForce(Vector3 force)
     {
-        if (IsPushable(force) is { } h)
+        if (PushableHandle(force) is { } h)
         {
             h.ApplyImpulse(force * GameClock.FixedStepSeconds);
         }
@@ -175,7 +175,7 @@ public sealed class RigidBody : Component
     /// <summary>Pushes at a world point for the coming step: a force off the centre also turns the body.</summary>
     public void AddForceAtPosition(Vector3 force, Vector3 worldPoint)
     {
-        if (IsPushable(force) is { } h && IsFinite(worldPoint))
+        if (PushableHandle(force) is { } h && IsFinite(worldPoint))
         {
             h.ApplyImpulse(force * GameClock.FixedStepSeconds, worldPoint);
         }
@@ -184,7 +184,7 @@ public sealed class RigidBody : Component
     /// <summary>An instant change of momentum at the centre of mass (newton-seconds).</summary>
     public void AddImpulse(Vector3 impulse)
     {
-        if (IsPushable(impulse) is { } h)
+        if (PushableHandle(impulse) is { } h)
         {
             h.ApplyImpulse(impulse);
         }
@@ -193,7 +193,7 @@ public sealed class RigidBody : Component
     /// <summary>An instant change of momentum at a world point (newton-seconds).</summary>
     public void AddImpulseAtPosition(Vector3 impulse, Vector3 worldPoint)
     {
-        if (IsPushable(impulse) is { } h && IsFinite(worldPoint))
+        if (PushableHandle(impulse) is { } h && IsFinite(worldPoint))
         {
             h.ApplyImpulse(impulse, worldPoint);
         }
@@ -265,7 +265,7 @@ public sealed class RigidBody : Component
     }
 
     /// <summary>A push on a body that has just been shown must not be lost: bring it into the space first.</summary>
-    private JitterBody? IsPushable(Vector3 amount) =>
+    private JitterBody? PushableHandle(Vector3 amount) =>
         !isKinematic && IsFinite(amount) && amount != Vector3.Zero && (Handle ?? Space?.Join(this)) is { } h ? h : null;
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);

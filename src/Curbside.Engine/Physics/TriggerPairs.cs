@@ -17,9 +17,6 @@ internal sealed class TriggerPairs
     private Dictionary<long, Pair> current = [];
     private Dictionary<long, Pair> previous = [];
 
-    /// <summary>Pairs overlapping after the last step.</summary>
-    public int Count => current.Count;
-
     public void Detect(DynamicTree tree, List<Collider> triggers)
     {
         (previous, current) = (current, previous);
@@ -111,8 +108,6 @@ internal sealed class TriggerPairs
             }
         }
     }
-
-    public bool Contains(Collider a, Collider b) => current.ContainsKey(Key(a.Id, b.Id));
 
     /// <summary>Both colliders' objects hear of the other, and so does the object holding each one's body.</summary>
     private static void Tell(Collider a, Collider b, bool entered)

@@ -22,8 +22,6 @@ public sealed class SequenceScheduler
         this.clock = clock;
     }
 
-    public int RunningCount => running.Count;
-
     public Sequence Start(Component owner, IEnumerator routine)
     {
         var seq = new Sequence(owner, routine);

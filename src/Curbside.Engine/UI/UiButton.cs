@@ -29,9 +29,6 @@ public sealed class UiButton : UiElement
     /// <summary>The operation's name: scripts press buttons by it.</summary>
     public string OperationName { get; private set; } = "";
 
-    /// <summary>How often it was pressed (tests and the audio click read it).</summary>
-    public int Presses { get; private set; }
-
     /// <summary>Binds the button to a public operation without arguments of the target.</summary>
     public UiButton Bind(Component target, string operation)
     {
@@ -52,7 +49,6 @@ public sealed class UiButton : UiElement
 
     public void Press()
     {
-        Presses++;
         Host.Audio.PlayOneShot("click", 0.5f);
         action?.Invoke();
     }

@@ -91,21 +91,7 @@ public sealed class UiSystem
     public bool TryPress(string operation)
     {
         Refresh();
-        if (host.Overlays.AnyShown)
-        {
-            return false;
-        }
-
-        foreach (var e in shown)
-        {
-            if (e is UiButton b && b.OperationName == operation && HitTest(b.Centre) == b)
-            {
-                b.Press();
-                return true;
-            }
-        }
-
-        return false;
+        return !host.Overlays.AnyShown && TryPressShown(operation);
     }
 
     /// <summary>Works out the on-screen pedals held this frame into the input.</summary>

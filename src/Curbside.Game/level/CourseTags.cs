@@ -1,3 +1,5 @@
+using Curbside.Vehicles;
+
 namespace Curbside.Game.Level;
 
 /// <summary>Tags that course objects and the car's wheels bear in the level scene, spelled as the scenes spell them.</summary>
@@ -13,5 +15,6 @@ public static class CourseTags
     /// <summary>The object passengers turn to face when they walk to the car.</summary>
     public const string PassengerLookTarget = "see1";
 
-    public static IReadOnlyList<string> Wheels { get; } = ["tyre1", "tyre2", "tyre3", "tyre4"];
+    /// <summary>The car's wheels, front-left, front-right, rear-left, rear-right.</summary>
+    public static IReadOnlyList<string> Wheels => CarFactory.WheelTags;
 }

@@ -25,13 +25,7 @@ public partial class gameplay
     }
 
     /// <summary>Opens the level scene afresh; the selection flags stay, so the same level and car come back.</summary>
-    public void restart()
-    {
-        if (Host.Scenes.Active is { } open)
-        {
-            Host.Scenes.Load(open.Index);
-        }
-    }
+    public void restart() => Host.Scenes.Reload();
 
     public void home()
     {

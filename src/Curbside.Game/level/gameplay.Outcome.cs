@@ -18,10 +18,15 @@ public partial class gameplay
             Host.Scenes.Load(ResultScene);
         }
 
+        if (!complete)
+        {
+            return;
+        }
+
         // The key follows the level object on show, not the level flags.
         for (var k = 1; k <= levels.Length; k++)
         {
-            if (levels[k - 1].ActiveInScene && complete)
+            if (levels[k - 1].ActiveInScene)
             {
                 Host.Store.SetInt(LevelKeys.KeyOf(k), 1);
                 if (LevelKeys.IsLastOfMode(k))

@@ -84,6 +84,9 @@ public sealed class CarController : Component, IFixedStep
     /// <summary>Off for display cars that must not overwrite the player's published speed.</summary>
     public bool PublishesSpeed { get; set; } = true;
 
+    /// <summary>The front wheels' largest angle at a speed: the full lock when slow, narrower as speed grows.</summary>
+    public float LockRadiansAt(float speedMps) => Steering.LockRadians(Tuning, speedMps);
+
     protected override void OnCreate()
     {
         body = GameObject.GetRequired<RigidBody>();
@@ -117,7 +120,7 @@ public sealed class CarController : Component, IFixedStep
         ForgetWheelsIfMoved(position, velocity, stepSeconds);
 
         steer = Steering.Ease(steer, Controls.Steer, speedFraction, stepSeconds);
-        var steerRadians = steer * Steering.LockRadians(Tuning, MathF.Abs(forwardSpeed));
+        var steerRadians = steer * LockRadiansAt(MathF.Abs(forwardSpeed));
         SteerDegrees = steerRadians * 180f / MathF.PI;
         var steeredForward = (forward * MathF.Cos(steerRadians)) + (right * MathF.Sin(steerRadians));
 

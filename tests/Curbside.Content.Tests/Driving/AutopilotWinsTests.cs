@@ -1,3 +1,4 @@
+using Curbside.Content.Tests.LevelScene;
 using Curbside.Game.Level;
 
 namespace Curbside.Content.Tests.Driving;
@@ -23,7 +24,7 @@ public class AutopilotWinsTests
     [MemberData(nameof(EveryLevelWithEveryCar))]
     public void The_autopilot_wins_the_level(int level, int car)
     {
-        using var run = DrivingHarness.Open(level, car);
+        using var run = new LevelSceneRun(level, car);
         run.Runner.Step();
         var driver = run.AttachAutopilot();
 

@@ -1,3 +1,4 @@
+using Curbside.Content.Tests.LevelScene;
 using Curbside.Engine.Input;
 using Curbside.Game.Level;
 
@@ -18,7 +19,7 @@ public class BoundaryLosesTests
     [InlineData(30, 3)]
     public void Driving_straight_at_full_throttle_runs_into_the_boundary(int level, int car)
     {
-        using var run = DrivingHarness.Open(level, car);
+        using var run = new LevelSceneRun(level, car);
         run.Host.Input.Override = new DriveControls { Throttle = 1 };
 
         var ended = run.Runner.RunUntil(() => run.Ended, maxRealSeconds: 120);

@@ -20,7 +20,7 @@ public sealed class AutopilotInSceneTests
         var car = (level % 3) + 1;
         using var run = new LevelSceneRun(level, car);
         run.Runner.Step();
-        GameContent.AttachAutopilot(run.Host);
+        run.AttachAutopilot();
 
         var player = run.Object($"pcar{car}").Transform;
         var where = player.Position;
@@ -28,7 +28,7 @@ public sealed class AutopilotInSceneTests
             () =>
             {
                 where = player.Position;
-                return run.Host.Scenes.PendingSceneName == "failcomplete" || run.Scene.Name == "failcomplete";
+                return run.Ended;
             },
             240);
 

@@ -1,3 +1,4 @@
+using Curbside.Content.Autopilot;
 using Curbside.Engine.Core;
 using Curbside.Engine.Hosting;
 using Curbside.Game;
@@ -32,6 +33,16 @@ public sealed class LevelSceneRun : IDisposable
 
     /// <summary>The level component that runs: the chosen car's.</summary>
     public gameplay Running => Scene.FindFirst<gameplay>() ?? throw new InvalidOperationException("no level component runs");
+
+    /// <summary>The level is over: the result scene is asked for or open.</summary>
+    public bool Ended => Host.Scenes.PendingSceneName == gameplay.ResultScene || Scene.Name == gameplay.ResultScene;
+
+    /// <summary>Hands the wheel to the autopilot the way the game does, and returns its driver.</summary>
+    public AutopilotDriver AttachAutopilot()
+    {
+        GameContent.AttachAutopilot(Host);
+        return Scene.FindFirst<AutopilotDriver>() ?? throw new InvalidOperationException("no autopilot was attached");
+    }
 
     public static void ResetFlags()
     {

@@ -1,7 +1,9 @@
 using Curbside.Desktop.Running;
 using Curbside.Desktop.Settings;
 using Curbside.Desktop.Tests.Support;
+using System.Numerics;
 using Curbside.Engine.Core;
+using Curbside.Engine.Rendering;
 using Raylib_cs;
 
 namespace Curbside.Desktop.Tests.Rendering;
@@ -58,6 +60,49 @@ public sealed class RendererUnderXvfbTests(XvfbServer xvfb)
         Assert.Equal(150 * 720, picture.CountNear(0, 0, 150, 720, black));
         Assert.Equal(150 * 720, picture.CountNear(1450, 0, 1600, 720, black));
         Assert.True(picture.DistinctColours() > 200);
+    }
+
+    /// <summary>A full-screen advert stand-in: a magenta card with a line of text.</summary>
+    private sealed class CardOverlay : IOverlay
+    {
+        public bool IsShown => true;
+
+        public void Update(float realSeconds)
+        {
+        }
+
+        public void Click(Vector2 canvasPoint)
+        {
+        }
+
+        public void Back()
+        {
+        }
+
+        public void Draw(ICanvasPainter canvas)
+        {
+            canvas.FillRect(0, 0, 1280, 720, new Rgba(230, 0, 230));
+            canvas.Text("Advert", 340, 300, 600, 120, 80, Rgba.White);
+        }
+    }
+
+    [NeedsDisplayFact]
+    public void An_overlay_covers_the_scene_and_its_canvas_but_not_the_bars()
+    {
+        using var dir = new TempDir();
+        var picture = Render(xvfb.Display!, 1600, 720, dir.File("overlay.png"), beforeDraw: host =>
+        {
+            if (host.Overlays.Items.Count == 0)
+            {
+                host.Overlays.Items.Add(new CardOverlay());
+            }
+        });
+
+        bool magenta(Color c) => c.R > 200 && c.G < 30 && c.B > 200;
+        bool black(Color c) => c.R < 8 && c.G < 8 && c.B < 8;
+        Assert.True(picture.CountNear(160, 0, 1440, 720, magenta) > 1280 * 720 * 0.9, "the overlay does not cover the canvas");
+        Assert.Equal(160 * 720, picture.CountNear(0, 0, 160, 720, black));
+        Assert.True(picture.CountNear(500, 300, 1100, 420, c => c.R > 240 && c.G > 240 && c.B > 240) > 500, "no text on the overlay");
     }
 
     [NeedsDisplayFact]

@@ -45,7 +45,19 @@ public sealed class HeadlessProgramTests
         Assert.Equal(1, run.ExitCode);
         Assert.Contains("failed: expected scene 'mainmenu'", run.Output, StringComparison.Ordinal);
         Assert.StartsWith("{\"scene\":\"gameplay\",", LastLine(run.Output), StringComparison.Ordinal);
-        Assert.Contains("\"frames\":30,", LastLine(run.Output), StringComparison.Ordinal);
+        Assert.Contains("\"frames\":31,", LastLine(run.Output), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_level_runs_script_starts_once_the_level_scene_is_open()
+    {
+        using var dir = new TempDir();
+        var script = dir.File("s.txt");
+        File.WriteAllText(script, "expect-scene gameplay\nhold throttle 0.5\nexpect-scene gameplay\n");
+
+        var run = ProgramRunner.Run(["--headless", "--level", "2", "--script", script, "--data-dir", dir.Path], display: null);
+
+        Assert.True(run.ExitCode == 0, run.Output + run.Errors);
     }
 
     [Theory]

@@ -7,7 +7,10 @@ public static class ProgramRunner
 {
     public sealed record Result(int ExitCode, string Output, string Errors);
 
-    public static Result Run(IEnumerable<string> args, string? display, TimeSpan? limit = null)
+    public static Result Run(IEnumerable<string> args, string? display, TimeSpan? limit = null) => Start(args, display).Finish(limit);
+
+    /// <summary>Starts the program and returns at once; <see cref="Running.Finish"/> waits for it.</summary>
+    public static Running Start(IEnumerable<string> args, string? display)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -27,16 +30,25 @@ public static class ProgramRunner
             info.Environment["DISPLAY"] = display;
         }
 
-        using var p = Process.Start(info)!;
-        var output = p.StandardOutput.ReadToEndAsync();
-        var errors = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(limit ?? TimeSpan.FromMinutes(2)))
-        {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException("the program did not finish: " + string.Join(' ', info.ArgumentList));
-        }
+        var p = Process.Start(info)!;
+        return new Running(p, p.StandardOutput.ReadToEndAsync(), p.StandardError.ReadToEndAsync(), string.Join(' ', info.ArgumentList));
+    }
 
-        p.WaitForExit();
-        return new Result(p.ExitCode, output.Result, errors.Result);
+    public sealed class Running(Process process, Task<string> output, Task<string> errors, string commandLine)
+    {
+        public Result Finish(TimeSpan? limit = null)
+        {
+            using (process)
+            {
+                if (!process.WaitForExit(limit ?? TimeSpan.FromMinutes(2)))
+                {
+                    process.Kill(entireProcessTree: true);
+                    throw new TimeoutException("the program did not finish: " + commandLine);
+                }
+
+                process.WaitForExit();
+                return new Result(process.ExitCode, output.Result, errors.Result);
+            }
+        }
     }
 }

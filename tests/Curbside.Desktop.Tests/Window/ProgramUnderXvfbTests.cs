@@ -17,6 +17,46 @@ public sealed class ProgramUnderXvfbTests(XvfbServer xvfb)
         var picture = new PngPicture(shot);
         Assert.Equal((1280, 720), (picture.Width, picture.Height));
         Assert.True(picture.DistinctColours() > 200, $"only {picture.DistinctColours()} colours");
+        var printed = run.Output + run.Errors;
+        if (printed.Contains("no sound device", StringComparison.Ordinal))
+        {
+            Assert.Single(printed.Split('\n'), l => l.Contains("no sound device", StringComparison.Ordinal));
+            Assert.DoesNotContain("ALSA", printed, StringComparison.Ordinal);
+        }
+    }
+
+    [NeedsDisplayFact]
+    public void A_mouse_click_on_the_pause_button_of_a_letterboxed_window_pauses_the_game()
+    {
+        Assert.True(XdoTool.IsInstalled, "xdotool is not installed (apt-get install -y xdotool)");
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File("settings.json"), "{ \"windowWidth\": 1600, \"windowHeight\": 720 }");
+        var script = dir.File("s.txt");
+        File.WriteAllText(script, "wait 5\n");
+        var pause = LevelSceneButton("pause");
+
+        var running = ProgramRunner.Start(["--level", "1", "--script", script, "--data-dir", dir.Path], xvfb.Display);
+        Thread.Sleep(2000);
+        // 1600 x 720 letterboxes the canvas with 160 px bars at the sides.
+        XdoTool.ClickInWindow(xvfb.Display!, "Curbside", 160 + pause.X, pause.Y);
+        var run = running.Finish();
+
+        Assert.True(run.ExitCode == 0, run.Output + run.Errors);
+        var seconds = double.Parse(System.Text.RegularExpressions.Regex.Match(run.Output, "\"seconds\":([0-9.]+)").Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.True(seconds < 4, $"the game ran {seconds} s of game time in 5 s: the click did not pause it");
+    }
+
+    /// <summary>Where the level scene shows the button bound to an operation, in canvas units (its centre).</summary>
+    private static System.Numerics.Vector2 LevelSceneButton(string operation)
+    {
+        using var host = Curbside.Engine.Core.GameHost.CreateForTests();
+        host.Start(Curbside.Content.GameContent.Scenes());
+        Curbside.Content.GameContent.PrepareLevelRun(1, 1);
+        host.Scenes.Load("gameplay");
+        host.RunFrame(1 / 60.0);
+        host.Ui.Refresh();
+        var button = host.Ui.Shown.OfType<Curbside.Engine.UI.UiButton>().First(b => b.OperationName == operation);
+        return button.Centre;
     }
 
     [Fact]

@@ -95,6 +95,43 @@ public class LifecycleTests
         Assert.Equal(["setup:create", "setup:enabled", "setup:start", "level:create", "level:enabled", "level:start"], journal);
     }
 
+    [Theory]
+    [InlineData("adds a sibling")]
+    [InlineData("moves itself away")]
+    public void A_creation_step_on_show_that_rearranges_the_children_leaves_none_of_them_hidden(string how)
+    {
+        var journal = new List<string>();
+        GameObject? parent = null;
+        HostFixture.Start(new SceneDefinition("s", scene =>
+        {
+            parent = scene.Create("parent");
+            parent.SetActive(false);
+            var elsewhere = scene.Create("elsewhere");
+            var first = parent.CreateChild("first");
+            first.Add(new Probe(journal, "first")
+            {
+                OnCreateDo = () =>
+                {
+                    if (how == "adds a sibling")
+                    {
+                        parent.CreateChild("added").Add(new Probe(journal, "added"));
+                    }
+                    else
+                    {
+                        first.SetParent(elsewhere);
+                    }
+                },
+            });
+            parent.CreateChild("second").Add(new Probe(journal, "second"));
+        }));
+
+        parent!.Show();
+
+        Assert.Contains("first:enabled", journal);
+        Assert.Contains("second:enabled", journal);
+        Assert.All(parent.Children, c => Assert.True(c.ActiveInScene));
+    }
+
     [Fact]
     public void Removal_is_seen_only_after_the_frame()
     {

@@ -56,19 +56,4 @@ public static class Ground
     public static Vector2 Flat(Vector3 world) => new(world.X, world.Z);
 
     public static Quaternion Facing(float headingRadians) => Quaternion.CreateFromYawPitchRoll(headingRadians, 0, 0);
-
-    /// <summary>The heading of an object's forward axis, read from its rotation.</summary>
-    public static float HeadingOf(Quaternion rotation) => Heading(Flat(Vector3.Transform(Vector3.UnitZ, rotation)));
-
-    /// <summary>The angle from one heading to another, wrapped to [-pi, pi).</summary>
-    public static float Wrap(float radians)
-    {
-        var r = (radians + MathF.PI) % (2 * MathF.PI);
-        if (r < 0)
-        {
-            r += 2 * MathF.PI;
-        }
-
-        return r - MathF.PI;
-    }
 }

@@ -1,0 +1,40 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Curbside.Desktop.Tests.Support;
+
+/// <summary>A person's mouse on the virtual display, through xdotool.</summary>
+public static class XdoTool
+{
+    public static bool IsInstalled => File.Exists("/usr/bin/xdotool");
+
+    /// <summary>Waits for the game's window, then presses and releases the left button at a window point.</summary>
+    public static void ClickInWindow(string display, string windowName, float x, float y)
+    {
+        var window = Run(display, "search", "--sync", "--onlyvisible", "--name", windowName).Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+        Run(display, "mousemove", "--window", window, ((int)x).ToString(CultureInfo.InvariantCulture), ((int)y).ToString(CultureInfo.InvariantCulture));
+        // A press and a release within one frame would be missed: hold the button a moment.
+        Run(display, "mousedown", "1");
+        Thread.Sleep(150);
+        Run(display, "mouseup", "1");
+    }
+
+    private static string Run(string display, params string[] args)
+    {
+        var info = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args)
+        {
+            info.ArgumentList.Add(a);
+        }
+
+        info.Environment["DISPLAY"] = display;
+        using var p = Process.Start(info)!;
+        var output = p.StandardOutput.ReadToEnd();
+        if (!p.WaitForExit(30_000) || p.ExitCode != 0)
+        {
+            throw new InvalidOperationException($"xdotool {string.Join(' ', args)} failed: {p.StandardError.ReadToEnd()}");
+        }
+
+        return output;
+    }
+}
