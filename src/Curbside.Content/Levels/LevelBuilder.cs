@@ -14,16 +14,13 @@ public static class LevelBuilder
 {
     private const float TriggerDepthMeters = 4f;
     private const float MarkerDepthMeters = 2f;
-    private const float DashLengthMeters = 3f;
-    private const float DashSpacingMeters = 12f;
 
     public static GameObject Build(GameObject parent, LevelFile level, LevelContext context)
     {
-        var root = parent.CreateChild($"level{level.Level}");
-        var style = CourseStyle.ForMode(level.Mode);
-        var course = root.CreateChild("course");
-        BuildRoads(course, level, style);
-        BuildFence(root.CreateChild("boundaries"), level, style);
+        var plan = CoursePlan.For(level);
+        var root = parent.CreateChild(plan.RootName);
+        Make(root.CreateChild("course"), plan.Roads);
+        Make(root.CreateChild("boundaries"), plan.Fence);
         BuildArrows(root.CreateChild("arrows"), level);
         BuildMissions(root.CreateChild("missions"), level);
         BuildTriggers(root.CreateChild("markers"), level);
@@ -37,68 +34,27 @@ public static class LevelBuilder
         return root;
     }
 
-    private static void BuildRoads(GameObject course, LevelFile level, CourseStyle style)
+    /// <summary>Makes the planned course objects under a parent, in the plan's order.</summary>
+    private static void Make(GameObject parent, IReadOnlyList<CoursePiece> pieces)
     {
-        var n = 0;
-        foreach (var road in level.Roads)
+        for (var i = 0; i < pieces.Count; i++)
         {
-            foreach (var piece in CourseGeometry.Surfaces(road))
+            var piece = pieces[i];
+            var obj = parent.CreateChild(piece.Name, piece.Tag);
+            obj.Transform.LocalPosition = piece.Position;
+            obj.Transform.LocalRotation = piece.Rotation;
+            if (piece.Kind == CoursePieceKind.Volume)
             {
-                n++;
-                Slab(course, $"road{n}", piece, CourseStyle.RoadTopY - (CourseStyle.RoadThicknessMeters / 2), CourseStyle.RoadThicknessMeters, style.Road, solid: true);
-                RoadLines(course, n, piece, style);
+                obj.Add(new BoxCollider { IsTrigger = true, Size = piece.Size });
+                continue;
             }
-        }
 
-        foreach (var pad in level.Pads)
-        {
-            n++;
-            Slab(course, $"pad{n}", CourseGeometry.Surface(pad), CourseStyle.RoadTopY - (CourseStyle.RoadThicknessMeters / 2), CourseStyle.RoadThicknessMeters, style.Road, solid: true);
-        }
-    }
-
-    /// <summary>Edge lines along the piece and centre dashes on roads wide enough for two lanes.</summary>
-    private static void RoadLines(GameObject course, int n, GroundBox piece, CourseStyle style)
-    {
-        const float lineY = CourseStyle.RoadTopY + 0.01f;
-        var right = Ground.RightOf(piece.Forward);
-        var inset = (piece.WidthMeters / 2) - 0.5f;
-        var lineLength = piece.LengthMeters - piece.WidthMeters;
-        if (lineLength <= 1)
-        {
-            return;
-        }
-
-        foreach (var side in (ReadOnlySpan<float>)[1f, -1f])
-        {
-            var line = new GroundBox(piece.Center + (right * inset * side), piece.HeadingRadians, lineLength, 0.15f);
-            Slab(course, $"line{n}", line, lineY, 0.02f, style.Line, solid: false);
-        }
-
-        if (piece.WidthMeters < 8)
-        {
-            return;
-        }
-
-        var dashes = (int)(lineLength / DashSpacingMeters);
-        for (var i = 0; i < dashes; i++)
-        {
-            var along = (-lineLength / 2) + (DashSpacingMeters * (i + 0.5f));
-            var dash = new GroundBox(piece.Center + (piece.Forward * along), piece.HeadingRadians, DashLengthMeters, 0.15f);
-            Slab(course, $"dash{n}", dash, lineY, 0.02f, style.Line, solid: false);
-        }
-    }
-
-    /// <summary>Each boundary is an invisible trigger volume tagged "boundry" over a low kerb that shows it.</summary>
-    private static void BuildFence(GameObject fence, LevelFile level, CourseStyle style)
-    {
-        var n = 0;
-        foreach (var box in CourseGeometry.OpenFence(level))
-        {
-            n++;
-            Volume(fence, $"boundary{n}", CourseTags.Boundary, box);
-            var kerb = box with { WidthMeters = 0.5f };
-            Slab(fence, $"kerb{n}", kerb, 0.2f, 0.4f, style.Kerb, solid: false);
+            obj.Transform.LocalScale = piece.Size;
+            obj.Add(new MeshRenderer(Primitives.Cube, piece.Colour) { CastsShadow = false });
+            if (piece.Kind == CoursePieceKind.SolidSlab)
+            {
+                obj.Add(new BoxCollider());
+            }
         }
     }
 
