@@ -22,7 +22,7 @@ public sealed class SceneBuildBench : IBenchmark
 
     public string Name => "scene-build";
 
-    public string Description => "time to build and open the level scene; renderers per environment; a steady level frame";
+    public string Description => "time to build and open the level scene, and to restart it; renderers per environment; a steady level frame [--paced]";
 
     public int Run(string[] args)
     {
@@ -33,6 +33,8 @@ public sealed class SceneBuildBench : IBenchmark
             var builds = new double[Openings];
             var loads = new double[Openings];
             var frames = new double[Openings];
+            var collections = GC.CollectionCount(0);
+            var allocated = GC.GetAllocatedBytesForCurrentThread();
             for (var i = 0; i < Openings; i++)
             {
                 GameContent.PrepareLevelRun(level, car);
@@ -53,10 +55,14 @@ public sealed class SceneBuildBench : IBenchmark
             }
 
             Console.WriteLine($"scene-build: level {level}, car {car}: first opening {totals[0]:F0} ms (host {hosts[0]:F0}, build {builds[0]:F0}, load {loads[0]:F0}, first frame {frames[0]:F0}), then median {Median(totals):F1} ms (min {totals[1..].Min():F1}, max {totals[1..].Max():F1}) over {Openings - 1}");
-            Console.WriteLine($"  median parts: host {Median(hosts):F2} ms, build {Median(builds):F2} ms, load {Median(loads):F2} ms, first frame {Median(frames):F2} ms");
+            Console.WriteLine($"  median parts: host {Median(hosts):F2} ms, build {Median(builds):F2} ms, load {Median(loads):F2} ms, first frame {Median(frames):F2} ms; {(GC.GetAllocatedBytesForCurrentThread() - allocated) / Openings / 1024} KiB allocated an opening, {GC.CollectionCount(0) - collections} collections in all");
         }
 
-        Restarts();
+        Restarts(paced: false);
+        if (args.Contains("--paced"))
+        {
+            Restarts(paced: true);
+        }
 
         GameContent.PrepareLevelRun(1, 1);
         using (var host = GameHost.CreateForTests())
@@ -79,9 +85,11 @@ public sealed class SceneBuildBench : IBenchmark
     /// <summary>
     /// A restart as the player makes it: the open level scene is reloaded in the same host, so the
     /// frame that switches also takes the old scene down. Timed from the request to the end of the
-    /// new scene's first frame.
+    /// new scene's first frame. Back to back, the later openings still run much code the runtime has
+    /// not yet recompiled optimised; <paramref name="paced"/> plays a second at 60 frames a second
+    /// before each restart, as a player would, which gives it the time.
     /// </summary>
-    private static void Restarts()
+    private static void Restarts(bool paced)
     {
         GameContent.PrepareLevelRun(6, 1);
         using var host = GameHost.CreateForTests();
@@ -90,6 +98,11 @@ public sealed class SceneBuildBench : IBenchmark
         var times = new double[Openings];
         for (var i = 0; i < Openings; i++)
         {
+            if (paced)
+            {
+                PlayOneSecond(host);
+            }
+
             var started = Stopwatch.GetTimestamp();
             host.Scenes.Reload();
             host.RunFrame(HeadlessRunner.FrameSeconds);
@@ -97,7 +110,21 @@ public sealed class SceneBuildBench : IBenchmark
             times[i] = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         }
 
-        Console.WriteLine($"scene-build: restarts of level 6 in one host: first {times[0]:F1} ms, then median {Median(times):F1} ms (min {times[1..].Min():F1}, max {times[1..].Max():F1}) over {Openings - 1}");
+        Console.WriteLine($"scene-build: restarts of level 6 in one host{(paced ? " after a second of play" : string.Empty)}: first {times[0]:F1} ms, then median {Median(times):F1} ms (min {times[1..].Min():F1}, max {times[1..].Max():F1}) over {Openings - 1}");
+    }
+
+    private static void PlayOneSecond(GameHost host)
+    {
+        for (var frame = 0; frame < 60; frame++)
+        {
+            var started = Stopwatch.GetTimestamp();
+            host.RunFrame(HeadlessRunner.FrameSeconds);
+            var left = TimeSpan.FromSeconds(HeadlessRunner.FrameSeconds) - Stopwatch.GetElapsedTime(started);
+            if (left > TimeSpan.Zero)
+            {
+                Thread.Sleep(left);
+            }
+        }
     }
 
     /// <summary>The game's scene list with the level scene's builder timed: <paramref name="built"/> is called once it returns.</summary>
