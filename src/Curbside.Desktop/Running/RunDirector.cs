@@ -17,8 +17,11 @@ internal sealed class RunDirector
     private readonly RunOptions options;
     private readonly Action<GameHost> attachAutopilot;
     private readonly string? firstScene;
+    /// <summary>A demo runs on this long after its level ends, so the result screen is up when it stops.</summary>
+    public const double DemoResultSeconds = 1.0;
+
     private Scene? demoScene;
-    private bool demoOver;
+    private double? demoEndsAt;
 
     private bool started;
 
@@ -97,7 +100,7 @@ internal sealed class RunDirector
             Ended = true;
         }
 
-        if (demoOver || host.QuitRequested)
+        if ((demoEndsAt is { } end && RealSeconds >= end - 1e-9) || host.QuitRequested)
         {
             Ended = true;
         }
@@ -142,9 +145,9 @@ internal sealed class RunDirector
             return;
         }
 
-        if (scene != demoScene)
+        if (scene != demoScene && demoEndsAt is null)
         {
-            demoOver = true;
+            demoEndsAt = RealSeconds + DemoResultSeconds;
         }
     }
 }
