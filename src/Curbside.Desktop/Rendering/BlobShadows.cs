@@ -13,7 +13,7 @@ namespace Curbside.Desktop.Rendering;
 internal sealed unsafe class BlobShadows : IDisposable
 {
     private const float MaxDropMetres = 6f;
-    private const byte Darkness = 150;
+    private const byte Darkness = 175;
 
     private readonly Shader shader;
     private readonly List<RigidBody> bodies = [];

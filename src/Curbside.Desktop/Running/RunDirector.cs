@@ -19,7 +19,6 @@ internal sealed class RunDirector
     private readonly string? firstScene;
     private Scene? demoScene;
     private bool demoOver;
-    private bool windowClosed;
 
     private bool started;
 
@@ -106,7 +105,6 @@ internal sealed class RunDirector
 
     public void WindowClosed()
     {
-        windowClosed = true;
         Ended = true;
     }
 
@@ -130,9 +128,6 @@ internal sealed class RunDirector
             return ExitCodes.Success;
         }
     }
-
-    /// <summary>True when the player closed the window before the run ended by itself.</summary>
-    public bool ClosedByPlayer => windowClosed;
 
     private void OnSceneOpened(Scene scene)
     {
