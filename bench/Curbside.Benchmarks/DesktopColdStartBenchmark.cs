@@ -3,8 +3,9 @@ using System.Diagnostics;
 namespace Curbside.Benchmarks;
 
 /// <summary>
-/// Cold start to the first drawn frame, measured from outside: the game opening a level in its window
-/// against a bare raylib window, each started afresh through the dotnet host several times.
+/// Cold start to the first drawn frame, measured from outside: the game as a player starts it (no
+/// arguments) and opening the heaviest level, against a bare raylib window, each started afresh
+/// through the dotnet host several times.
 /// </summary>
 public sealed class DesktopColdStartBenchmark : IBenchmark
 {
@@ -22,26 +23,31 @@ public sealed class DesktopColdStartBenchmark : IBenchmark
         var level = i >= 0 && i + 1 < args.Length ? args[i + 1] : "6";
         var data = Path.Combine(Path.GetTempPath(), "curbside-bench-" + Environment.ProcessId);
         var benchDll = Path.Combine(AppContext.BaseDirectory, "Curbside.Benchmarks.dll");
-        var game = new List<double>();
+        var plain = new List<double>();
+        var levelRun = new List<double>();
         var bare = new List<double>();
         for (var run = 0; run < Runs; run++)
         {
-            game.Add(TimeToFirstFrame([DesktopBenchSupport.GameDll, "--level", level, "--seconds", "0", "--data-dir", data], display));
-            bare.Add(TimeToFirstFrame([benchDll, "desktop-bare-window"], display));
+            // The data folder through the environment, so that the plain start has no arguments at all.
+            plain.Add(TimeToFirstFrame([DesktopBenchSupport.GameDll], display, data, stopWhenDrawn: true));
+            levelRun.Add(TimeToFirstFrame([DesktopBenchSupport.GameDll, "--level", level, "--seconds", "0"], display, data));
+            bare.Add(TimeToFirstFrame([benchDll, "desktop-bare-window"], display, data));
         }
 
         Directory.Delete(data, recursive: true);
-        var g = DesktopBenchSupport.Median(game);
         var b = DesktopBenchSupport.Median(bare);
-        Console.WriteLine($"level {level}, display {display}, median of {Runs} runs each");
-        Console.WriteLine($"game to its first drawn frame: {g:0} ms (runs: {string.Join(", ", game.Select(t => t.ToString("0")))})");
-        Console.WriteLine($"bare raylib window:            {b:0} ms (runs: {string.Join(", ", bare.Select(t => t.ToString("0")))})");
-        Console.WriteLine($"ratio game / bare: {g / b:0.00}");
+        Console.WriteLine($"display {display}, median of {Runs} runs each");
+        Report("game, plain start", plain, b);
+        Report($"game, --level {level}", levelRun, b);
+        Console.WriteLine($"bare raylib window:    {b:0} ms (runs: {string.Join(", ", bare.Select(t => t.ToString("0")))})");
         return 0;
     }
 
+    private static void Report(string what, List<double> times, double bare) =>
+        Console.WriteLine($"{what,-22} {DesktopBenchSupport.Median(times):0} ms, {DesktopBenchSupport.Median(times) / bare:0.00} times the bare window (runs: {string.Join(", ", times.Select(t => t.ToString("0")))})");
+
     /// <summary>Milliseconds from starting the process to its line saying the first frame was drawn.</summary>
-    private static double TimeToFirstFrame(string[] args, string display)
+    private static double TimeToFirstFrame(string[] args, string display, string dataHome, bool stopWhenDrawn = false)
     {
         var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in args)
@@ -50,6 +56,7 @@ public sealed class DesktopColdStartBenchmark : IBenchmark
         }
 
         info.Environment["DISPLAY"] = display;
+        info.Environment["XDG_DATA_HOME"] = dataHome;
         var clock = Stopwatch.StartNew();
         using var p = Process.Start(info)!;
         p.ErrorDataReceived += (_, _) => { };
@@ -60,6 +67,11 @@ public sealed class DesktopColdStartBenchmark : IBenchmark
             if (seen is null && line.Contains(DesktopBareWindowBenchmark.FirstFrameLine, StringComparison.Ordinal))
             {
                 seen = clock.Elapsed.TotalMilliseconds;
+                if (stopWhenDrawn)
+                {
+                    // A plain start plays on until the window closes: this one has shown what we wait for.
+                    p.Kill();
+                }
             }
         }
 

@@ -77,6 +77,7 @@ public sealed class DesktopFrameTimeBenchmark : IBenchmark
         var bareMedian = DesktopBenchSupport.Median(bareTimes);
         Console.WriteLine($"scene: {label}; display {display}; {Environment.ProcessorCount} cores visible");
         var shown = window.Scene.Batches.All.Where(b => b.Count > 0).ToList();
+        Console.WriteLine($"vertices drawn: {shown.Sum(b => (long)b.Key.Mesh.Vertices.Length * b.Count)}, triangles {shown.Sum(b => (long)b.Key.Mesh.Indices.Length / 3 * b.Count)}");
         Console.WriteLine($"drawn: {bare.Meshes} meshes; the game in {shown.Count} instanced draws, the bare loop in {bare.Batches} (one per mesh and colour); {window.Scene.Batches.Culled} culled");
         Console.WriteLine($"game frame (run + draw): median {gameMedian:0.00} ms, p95 {DesktopBenchSupport.Percentile(game, 0.95):0.00} ms; engine frame {DesktopBenchSupport.Median(engine):0.00} ms");
         Console.WriteLine($"allocated a frame: engine frame {allocated[0] / (double)game.Count:0} B, drawing {allocated[1] / (double)game.Count:0} B");

@@ -11,11 +11,7 @@ public sealed class LevelContext
     /// <summary>pcar1 .. pcar3. Each carries its rigid body on the object itself or a child; every one is moved to the start.</summary>
     public required GameObject[] Cars { get; init; }
 
-    /// <summary>
-    /// tuorist1 .. tuorist10 (the passengers, named as the missions expect). The first physics step of
-    /// the scene comes before any level places them, so they must not start where a car stands: a
-    /// passenger touching a car then boards it and is removed.
-    /// </summary>
+    /// <summary>tuorist1 .. tuorist10 (the passengers, named as the missions expect).</summary>
     public required GameObject[] Passengers { get; init; }
 
     /// <summary>tuorist1d .. tuorist10d.</summary>

@@ -15,7 +15,13 @@ public static class CommandLine
     public const int LevelCount = 30;
     public const int CarCount = 3;
 
-    public static ParsedCommandLine Parse(IReadOnlyList<string> args)
+    public static ParsedCommandLine Parse(IReadOnlyList<string> args) =>
+        // A player's plain start has nothing to read: skipping the parser saves tens of milliseconds of
+        // start-up, most of it compiling the parser itself.
+        args.Count == 0 ? new ParsedCommandLine(new RunOptions(), ExitCodes.Success, "") : ParseFully(args);
+
+    /// <summary>Reads the arguments with the full parser, even when there are none.</summary>
+    internal static ParsedCommandLine ParseFully(IReadOnlyList<string> args)
     {
         var o = new Definitions();
         var result = o.Root.Parse(args);

@@ -19,8 +19,6 @@ internal sealed class SceneRenderer : IDisposable
     private readonly BlobShadows shadows = new();
     private Scene? lastScene;
 
-    public int DrawCalls { get; private set; }
-
     public DrawBatches Batches => batches;
 
     /// <summary>
@@ -30,7 +28,6 @@ internal sealed class SceneRenderer : IDisposable
     public void Draw(GameHost host, int x, int y, int width, int height)
     {
         var skyMaterial = host.Scenes.Active?.Sky ?? SkyMaterial.Day;
-        DrawCalls = 0;
         if (host.Scenes.Active != lastScene)
         {
             lastScene = host.Scenes.Active;
@@ -103,7 +100,6 @@ internal sealed class SceneRenderer : IDisposable
             }
 
             Raylib.DrawMeshInstanced(meshes.Get(batch.Key.Mesh), lit.Material, batch.Transforms, batch.Count);
-            DrawCalls++;
         }
     }
 

@@ -40,10 +40,10 @@ internal static class ShaderSources
             bool unlit = tint.a > 1.5;
             tint.a -= unlit ? 2.0 : 0.0;
             vec4 world = m * vec4(vertexPosition, 1.0);
-            // Rotation times inverse scale, without a matrix inverse: divide by each axis' squared length.
-            mat3 r = mat3(m);
-            vec3 scale2 = vec3(dot(r[0], r[0]), dot(r[1], r[1]), dot(r[2], r[2]));
-            vec3 n = normalize(r * (vertexNormal / max(scale2, vec3(1e-8))));
+            // The plain rotation-and-scale of the normal: right for the axis-aligned faces of our scaled
+            // boxes and for unscaled meshes, a little off only on slopes under uneven scale, and the
+            // vertex stage is where a software rasteriser spends on large merged meshes.
+            vec3 n = normalize(mat3(m) * vertexNormal);
             vec3 light = unlit ? vec3(1.0) : mix(ambientGround, ambientSky, n.y * 0.5 + 0.5) + sunColor * max(dot(n, -sunDir), 0.0);
             #ifdef SPOTS
             baseColor = tint;

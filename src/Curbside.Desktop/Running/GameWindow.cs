@@ -93,6 +93,8 @@ internal sealed class GameWindow : IDisposable
             game.Log.Warning(warning);
         }
 
+        game.Log.Info($"window {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}, font {Ui.FontDescription}");
+
         volume = settings.Volume;
     }
 

@@ -17,9 +17,11 @@ internal sealed class RunDirector
     private readonly RunOptions options;
     private readonly Action<GameHost> attachAutopilot;
     private readonly string? firstScene;
+    /// <summary>A demo runs on this long after its level ends, so the result screen is up when it stops.</summary>
+    public const double DemoResultSeconds = 1.0;
+
     private Scene? demoScene;
-    private bool demoOver;
-    private bool windowClosed;
+    private double? demoEndsAt;
 
     private bool started;
 
@@ -98,7 +100,7 @@ internal sealed class RunDirector
             Ended = true;
         }
 
-        if (demoOver || host.QuitRequested)
+        if ((demoEndsAt is { } end && RealSeconds >= end - 1e-9) || host.QuitRequested)
         {
             Ended = true;
         }
@@ -106,7 +108,6 @@ internal sealed class RunDirector
 
     public void WindowClosed()
     {
-        windowClosed = true;
         Ended = true;
     }
 
@@ -131,9 +132,6 @@ internal sealed class RunDirector
         }
     }
 
-    /// <summary>True when the player closed the window before the run ended by itself.</summary>
-    public bool ClosedByPlayer => windowClosed;
-
     private void OnSceneOpened(Scene scene)
     {
         if (demoScene is null)
@@ -147,9 +145,9 @@ internal sealed class RunDirector
             return;
         }
 
-        if (scene != demoScene)
+        if (scene != demoScene && demoEndsAt is null)
         {
-            demoOver = true;
+            demoEndsAt = RealSeconds + DemoResultSeconds;
         }
     }
 }

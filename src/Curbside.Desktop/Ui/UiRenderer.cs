@@ -24,6 +24,7 @@ internal sealed class UiRenderer : ICanvasPainter, IDisposable
         text = new TextPainter(fonts);
     }
 
+    /// <summary>The font file in use, or "built-in".</summary>
     public string FontDescription => fonts.Description;
 
     public void Draw(GameHost host, CanvasLayout layout, Vector2? pointer)

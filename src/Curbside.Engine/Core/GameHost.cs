@@ -114,6 +114,10 @@ public sealed class GameHost : IDisposable
     {
         Ui.ReadHeldControls();
         Time.Advance(realSeconds);
+
+        // A freshly loaded scene has its first runs before its first physics step, so a level is set
+        // up (its car and passengers placed) before any trigger can fire.
+        Lifecycle.RunPendingStarts();
         StepPhysics();
         MainThread.Drain();
         Sequences.Step();

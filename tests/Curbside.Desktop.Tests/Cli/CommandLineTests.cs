@@ -54,9 +54,15 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void A_plain_start_reads_as_the_full_parser_would()
+    {
+        Assert.Equal(CommandLine.ParseFully([]), CommandLine.Parse([]));
+    }
+
+    [Fact]
     public void Options_not_given_are_left_for_the_settings_file()
     {
-        var o = CommandLine.Parse([]).Options!;
+        var o = CommandLine.ParseFully([]).Options!;
 
         Assert.Null(o.Server);
         Assert.Null(o.Offline);

@@ -209,3 +209,42 @@ public class HierarchyTests
         runner.Step();
     }
 }
+
+public class FrameOrderTests
+{
+    private sealed class Overlapped : Component
+    {
+        public bool HasStarted { get; private set; }
+
+        public bool HeardBeforeStart { get; private set; }
+
+        public bool Heard { get; private set; }
+
+        protected internal override void OnStart() => HasStarted = true;
+
+        protected internal override void OnTriggerEntered(Curbside.Engine.Physics.Collider other)
+        {
+            Heard = true;
+            HeardBeforeStart |= !HasStarted;
+        }
+    }
+
+    [Fact]
+    public void A_scene_that_opens_with_an_overlap_runs_its_first_runs_before_the_trigger_arrives()
+    {
+        Overlapped? probe = null;
+        var (_, runner) = HostFixture.Start(new SceneDefinition("s", scene =>
+        {
+            var volume = scene.Create("volume");
+            volume.Add(new Curbside.Engine.Physics.BoxCollider { IsTrigger = true, Size = new System.Numerics.Vector3(4) });
+            var body = scene.Create("body");
+            body.Add(new Curbside.Engine.Physics.RigidBody { Mass = 1, IsKinematic = true });
+            body.Add(new Curbside.Engine.Physics.BoxCollider());
+            probe = body.Add(new Overlapped());
+        }));
+
+        runner.Step(2);
+        Assert.True(probe!.Heard);
+        Assert.False(probe.HeardBeforeStart);
+    }
+}
