@@ -11,8 +11,9 @@ namespace Curbside.Benchmarks;
 
 /// <summary>
 /// Opening the level scene: how long building and loading `gameplay` takes for a level of each mode
-/// (the first opening, with its one-off mesh making, reported apart), what each environment costs
-/// the renderer, and the time and allocation of a steady frame of the real scene.
+/// (the first opening, with its compiling, file reading and mesh merging, reported apart; the later
+/// ones as a median with its parts), a restart in the same host, what each environment costs the
+/// renderer, and the time and allocation of a steady frame of the real scene.
 /// </summary>
 public sealed class SceneBuildBench : IBenchmark
 {
