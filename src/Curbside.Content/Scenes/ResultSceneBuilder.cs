@@ -27,7 +27,7 @@ public static class ResultSceneBuilder
         card.Title = UiKit.Text(screen, "", x, y + 40, w, 80, 60, Palette.Accent);
         card.Detail = UiKit.Text(screen, "", x + 20, y + 130, w - 40, 44, 30, new Rgba(220, 226, 236));
         card.NextUp = UiKit.Text(screen, "", x + 20, y + 186, w - 40, 40, 26, Palette.Accent);
-        UiKit.Button(screen, "Restart", x + 60, y + h - 130, 240, 84, Palette.ButtonBlue, card, "restart", UiIcon.Circle);
+        UiKit.Button(screen, "Restart", x + 60, y + h - 130, 240, 84, Palette.ButtonBlue, card, "restart", UiIcon.Restart);
         UiKit.Button(screen, "Next", x + w - 300, y + h - 130, 240, 84, Palette.ButtonGreen, card, "next", UiIcon.ArrowRight);
     }
 }

@@ -33,6 +33,7 @@ internal sealed class IconPainter
             case UiIcon.Star: Star(c, r * 0.9f, color); break;
             case UiIcon.Sun: Sun(c, r, color); break;
             case UiIcon.Moon: Moon(c, r * 0.8f, color); break;
+            case UiIcon.Restart: Restart(c, r * 0.75f, color); break;
         }
     }
 
@@ -46,6 +47,24 @@ internal sealed class IconPainter
         var hole = new Color((byte)(color.R / 4), (byte)(color.G / 4), (byte)(color.B / 4), color.A);
         Raylib.DrawCircleV(new Vector2(c.X, bodyTop + (r * 0.45f)), r * 0.13f, hole);
         Raylib.DrawRectangleV(new Vector2(c.X - (r * 0.05f), bodyTop + (r * 0.48f)), new Vector2(r * 0.1f, r * 0.3f), hole);
+    }
+
+    /// <summary>A ring open at the top right, with an arrow head where it ends: "go round again".</summary>
+    private static void Restart(Vector2 c, float r, Color color)
+    {
+        Raylib.DrawRing(c, r * 0.62f, r, 0, 300, 24, color);
+
+        // The ring ends at 0 degrees (right of centre); the head points on, clockwise on screen.
+        var mid = c + new Vector2(r * 0.81f, 0);
+        var tip = mid + new Vector2(0, -r * 0.55f);
+        var a = mid + new Vector2(-r * 0.45f, r * 0.05f);
+        var b = mid + new Vector2(r * 0.45f, r * 0.05f);
+        if (Cross(a - tip, b - tip) > 0)
+        {
+            (a, b) = (b, a);
+        }
+
+        Raylib.DrawTriangle(tip, a, b, color);
     }
 
     private static void Arrow(Vector2 c, float r, Vector2 dir, Color color)

@@ -85,6 +85,7 @@ public enum UiIcon
     Star,
     Sun,
     Moon,
+    Restart,
 }
 
 /// <summary>A picture drawn from shapes: a filled rectangle or one of our icons.</summary>

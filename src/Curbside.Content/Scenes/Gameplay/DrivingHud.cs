@@ -38,7 +38,7 @@ public static class DrivingHud
         UiKit.Button(dbtn, "", Margin + TopButton + 14, Margin, TopButton, TopButton, Palette.ButtonOrange, buttons, "daymode", UiIcon.Sun);
 
         var park = UiKit.Widget(hud, "parkbtn");
-        UiKit.Button(park, "PARK", UiKit.Centred(240), 560, 240, 96, Palette.ButtonGreen, parkRelay, "Park", UiIcon.Circle, 40);
+        UiKit.Button(park, "PARK", UiKit.Centred(240), 560, 240, 96, Palette.ButtonGreen, parkRelay, "Park", UiIcon.None, 40);
 
         var goodLuck = UiKit.Widget(hud, "gudluck");
         UiKit.Panel(goodLuck, UiKit.Centred(360), 40, 360, 70, Palette.PanelDark, 0.5f, Palette.Accent);
