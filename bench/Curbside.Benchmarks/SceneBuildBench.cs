@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime;
 using Curbside.Content;
 using Curbside.Engine.Core;
 using Curbside.Engine.Hosting;
@@ -10,8 +11,9 @@ namespace Curbside.Benchmarks;
 
 /// <summary>
 /// Opening the level scene: how long building and loading `gameplay` takes for a level of each mode
-/// (the first opening, with its one-off mesh making, reported apart), what each environment costs
-/// the renderer, and the time and allocation of a steady frame of the real scene.
+/// (the first opening, with its compiling, file reading and mesh merging, reported apart; the later
+/// ones as a median with its parts), a restart in the same host, what each environment costs the
+/// renderer, and the time and allocation of a steady frame of the real scene.
 /// </summary>
 public sealed class SceneBuildBench : IBenchmark
 {
@@ -34,10 +36,14 @@ public sealed class SceneBuildBench : IBenchmark
             var loads = new double[Openings];
             var frames = new double[Openings];
             var collections = GC.CollectionCount(0);
+            var compiledFirst = 0L;
+            var compilingFirst = TimeSpan.Zero;
             var allocated = GC.GetAllocatedBytesForCurrentThread();
             for (var i = 0; i < Openings; i++)
             {
                 GameContent.PrepareLevelRun(level, car);
+                var compiledBefore = JitInfo.GetCompiledMethodCount(currentThread: true);
+                var compilingBefore = JitInfo.GetCompilationTime(currentThread: true);
                 var started = Stopwatch.GetTimestamp();
                 using var host = GameHost.CreateForTests();
                 var created = Stopwatch.GetTimestamp();
@@ -52,9 +58,14 @@ public sealed class SceneBuildBench : IBenchmark
                 builds[i] = Stopwatch.GetElapsedTime(created, built).TotalMilliseconds;
                 loads[i] = Stopwatch.GetElapsedTime(built, loaded).TotalMilliseconds;
                 frames[i] = Stopwatch.GetElapsedTime(loaded, ended).TotalMilliseconds;
+                if (i == 0)
+                {
+                    compiledFirst = JitInfo.GetCompiledMethodCount(currentThread: true) - compiledBefore;
+                    compilingFirst = JitInfo.GetCompilationTime(currentThread: true) - compilingBefore;
+                }
             }
 
-            Console.WriteLine($"scene-build: level {level}, car {car}: first opening {totals[0]:F0} ms (host {hosts[0]:F0}, build {builds[0]:F0}, load {loads[0]:F0}, first frame {frames[0]:F0}), then median {Median(totals):F1} ms (min {totals[1..].Min():F1}, max {totals[1..].Max():F1}) over {Openings - 1}");
+            Console.WriteLine($"scene-build: level {level}, car {car}: first opening {totals[0]:F0} ms (host {hosts[0]:F0}, build {builds[0]:F0}, load {loads[0]:F0}, first frame {frames[0]:F0}; {compiledFirst} methods compiled in {compilingFirst.TotalMilliseconds:F0} ms), then median {Median(totals):F1} ms (min {totals[1..].Min():F1}, max {totals[1..].Max():F1}) over {Openings - 1}");
             Console.WriteLine($"  median parts: host {Median(hosts):F2} ms, build {Median(builds):F2} ms, load {Median(loads):F2} ms, first frame {Median(frames):F2} ms; {(GC.GetAllocatedBytesForCurrentThread() - allocated) / Openings / 1024} KiB allocated an opening, {GC.CollectionCount(0) - collections} collections in all");
         }
 

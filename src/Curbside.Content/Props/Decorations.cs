@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Curbside.Engine.Core;
 using Curbside.Engine.Rendering;
@@ -8,12 +9,20 @@ namespace Curbside.Content.Props;
 /// <summary>The moving ornaments: rippling water, a tyre shop's spinning tyres and a turning rooftop sign.</summary>
 public static class Decorations
 {
-    /// <summary>A rippling surface: an 11 by 11 vertex grid of its own, lying flat.</summary>
+    /// <summary>Flat grids by name and size; each surface copies one's vertices to ripple them.</summary>
+    private static readonly ConcurrentDictionary<(string Name, float Width, float Length), MeshData> FlatGrids = new();
+
+    /// <summary>
+    /// A rippling surface: an 11 by 11 vertex grid of its own, lying flat. The ripple moves only the
+    /// vertices, so every surface of a size shares the normals and triangles of one flat grid.
+    /// </summary>
     public static GameObject Water(GameObject parent, string name, Vector3 centre, float width, float length, Rgba color, float wavesHeight)
     {
         var obj = parent.CreateChild(name);
         obj.Transform.LocalPosition = centre;
-        obj.Add(new MeshRenderer(Primitives.Grid(width, length, 10, name), color) { CastsShadow = false });
+        var flat = FlatGrids.GetOrAdd((name, width, length), static key => Primitives.Grid(key.Width, key.Length, 10, key.Name));
+        var grid = new MeshData(name, (Vector3[])flat.Vertices.Clone(), flat.Normals, flat.Indices);
+        obj.Add(new MeshRenderer(grid, color) { CastsShadow = false });
         obj.Add(new WC15PRO { wavesHeight = wavesHeight });
         return obj;
     }
