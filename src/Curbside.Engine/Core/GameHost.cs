@@ -182,7 +182,7 @@ public sealed class GameHost : IDisposable
 
     private static void Update(Scene scene)
     {
-        var list = scene.Components;
+        var list = scene.Updaters;
         for (var i = 0; i < list.Count; i++)
         {
             var c = list[i];
@@ -195,7 +195,7 @@ public sealed class GameHost : IDisposable
 
     private static void LateUpdate(Scene scene)
     {
-        var list = scene.Components;
+        var list = scene.LateUpdaters;
         for (var i = 0; i < list.Count; i++)
         {
             var c = list[i];

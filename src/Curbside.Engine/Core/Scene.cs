@@ -11,6 +11,8 @@ public sealed class Scene
     private readonly List<GameObject> roots = [];
     private readonly List<Component> components = [];
     private readonly List<Component> fixedSteppers = [];
+    private readonly List<Component> updaters = [];
+    private readonly List<Component> lateUpdaters = [];
 
     internal Scene(GameHost host, string name, int index)
     {
@@ -35,6 +37,11 @@ public sealed class Scene
 
     /// <summary>The components that work on fixed physics steps, kept apart so a step need not look at every component.</summary>
     internal List<Component> FixedSteppers => fixedSteppers;
+
+    /// <summary>The components with per-frame work, in the order they were added.</summary>
+    internal List<Component> Updaters => updaters;
+
+    internal List<Component> LateUpdaters => lateUpdaters;
 
     /// <summary>The sky drawn behind the scene; builders set it, the level sets day or night.</summary>
     public SkyMaterial? Sky { get; set; }
@@ -98,6 +105,8 @@ public sealed class Scene
         Reassign(root, other);
         components.RemoveAll(c => c.GameObject.Scene == other);
         fixedSteppers.RemoveAll(c => c.GameObject.Scene == other);
+        updaters.RemoveAll(c => c.GameObject.Scene == other);
+        lateUpdaters.RemoveAll(c => c.GameObject.Scene == other);
     }
 
     private static void Reassign(GameObject obj, Scene scene)
@@ -118,6 +127,8 @@ public sealed class Scene
     {
         components.RemoveAll(static c => c.IsRemoved);
         fixedSteppers.RemoveAll(static c => c.IsRemoved);
+        updaters.RemoveAll(static c => c.IsRemoved);
+        lateUpdaters.RemoveAll(static c => c.IsRemoved);
     }
 
     private void Track(Component c)
@@ -126,6 +137,17 @@ public sealed class Scene
         if (c is IFixedStep)
         {
             fixedSteppers.Add(c);
+        }
+
+        var (update, lateUpdate) = FrameHooks.Of(c.GetType());
+        if (update)
+        {
+            updaters.Add(c);
+        }
+
+        if (lateUpdate)
+        {
+            lateUpdaters.Add(c);
         }
     }
 
