@@ -73,6 +73,7 @@ public static class Program
         // The game's services and first scene start on a worker while this thread opens the window;
         // the frames only begin once both are ready, and then everything runs on this thread.
         var starting = Task.Run(() => StartSession(options, dataDir));
+        _ = DrawPathWarmup.Start();
         using var window = GameWindow.Open();
         var (windowed, settings) = starting.GetAwaiter().GetResult();
         using (windowed)

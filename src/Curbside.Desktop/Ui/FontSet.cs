@@ -32,6 +32,14 @@ internal sealed class FontSet : IDisposable
 
     public string Description { get; }
 
+    /// <summary>
+    /// Where shapes take their white from: the large atlas's white corner, so that panels and the text on
+    /// them share one texture and raylib can draw them in one batch instead of switching per element.
+    /// Null with the built-in font, which raylib already uses for shapes.
+    /// </summary>
+    public (Texture2D Texture, Rectangle Source)? ShapesTexture =>
+        owned ? (Large.Texture, new Rectangle(Large.Texture.Width - 2, Large.Texture.Height - 2, 1, 1)) : null;
+
     /// <summary>The atlas to draw text of this many screen pixels from.</summary>
     public Font For(float screenPixels) => screenPixels <= SmallPixelSize * 1.1f ? Small : Large;
 
@@ -88,6 +96,8 @@ internal sealed class FontSet : IDisposable
 
             Rectangle* recs = null;
             var image = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, pixelSize, GlyphPadding, 0);
+            // A white corner for shapes (see ShapesTexture); raylib leaves one there, we make sure of it.
+            Raylib.ImageDrawRectangle(&image, image.Width - 3, image.Height - 3, 3, 3, Color.White);
             return new Atlas(pixelSize, codepoints.Length, (IntPtr)glyphs, (IntPtr)recs, image);
         }
     }

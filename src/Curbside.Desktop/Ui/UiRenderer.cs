@@ -34,6 +34,13 @@ internal sealed class UiRenderer : ICanvasPainter, IDisposable
         var camera = new Camera2D(layout.Offset, Vector2.Zero, 0, layout.Scale);
         Raylib.BeginMode2D(camera);
         Rlgl.DisableBackfaceCulling();
+        var shapesBefore = Raylib.GetShapesTexture();
+        var shapesSourceBefore = Raylib.GetShapesTextureRectangle();
+        if (fonts.ShapesTexture is { } shapes)
+        {
+            Raylib.SetShapesTexture(shapes.Texture, shapes.Source);
+        }
+
         var hovered = pointer is { } p && !host.Overlays.AnyShown ? host.Ui.HitTest(p) : null;
         var shown = host.Ui.Shown;
         for (var i = 0; i < shown.Count; i++)
@@ -58,6 +65,7 @@ internal sealed class UiRenderer : ICanvasPainter, IDisposable
         }
 
         Raylib.EndMode2D();
+        Raylib.SetShapesTexture(shapesBefore, shapesSourceBefore);
         Rlgl.EnableBackfaceCulling();
     }
 

@@ -170,12 +170,12 @@ public sealed class GameHost : IDisposable
 
     private void CollectFixedStep(Scene scene)
     {
-        var list = scene.Components;
+        var list = scene.FixedSteppers;
         for (var i = 0; i < list.Count; i++)
         {
-            if (list[i] is IFixedStep f && list[i].IsRunning && list[i].Started)
+            if (list[i].IsRunning && list[i].Started)
             {
-                fixedStepScratch.Add(f);
+                fixedStepScratch.Add((IFixedStep)list[i]);
             }
         }
     }

@@ -89,6 +89,7 @@ public sealed class GameObject
             throw new InvalidOperationException($"'{Name}' cannot move into another scene's hierarchy");
         }
 
+        Scene?.Host.Lifecycle.Touch();
         var wasRoot = Parent is null;
         Parent?.children.Remove(this);
         if (wasRoot && parent is not null)

@@ -12,8 +12,14 @@ internal sealed class Lifecycle
     private readonly List<GameObject> loadActivations = [];
     private bool loading;
 
+    /// <summary>Bumped whenever what runs, or the order of the hierarchy, may have changed: caches of shown things compare it.</summary>
+    internal int Version { get; private set; }
+
+    internal void Touch() => Version++;
+
     internal void Activated(GameObject obj)
     {
+        Version++;
         if (loading)
         {
             loadActivations.Add(obj);
@@ -34,6 +40,7 @@ internal sealed class Lifecycle
 
     internal void Deactivated(GameObject obj)
     {
+        Version++;
         var list = obj.Components;
         for (var i = 0; i < list.Count; i++)
         {
@@ -50,6 +57,7 @@ internal sealed class Lifecycle
 
     internal void EnabledChanged(Component c)
     {
+        Version++;
         if (!c.GameObject.ActiveInScene || !c.Created || c.IsRemoved)
         {
             return;
@@ -68,6 +76,7 @@ internal sealed class Lifecycle
 
     internal void ComponentAdded(Component c)
     {
+        Version++;
         if (loading)
         {
             if (!loadActivations.Contains(c.GameObject))
@@ -85,6 +94,7 @@ internal sealed class Lifecycle
     /// <summary>Makes a freshly built scene live: creation steps in hierarchy order, then enabled calls.</summary>
     internal void Load(Scene scene)
     {
+        Version++;
         loading = true;
         scene.IsLoaded = true;
         foreach (var root in scene.Roots)
@@ -172,6 +182,7 @@ internal sealed class Lifecycle
     /// <summary>Takes an object and its subtree out for good: disabled calls, then removed calls.</summary>
     internal void RemoveNow(GameObject obj)
     {
+        Version++;
         var scene = obj.Scene;
         obj.IsRemoved = true;
         obj.RefreshActivity();

@@ -10,6 +10,7 @@ public sealed class Scene
 {
     private readonly List<GameObject> roots = [];
     private readonly List<Component> components = [];
+    private readonly List<Component> fixedSteppers = [];
 
     internal Scene(GameHost host, string name, int index)
     {
@@ -31,6 +32,9 @@ public sealed class Scene
 
     /// <summary>Every component of the scene's objects, in the order they were added.</summary>
     public IReadOnlyList<Component> Components => components;
+
+    /// <summary>The components that work on fixed physics steps, kept apart so a step need not look at every component.</summary>
+    internal List<Component> FixedSteppers => fixedSteppers;
 
     /// <summary>The sky drawn behind the scene; builders set it, the level sets day or night.</summary>
     public SkyMaterial? Sky { get; set; }
@@ -56,7 +60,7 @@ public sealed class Scene
         obj.Scene = this;
         foreach (var c in obj.Components)
         {
-            components.Add(c);
+            Track(c);
         }
 
         foreach (var child in obj.Children)
@@ -70,7 +74,7 @@ public sealed class Scene
 
     internal void OnComponentAdded(Component component)
     {
-        components.Add(component);
+        Track(component);
         if (component.GameObject.ActiveInScene)
         {
             Host.Lifecycle.ComponentAdded(component);
@@ -93,6 +97,7 @@ public sealed class Scene
         other.roots.Add(root);
         Reassign(root, other);
         components.RemoveAll(c => c.GameObject.Scene == other);
+        fixedSteppers.RemoveAll(c => c.GameObject.Scene == other);
     }
 
     private static void Reassign(GameObject obj, Scene scene)
@@ -100,7 +105,7 @@ public sealed class Scene
         obj.Scene = scene;
         foreach (var c in obj.Components)
         {
-            scene.components.Add(c);
+            scene.Track(c);
         }
 
         foreach (var child in obj.Children)
@@ -109,7 +114,20 @@ public sealed class Scene
         }
     }
 
-    internal void DropRemovedComponents() => components.RemoveAll(static c => c.IsRemoved);
+    internal void DropRemovedComponents()
+    {
+        components.RemoveAll(static c => c.IsRemoved);
+        fixedSteppers.RemoveAll(static c => c.IsRemoved);
+    }
+
+    private void Track(Component c)
+    {
+        components.Add(c);
+        if (c is IFixedStep)
+        {
+            fixedSteppers.Add(c);
+        }
+    }
 
     /// <summary>The first object active in the scene with this tag, in hierarchy order.</summary>
     public GameObject? FindWithTag(string tag)

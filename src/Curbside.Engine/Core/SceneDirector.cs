@@ -106,6 +106,7 @@ public sealed class SceneDirector
 
         obj.SurvivesSceneSwitch = true;
         obj.Scene?.MoveInto(KeepAlive, obj);
+        host.Lifecycle.Touch();
     }
 
     /// <summary>The first active object with the tag: the open scene first, then the kept objects.</summary>

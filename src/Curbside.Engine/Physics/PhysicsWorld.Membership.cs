@@ -18,7 +18,6 @@ public sealed partial class PhysicsWorld
     private readonly List<RigidBody> bodies = [];
     private readonly List<Collider> staticColliders = [];
     private readonly List<Collider> childColliders = [];
-    private readonly List<Collider> triggers = [];
     private readonly List<Collider> scratchColliders = [];
 
     /// <summary>Bodies in the space (running rigid body components).</summary>
@@ -238,10 +237,6 @@ public sealed partial class PhysicsWorld
             MassChanged(owner);
         }
 
-        if (shape.IsTrigger)
-        {
-            triggers.Add(c);
-        }
     }
 
     private void AttachStatic(Collider c)
@@ -264,10 +259,6 @@ public sealed partial class PhysicsWorld
         c.PlacedParent = c.GameObject.Parent;
         c.PlacedVersion = c.Transform.WorldVersion;
         staticColliders.Add(c);
-        if (shape.IsTrigger)
-        {
-            triggers.Add(c);
-        }
     }
 
     private void Detach(Collider c)
@@ -279,11 +270,6 @@ public sealed partial class PhysicsWorld
 
         shape.RigidBody?.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
         c.Shape = null;
-        if (shape.IsTrigger)
-        {
-            triggers.Remove(c);
-        }
-
         if (shape.Body is { } body)
         {
             body.Colliders.Remove(c);

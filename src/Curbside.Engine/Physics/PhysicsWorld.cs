@@ -75,7 +75,7 @@ public sealed partial class PhysicsWorld : IDisposable
         FollowMovedTransforms();
         world.Step(stepSeconds, false);
         WritePoses();
-        triggerPairs.Detect(world.DynamicTree, triggers);
+        triggerPairs.Detect(world.DynamicTree, bodies);
         triggerPairs.Deliver();
     }
 

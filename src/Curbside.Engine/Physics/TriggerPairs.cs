@@ -4,8 +4,8 @@ using Jitter2.Collision;
 namespace Curbside.Engine.Physics;
 
 /// <summary>
-/// Which colliders overlap a trigger volume, step by step. After each step every trigger asks the
-/// space what touches it (this also sees kinematic and sleeping bodies, which the contact solver
+/// Which colliders overlap a trigger volume, step by step. After each step every collider of a body
+/// asks the space which trigger volumes it touches (or, for a trigger of its own, what touches it) (this also sees kinematic and sleeping bodies, which the contact solver
 /// leaves alone), the answer is compared with the last step's, and the differences are delivered:
 /// exits first, then entries, once per pair of colliders.
 /// </summary>
@@ -17,41 +17,26 @@ internal sealed class TriggerPairs
     private Dictionary<long, Pair> current = [];
     private Dictionary<long, Pair> previous = [];
 
-    public void Detect(DynamicTree tree, List<Collider> triggers)
+    /// <summary>
+    /// Every pair needs a moving side (two static colliders never pair), so only the colliders of
+    /// bodies ask the space: a level's many fixed volumes cost nothing until something drives in.
+    /// </summary>
+    public void Detect(DynamicTree tree, List<RigidBody> bodies)
     {
         (previous, current) = (current, previous);
         current.Clear();
         exits.Clear();
         entries.Clear();
-        foreach (var trigger in triggers)
+        foreach (var owner in bodies)
         {
-            var shape = trigger.Shape!;
-            var body = shape.RigidBody!;
-            candidates.Clear();
-            tree.Query(candidates, shape.WorldBoundingBox);
-            foreach (var proxy in candidates)
+            foreach (var collider in owner.Colliders)
             {
-                if (proxy is not ColliderShape other || other.RigidBody is not { } otherBody || otherBody == body
-                    || (shape.IsStatic && other.IsStatic))
-                {
-                    continue;
-                }
-
-                var key = Key(trigger.Id, other.Owner.Id);
-                if (current.ContainsKey(key)
-                    || !NarrowPhase.Overlap(shape, other, body.Orientation, otherBody.Orientation, body.Position, otherBody.Position))
-                {
-                    continue;
-                }
-
-                var pair = new Pair(trigger, other.Owner);
-                current.Add(key, pair);
-                if (!previous.ContainsKey(key))
-                {
-                    entries.Add(pair);
-                }
+                FindOverlaps(tree, collider);
             }
         }
+
+        // The space answers in no particular order: report a step's entries volume by volume, oldest first.
+        SortEntries();
 
         foreach (var (key, pair) in previous)
         {
@@ -62,6 +47,57 @@ internal sealed class TriggerPairs
         }
 
         candidates.Clear();
+    }
+
+    /// <summary>An insertion sort: a step has a handful of entries, and List.Sort would allocate a comparison.</summary>
+    private void SortEntries()
+    {
+        for (var i = 1; i < entries.Count; i++)
+        {
+            var item = entries[i];
+            var j = i - 1;
+            while (j >= 0 && Before(item, entries[j]))
+            {
+                entries[j + 1] = entries[j];
+                j--;
+            }
+
+            entries[j + 1] = item;
+        }
+    }
+
+    private void FindOverlaps(DynamicTree tree, Collider collider)
+    {
+        if (collider.Shape is not { } shape || shape.RigidBody is not { } body)
+        {
+            return;
+        }
+
+        candidates.Clear();
+        tree.Query(candidates, shape.WorldBoundingBox);
+        foreach (var proxy in candidates)
+        {
+            if (proxy is not ColliderShape other || other.RigidBody is not { } otherBody || otherBody == body
+                || !(shape.IsTrigger || other.IsTrigger))
+            {
+                continue;
+            }
+
+            // Two bodies' colliders are met from both sides; the first look decides.
+            var key = Key(collider.Id, other.Owner.Id);
+            if (current.ContainsKey(key)
+                || !NarrowPhase.Overlap(shape, other, body.Orientation, otherBody.Orientation, body.Position, otherBody.Position))
+            {
+                continue;
+            }
+
+            var pair = other.IsTrigger ? new Pair(other.Owner, collider) : new Pair(collider, other.Owner);
+            current.Add(key, pair);
+            if (!previous.ContainsKey(key))
+            {
+                entries.Add(pair);
+            }
+        }
     }
 
     /// <summary>
@@ -150,4 +186,6 @@ internal sealed class TriggerPairs
     private static long Key(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
 
     private readonly record struct Pair(Collider A, Collider B);
+
+    private static bool Before(Pair x, Pair y) => x.A.Id != y.A.Id ? x.A.Id < y.A.Id : x.B.Id < y.B.Id;
 }

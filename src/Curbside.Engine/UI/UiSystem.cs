@@ -16,6 +16,8 @@ public sealed class UiSystem
     private readonly GameHost host;
     private readonly List<UiElement> shown = [];
     private int focusIndex = -1;
+    private int shownVersion = -1;
+    private Scene? shownScene;
 
     internal UiSystem(GameHost host)
     {
@@ -31,6 +33,14 @@ public sealed class UiSystem
     /// <summary>Collects the running elements in drawing order; no allocation once the list has grown.</summary>
     public void Refresh()
     {
+        // The walk covers the whole hierarchy: skip it while nothing was shown, hidden, added or moved.
+        if (shownVersion == host.Lifecycle.Version && shownScene == host.Scenes.Active)
+        {
+            return;
+        }
+
+        shownVersion = host.Lifecycle.Version;
+        shownScene = host.Scenes.Active;
         shown.Clear();
         if (host.Scenes.Active is { } open)
         {
