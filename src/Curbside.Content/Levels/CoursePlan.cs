@@ -21,9 +21,12 @@ public enum CoursePieceKind
 /// </summary>
 public readonly record struct CoursePiece(CoursePieceKind Kind, string Name, string Tag, Vector3 Position, Quaternion Rotation, Vector3 Size, Rgba Colour);
 
+/// <summary>Where an arrow marker stands: "arrow3", on the ground, facing along the route, as wide as the road it is on.</summary>
+public readonly record struct ArrowPlace(string Name, Vector3 Position, Quaternion Rotation, float WidthMeters);
+
 /// <summary>
 /// The course of one level as objects to make: the road and pad slabs with their painted lines
-/// and dashes, then the fence of boundary volumes over low kerbs. Worked out from the level file
+/// and dashes, the fence of boundary volumes over low kerbs, and where the arrows stand. Worked out from the level file
 /// once per process (the files are immutable); each opening of the level scene only makes the objects.
 /// </summary>
 public sealed class CoursePlan
@@ -33,11 +36,12 @@ public sealed class CoursePlan
 
     private static readonly ConditionalWeakTable<LevelFile, CoursePlan> Plans = [];
 
-    private CoursePlan(string rootName, CoursePiece[] roads, CoursePiece[] fence)
+    private CoursePlan(string rootName, CoursePiece[] roads, CoursePiece[] fence, ArrowPlace[] arrows)
     {
         RootName = rootName;
         Roads = roads;
         Fence = fence;
+        Arrows = arrows;
     }
 
     /// <summary>"level7".</summary>
@@ -48,6 +52,9 @@ public sealed class CoursePlan
 
     /// <summary>What goes under the level's "boundaries" object, in order.</summary>
     public IReadOnlyList<CoursePiece> Fence { get; }
+
+    /// <summary>What goes under the level's "arrows" object, in order.</summary>
+    public IReadOnlyList<ArrowPlace> Arrows { get; }
 
     public static CoursePlan For(LevelFile level) => Plans.GetValue(level, Make);
 
@@ -73,7 +80,23 @@ public sealed class CoursePlan
             roads.Add(Slab(CoursePieceKind.SolidSlab, $"pad{n}", CourseGeometry.Surface(pad), slabY, CourseStyle.RoadThicknessMeters, style.Road));
         }
 
-        return new CoursePlan($"level{level.Level}", [.. roads], FencePieces(level, style));
+        return new CoursePlan($"level{level.Level}", [.. roads], FencePieces(level, style), ArrowPlaces(level));
+    }
+
+    private static ArrowPlace[] ArrowPlaces(LevelFile level)
+    {
+        var places = new ArrowPlace[level.Arrows.Length];
+        for (var i = 0; i < places.Length; i++)
+        {
+            var spot = level.Arrows[i];
+            var at = new Vector2(spot.X, spot.Z);
+            var heading = LevelBuilder.RouteHeadingAt(level, at);
+            var (road, distance) = CourseGeometry.NearestSurface(level, at);
+            var width = distance <= road.WidthMeters / 2 ? road.WidthMeters : 6f;
+            places[i] = new ArrowPlace($"arrow{i + 1}", Ground.At(at, 0), Ground.Facing(heading), width);
+        }
+
+        return places;
     }
 
     /// <summary>Edge lines along the piece and centre dashes on roads wide enough for two lanes.</summary>

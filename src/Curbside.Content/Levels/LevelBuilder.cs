@@ -15,13 +15,18 @@ public static class LevelBuilder
     private const float TriggerDepthMeters = 4f;
     private const float MarkerDepthMeters = 2f;
 
+    /// <summary>An arrow's two arms, right then left, each turned a quarter of a right angle inward.</summary>
+    private static readonly float[] ChevronSides = [1f, -1f];
+
+    private static readonly Quaternion[] ChevronTurns = [Ground.Facing(-1f * MathF.PI / 4), Ground.Facing(1f * MathF.PI / 4)];
+
     public static GameObject Build(GameObject parent, LevelFile level, LevelContext context)
     {
         var plan = CoursePlan.For(level);
         var root = parent.CreateChild(plan.RootName);
         Make(root.CreateChild("course"), plan.Roads);
         Make(root.CreateChild("boundaries"), plan.Fence);
-        BuildArrows(root.CreateChild("arrows"), level);
+        BuildArrows(root.CreateChild("arrows"), plan.Arrows);
         BuildMissions(root.CreateChild("missions"), level);
         BuildTriggers(root.CreateChild("markers"), level);
         BuildObstacles(root.CreateChild("obstacles"), level);
@@ -58,25 +63,21 @@ public static class LevelBuilder
         }
     }
 
-    private static void BuildArrows(GameObject arrows, LevelFile level)
+    private static void BuildArrows(GameObject arrows, IReadOnlyList<ArrowPlace> places)
     {
-        var n = 0;
-        foreach (var spot in level.Arrows)
+        for (var i = 0; i < places.Count; i++)
         {
-            n++;
-            var at = new Vector2(spot.X, spot.Z);
-            var heading = RouteHeadingAt(level, at);
-            var (road, distance) = CourseGeometry.NearestSurface(level, at);
-            var width = distance <= road.WidthMeters / 2 ? road.WidthMeters : 6f;
-            var arrow = arrows.CreateChild($"arrow{n}", CourseTags.Arrow);
-            arrow.Transform.LocalPosition = Ground.At(at, 0);
-            arrow.Transform.LocalRotation = Ground.Facing(heading);
-            arrow.Add(new BoxCollider { IsTrigger = true, Size = new Vector3(width, CourseStyle.BoundaryHeightMeters, MarkerDepthMeters), Center = new Vector3(0, CourseStyle.BoundaryHeightMeters / 2, 0) });
-            foreach (var side in (ReadOnlySpan<float>)[1f, -1f])
+            var place = places[i];
+            var arrow = arrows.CreateChild(place.Name, CourseTags.Arrow);
+            arrow.Transform.LocalPosition = place.Position;
+            arrow.Transform.LocalRotation = place.Rotation;
+            arrow.Add(new BoxCollider { IsTrigger = true, Size = new Vector3(place.WidthMeters, CourseStyle.BoundaryHeightMeters, MarkerDepthMeters), Center = new Vector3(0, CourseStyle.BoundaryHeightMeters / 2, 0) });
+            for (var k = 0; k < ChevronSides.Length; k++)
             {
+                var side = ChevronSides[k];
                 var arm = arrow.CreateChild("chevron");
                 arm.Transform.LocalPosition = new Vector3(side * 0.45f, 2.4f, 0.1f);
-                arm.Transform.LocalRotation = Ground.Facing(-side * MathF.PI / 4);
+                arm.Transform.LocalRotation = ChevronTurns[k];
                 arm.Transform.LocalScale = new Vector3(0.35f, 0.25f, 1.35f);
                 arm.Add(new MeshRenderer(Primitives.Cube, CourseStyle.Arrow) { Unlit = true, CastsShadow = false });
             }
@@ -241,7 +242,7 @@ public static class LevelBuilder
     }
 
     /// <summary>The direction of travel of the route leg nearest a point.</summary>
-    private static float RouteHeadingAt(LevelFile level, Vector2 at)
+    internal static float RouteHeadingAt(LevelFile level, Vector2 at)
     {
         var best = float.MaxValue;
         var heading = 0f;
