@@ -7,41 +7,10 @@ namespace Curbside.Content.Props;
 public static class LowPoly
 {
     /// <summary>A unit-diameter ball of 8 sides and 5 bands.</summary>
-    public static MeshData Ball { get; } = BuildBall(8, 5);
+    public static MeshData Ball { get; } = Primitives.SphereOf(8, 5, "low ball");
 
     /// <summary>A unit upright column (diameter 1, height 1, centred) of 8 sides with a top, no bottom.</summary>
     public static MeshData Column { get; } = BuildColumn(8);
-
-    private static MeshData BuildBall(int slices, int stacks)
-    {
-        var verts = new List<Vector3>();
-        var normals = new List<Vector3>();
-        var idx = new List<ushort>();
-        for (var s = 0; s <= stacks; s++)
-        {
-            var phi = MathF.PI * s / stacks;
-            for (var i = 0; i <= slices; i++)
-            {
-                var theta = MathF.Tau * i / slices;
-                var n = new Vector3(MathF.Sin(phi) * MathF.Cos(theta), MathF.Cos(phi), MathF.Sin(phi) * MathF.Sin(theta));
-                verts.Add(n * 0.5f);
-                normals.Add(n);
-            }
-        }
-
-        for (var s = 0; s < stacks; s++)
-        {
-            for (var i = 0; i < slices; i++)
-            {
-                var a = (ushort)((s * (slices + 1)) + i);
-                var b = (ushort)(a + slices + 1);
-                AddOutward(verts, idx, a, (ushort)(a + 1), b);
-                AddOutward(verts, idx, (ushort)(a + 1), (ushort)(b + 1), b);
-            }
-        }
-
-        return new MeshData("low ball", [.. verts], [.. normals], [.. idx]);
-    }
 
     private static MeshData BuildColumn(int sides)
     {

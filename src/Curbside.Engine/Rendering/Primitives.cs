@@ -16,7 +16,7 @@ public static class Primitives
     /// <summary>Axis along Y, base diameter 1, height 1, apex up.</summary>
     public static MeshData Cone { get; } = BuildCylinder(20, 0f, "cone");
 
-    public static MeshData Sphere { get; } = BuildSphere(16, 12);
+    public static MeshData Sphere { get; } = SphereOf(16, 12, "sphere");
 
     /// <summary>A flat square 1 x 1 in X and Z, facing up.</summary>
     public static MeshData Quad { get; } = Grid(1, 1, 1, "quad");
@@ -132,7 +132,8 @@ public static class Primitives
         return FixWinding(new MeshData(name, [.. verts], [.. normals], [.. idx]));
     }
 
-    private static MeshData BuildSphere(int slices, int stacks)
+    /// <summary>A unit-diameter ball of the given sides and bands: coarse ones serve things seen by the hundred.</summary>
+    public static MeshData SphereOf(int slices, int stacks, string name)
     {
         var verts = new List<Vector3>();
         var normals = new List<Vector3>();
@@ -159,7 +160,7 @@ public static class Primitives
             }
         }
 
-        return FixWinding(new MeshData("sphere", [.. verts], [.. normals], [.. idx]));
+        return FixWinding(new MeshData(name, [.. verts], [.. normals], [.. idx]));
     }
 
     /// <summary>Orders every triangle counter-clockwise as seen along its vertices' normals.</summary>
