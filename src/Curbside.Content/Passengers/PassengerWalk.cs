@@ -1,5 +1,6 @@
 using System.Numerics;
 using Curbside.Engine.Animation;
+using Curbside.Content.Scenes.Gameplay;
 using Curbside.Engine.Core;
 
 namespace Curbside.Content.Passengers;
@@ -81,18 +82,7 @@ public sealed class PassengerWalk : Component
         return door;
     }
 
-    private GameObject? PlayerCar()
-    {
-        foreach (var car in Cars)
-        {
-            if (car.ActiveInScene)
-            {
-                return car;
-            }
-        }
-
-        return null;
-    }
+    private GameObject? PlayerCar() => PlayerCars.Shown(Cars);
 
     private void Face(Vector3 point)
     {

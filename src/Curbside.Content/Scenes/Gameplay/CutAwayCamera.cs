@@ -85,18 +85,7 @@ public sealed class CutAwayCamera : Component
         return (eye, target);
     }
 
-    private GameObject? PlayerCar()
-    {
-        foreach (var car in Cars)
-        {
-            if (car.ActiveInScene)
-            {
-                return car;
-            }
-        }
-
-        return null;
-    }
+    private GameObject? PlayerCar() => PlayerCars.Shown(Cars);
 
     private GameObject? NearestSubject(Vector3 from)
     {

@@ -13,13 +13,9 @@ public sealed class FollowPlayerCar : Component
 
     private void Follow()
     {
-        foreach (var car in Cars)
+        if (PlayerCars.Shown(Cars) is { } car)
         {
-            if (car.ActiveInScene)
-            {
-                Transform.SetPositionAndRotation(car.Transform.Position, car.Transform.Rotation);
-                return;
-            }
+            Transform.SetPositionAndRotation(car.Transform.Position, car.Transform.Rotation);
         }
     }
 }

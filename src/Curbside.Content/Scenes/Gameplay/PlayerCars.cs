@@ -16,6 +16,20 @@ public static class PlayerCars
 {
     public const int Count = 3;
 
+    /// <summary>The car the player drives: the first of the cars that is shown, or null while none is.</summary>
+    public static GameObject? Shown(GameObject[] cars)
+    {
+        foreach (var car in cars)
+        {
+            if (car.ActiveInScene)
+            {
+                return car;
+            }
+        }
+
+        return null;
+    }
+
     /// <summary>Where the cars wait until a level puts them at its start: side by side on the middle avenue.</summary>
     public static Vector3 WaitingPlace(int carNumber) => new((carNumber - 2) * 4f, 0f, -20f);
 
