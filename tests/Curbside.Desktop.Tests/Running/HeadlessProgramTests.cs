@@ -105,6 +105,25 @@ public sealed class HeadlessProgramTests
         Assert.Equal($"curbside: {script} is larger than 4 MiB, more than a script ever needs; see curbside --help", run.Errors.Trim());
     }
 
+    [Fact]
+    public void A_settings_file_larger_than_1_MiB_stops_the_run_and_is_left_as_it_is()
+    {
+        using var dir = new TempDir();
+        var settings = dir.File("settings.json");
+        const long size = (1024 * 1024) + 1;
+        using (var file = File.Create(settings))
+        {
+            file.SetLength(size);
+        }
+
+        var run = ProgramRunner.Run(["--headless", "--seconds", "1", "--data-dir", dir.Path], display: null);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Equal($"curbside: {settings} is larger than 1 MiB, more than a settings file ever needs; see curbside --help", run.Errors.Trim());
+        Assert.Equal([settings], Directory.GetFiles(dir.Path));
+        Assert.Equal(size, new FileInfo(settings).Length);
+    }
+
     [Theory]
     [InlineData("--version")]
     [InlineData("--help")]
