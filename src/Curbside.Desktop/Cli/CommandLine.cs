@@ -121,10 +121,10 @@ public static class CommandLine
     private static RunOptions? Read(ParseResult result, Definitions o, out string? problem)
     {
         problem = null;
-        var level = WholeNumber(result, o.Level, 1, LevelCount, ref problem);
-        var car = WholeNumber(result, o.Car, 1, CarCount, ref problem);
-        var seconds = Seconds(result, o.Seconds, ref problem);
-        var server = Server(result, o.Server, ref problem);
+        var level = Value(result, o.Level, text => WholeNumber(text, 1, LevelCount), ref problem);
+        var car = Value(result, o.Car, text => WholeNumber(text, 1, CarCount), ref problem);
+        var seconds = Value(result, o.Seconds, Seconds, ref problem);
+        var server = Value(result, o.Server, ServerSetting.TryParse, ref problem);
         foreach (var path in o.Paths)
         {
             if (path.ValueIn(result) is { } text && string.IsNullOrWhiteSpace(text))
@@ -177,48 +177,24 @@ public static class CommandLine
         };
     }
 
-    private static int? WholeNumber(ParseResult result, ValueOption option, int min, int max, ref string? problem)
+    private static int? WholeNumber(string text, int min, int max) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var value) && value >= min && value <= max ? value : null;
+
+    private static double? Seconds(string text) =>
+        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) && double.IsFinite(seconds) && seconds >= 0 ? seconds : null;
+
+    /// <summary>The option's value read by <paramref name="read"/> (null when it is not what the option takes), or null when not given.</summary>
+    private static T? Value<T>(ParseResult result, ValueOption option, Func<string, T?> read, ref string? problem)
+        where T : struct
     {
         if (option.ValueIn(result) is not { } text)
         {
             return null;
         }
 
-        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var value) && value >= min && value <= max)
-        {
-            return value;
-        }
-
-        problem ??= $"{option.Name} takes {option.Takes}, not '{text}'";
-        return null;
-    }
-
-    private static double? Seconds(ParseResult result, ValueOption option, ref string? problem)
-    {
-        if (option.ValueIn(result) is not { } text)
-        {
-            return null;
-        }
-
-        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) && double.IsFinite(seconds) && seconds >= 0)
-        {
-            return seconds;
-        }
-
-        problem ??= $"{option.Name} takes {option.Takes}, not '{text}'";
-        return null;
-    }
-
-    private static ServerSetting? Server(ParseResult result, ValueOption option, ref string? problem)
-    {
-        if (option.ValueIn(result) is not { } text)
-        {
-            return null;
-        }
-
-        var server = ServerSetting.TryParse(text);
-        problem ??= server is null ? $"{option.Name} takes {option.Takes}, not '{text}'" : null;
-        return server;
+        var value = read(text);
+        problem ??= value is null ? $"{option.Name} takes {option.Takes}, not '{text}'" : null;
+        return value;
     }
 
     /// <summary>An option that takes a value, with what it takes in the words of the messages.</summary>
