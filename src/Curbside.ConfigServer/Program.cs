@@ -2,6 +2,7 @@ using Curbside.ConfigServer.Cli;
 using Curbside.ConfigServer.Hosting;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.Logging;
 
 namespace Curbside.ConfigServer;
 
@@ -21,11 +22,19 @@ public static class Program
         var builder = WebApplication.CreateSlimBuilder(args);
         builder.Configuration.AddCommandLine(args, ServerSettings.Switches);
         var settings = ServerSettings.FromConfiguration(builder.Configuration, builder.Environment.ContentRootPath);
-        builder.Logging.AddSimpleConsole(o =>
+        // Plain single lines unless the configuration asks for JSON ones.
+        if (string.Equals(builder.Configuration["Logging:Console:FormatterName"], "json", StringComparison.OrdinalIgnoreCase))
         {
-            o.SingleLine = true;
-            o.TimestampFormat = "yyyy-MM-dd HH:mm:ss ";
-        });
+            builder.Logging.AddJsonConsole();
+        }
+        else
+        {
+            builder.Logging.AddSimpleConsole(o =>
+            {
+                o.SingleLine = true;
+                o.TimestampFormat = "yyyy-MM-dd HH:mm:ss ";
+            });
+        }
         try
         {
             await using var app = await ConfigServerApp.CreateAsync(builder, settings, CancellationToken.None);

@@ -229,12 +229,6 @@ internal abstract class SqlConfigStore : IConfigStore
             return days;
         }, cancellationToken);
 
-    public Task AddScoreAsync(ScoreEntry score, CancellationToken cancellationToken) =>
-        throw new NotSupportedException();
-
-    public Task<IReadOnlyList<ScoreEntry>> GetTopScoresAsync(string leaderboard, int top, CancellationToken cancellationToken) =>
-        throw new NotSupportedException();
-
     public Task CheckAsync(CancellationToken cancellationToken) =>
         WithConnectionAsync(connection => ScalarAsync(Command(connection, null, "SELECT 1"), cancellationToken), cancellationToken);
 
