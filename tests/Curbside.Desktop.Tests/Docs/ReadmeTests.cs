@@ -48,7 +48,7 @@ public sealed partial class ReadmeTests
         Assert.True(listed.ExitCode == 0, listed.Output + listed.Errors);
         Assert.True(
             written == listed.Output,
-            "The README's table of operations differs from the scenes. Run `bash tools/update-operations-table.sh`, " +
+            "The README's table of operations differs from the scenes. Run `tools/update-operations-table`, " +
             "or put this between the markers in README.md:\n" + listed.Output);
     }
 
