@@ -3,6 +3,7 @@ using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using System.Reflection;
+using Curbside.Desktop.Scripting;
 
 namespace Curbside.Desktop.Cli;
 
@@ -57,7 +58,12 @@ public static class CommandLine
     {
         var writer = new StringWriter();
         new Definitions().Root.Parse([HelpAliases[0]]).Invoke(new InvocationConfiguration { Output = writer, Error = writer });
-        return writer.ToString().TrimEnd() + Environment.NewLine;
+        var n = Environment.NewLine;
+        return writer.ToString().TrimEnd() + n + n +
+            $"Script steps, one a line: wait S, press OPERATION, hold {string.Join('|', ScriptParser.ControlNames)} S," + n +
+            "  autopilot, expect-scene NAME, expect-log TEXT, screenshot FILE (# starts a comment)." + n +
+            "Exit codes: 0 success, 1 a script step failed or a demo did not win, 2 bad usage," + n +
+            "  3 no display, 4 --dump-store could not open the saved progress or --screenshot could not be written." + n;
     }
 
     /// <summary>"curbside" and the program's version.</summary>
@@ -214,7 +220,7 @@ public static class CommandLine
     {
         public readonly ValueOption DataDir = new("--data-dir", "DIR", "a folder", "Folder of the saved progress, the log and settings.json");
         public readonly ValueOption Server = new("--server", "URL|embedded|off", "an http(s) address, 'embedded' or 'off'", "Configuration server: a base address, 'embedded' or 'off'");
-        public readonly Option<bool> Headless = new("--headless") { Description = "No window and no audio; frames on a simulated 60 Hz clock, as fast as the machine allows; needs --seconds, --script or --demo to end" };
+        public readonly Option<bool> Headless = new("--headless") { Description = "No window, no audio; frames on a simulated 60 Hz clock as fast as the machine allows; ends with --seconds, --script or --demo" };
         public readonly ValueOption Level = new("--level", "K", $"a level from 1 to {LevelCount}", $"Start in the level scene with this level (1-{LevelCount})");
         public readonly ValueOption Car = new("--car", "N", $"a car from 1 to {CarCount}", $"With --level: the car to drive (1-{CarCount}, default 1)");
         public readonly Option<bool> Demo = new("--demo") { Description = "With --level: the autopilot drives the level" };

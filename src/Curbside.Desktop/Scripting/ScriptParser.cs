@@ -25,6 +25,9 @@ public static class ScriptParser
 
     public static string ControlName(DriveControl control) => Array.Find(Controls, c => c.Control == control).Name;
 
+    /// <summary>The controls a <c>hold</c> can name, in the order the help lists them.</summary>
+    public static IEnumerable<string> ControlNames => Controls.Select(c => c.Name);
+
     /// <summary>A script is a few hundred lines at most; anything this large is a mistake, refused unread.</summary>
     public const long MaxFileBytes = 4 * BoundedFile.MiB;
 
