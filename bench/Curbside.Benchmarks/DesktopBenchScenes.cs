@@ -42,7 +42,7 @@ internal static class DesktopBenchScenes
         var host = GameHost.CreateForTests();
         host.Start(GameContent.Scenes());
         GameContent.PrepareLevelRun(level, 1);
-        host.Scenes.Load("gameplay");
+        host.Scenes.Load(GameContent.LevelScene);
         host.RunFrame(1 / 60.0);
         host.RunFrame(1 / 60.0);
         return host;

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
+using Curbside.Content;
 
 namespace Curbside.Desktop.Cli;
 
@@ -12,8 +13,8 @@ public sealed record ParsedCommandLine(RunOptions? Options, int ExitCode, string
 /// <summary>The program's options, read with System.CommandLine; the usage text comes from the same definitions.</summary>
 public static class CommandLine
 {
-    public const int LevelCount = 30;
-    public const int CarCount = 3;
+    public const int LevelCount = GameContent.LevelCount;
+    public const int CarCount = GameContent.CarCount;
 
     public static ParsedCommandLine Parse(IReadOnlyList<string> args) =>
         // A player's plain start has nothing to read: skipping the parser saves tens of milliseconds of
