@@ -166,7 +166,7 @@ public sealed class SceneBuildBench : IBenchmark
         using var host = GameHost.CreateForTests();
         host.Start(GameContent.Scenes(), GameContent.LevelScene);
         var runner = new HeadlessRunner(host);
-        host.Input.Override = default(Engine.Input.DriveControls);
+        Vehicles.Input.DriveInput.Of(host).Override = default(Vehicles.Input.DriveControls);
         runner.Step(WarmUpFrames);
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var started = Stopwatch.GetTimestamp();

@@ -1,5 +1,5 @@
 using Curbside.Engine.Core;
-using Curbside.Engine.Input;
+using Curbside.Vehicles.Input;
 
 namespace Curbside.Desktop.Scripting;
 
@@ -99,7 +99,7 @@ public sealed class ScriptRunner
 
                 break;
             case HoldStep hold:
-                host.Input.Override = Held(hold.Control);
+                DriveInput.Of(host).Override = Held(hold.Control);
                 deadline = host.Time.GameSeconds + hold.GameSeconds;
                 break;
             case AutopilotStep:
@@ -148,7 +148,7 @@ public sealed class ScriptRunner
                     return false;
                 }
 
-                host.Input.Override = null;
+                DriveInput.Of(host).Override = null;
                 return true;
             case AutopilotStep:
                 if (host.Scenes.Active != sceneAtStart)

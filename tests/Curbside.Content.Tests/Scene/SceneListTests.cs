@@ -3,7 +3,7 @@ using Curbside.Engine.Hosting;
 using Curbside.Game;
 using Curbside.Game.Level;
 
-namespace Curbside.Content.Tests.Scene;
+namespace Curbside.Content.Tests.LevelScene;
 
 /// <summary>The scene list comes from the game's table, and the boot screen decides what a plain start opens.</summary>
 [Collection("static flags")]
