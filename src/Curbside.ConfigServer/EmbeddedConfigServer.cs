@@ -100,6 +100,10 @@ public sealed class EmbeddedConfigServer : IAsyncDisposable
         ServerSettings settings, Action<string>? logSink, LogLevel minimumLevel, Action<KestrelServerOptions> listen, IDisposable? listener, CancellationToken cancellationToken)
     {
         ArgumentException.ThrowIfNullOrEmpty(settings.DataFolder);
+
+        // The host's content root must exist before the builder is made.
+        Directory.CreateDirectory(settings.DataFolder);
+
         // No arguments, no configuration files and no environment: the host's own settings decide.
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = [], ContentRootPath = settings.DataFolder });
         builder.Configuration.Sources.Clear();
@@ -111,7 +115,6 @@ public sealed class EmbeddedConfigServer : IAsyncDisposable
 
         builder.Logging.SetMinimumLevel(minimumLevel);
         builder.WebHost.UseKestrel(listen);
-        Directory.CreateDirectory(settings.DataFolder);
         var app = await ConfigServerApp.CreateAsync(builder, settings, cancellationToken);
         try
         {
