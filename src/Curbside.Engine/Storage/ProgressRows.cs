@@ -32,11 +32,57 @@ internal static class ProgressRows
         return values;
     }
 
+    /// <summary>
+    /// What the file holds, read without a lock, a write or a side file: for a run in which the file cannot
+    /// be opened as usual (a full disk cannot even make the lock file). It misses writes still in the
+    /// write-ahead log, so it only ever serves as a read-only start for a run kept in memory.
+    /// Null when even that fails.
+    /// </summary>
+    public static Dictionary<string, int>? ReadUntouched(string path)
+    {
+        var builder = new SqliteConnectionStringBuilder
+        {
+            DataSource = FileUri(path) + "?immutable=1",
+            Mode = SqliteOpenMode.ReadOnly,
+            Pooling = false,
+        };
+        try
+        {
+            using var connection = new SqliteConnection(builder.ToString());
+            connection.Open();
+            return TableExists(connection) ? Read(connection, out _) : null;
+        }
+        catch (SqliteException)
+        {
+            return null;
+        }
+    }
+
     /// <summary>Whether the file already has the table (a fresh file has none to read).</summary>
     public static bool TableExists(SqliteConnection connection)
     {
         using var command = connection.CreateCommand();
         command.CommandText = "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'progress'";
         return Convert.ToInt64(command.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture) > 0;
+    }
+
+    /// <summary>The path as a file URI, every byte but the plain ones escaped, so no character of it can read as a parameter.</summary>
+    private static string FileUri(string fullPath)
+    {
+        var uri = new System.Text.StringBuilder("file:");
+        foreach (var b in System.Text.Encoding.UTF8.GetBytes(fullPath))
+        {
+            var c = (char)b;
+            if (char.IsAsciiLetterOrDigit(c) || c is '/' or '-' or '.' or '_' or '~')
+            {
+                uri.Append(c);
+            }
+            else
+            {
+                uri.Append('%').Append(b.ToString("X2", System.Globalization.CultureInfo.InvariantCulture));
+            }
+        }
+
+        return uri.ToString();
     }
 }

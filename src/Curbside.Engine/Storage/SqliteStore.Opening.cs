@@ -43,7 +43,7 @@ public sealed partial class SqliteStore
         {
             return InMemoryBecause(
                 $"cannot open the saved progress {fullPath}: {StoreFailure.Describe(failure)}; the file is left as it is and tried again at the next start",
-                first.ReadSoFar,
+                first.ReadSoFar ?? ProgressRows.ReadUntouched(fullPath),
                 log);
         }
 
