@@ -79,8 +79,9 @@ static int HoldLock(string path)
     Console.Out.Flush();
 
     // Bounded, so a probe whose test never releases it still ends by itself.
-    var input = Task.Run(() => Console.In.ReadToEnd());
-    input.Wait(TimeSpan.FromMinutes(2));
+    var input = new Thread(() => Console.In.ReadToEnd()) { IsBackground = true };
+    input.Start();
+    input.Join(TimeSpan.FromMinutes(2));
     using (var rollback = connection.CreateCommand())
     {
         rollback.CommandText = "ROLLBACK";
