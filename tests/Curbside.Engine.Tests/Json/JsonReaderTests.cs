@@ -19,15 +19,7 @@ public class JsonReaderTests
     [InlineData("{\"k\" : \"v\\u0022\", \"st\\u0061tus\": [ ] }", "{\"k\":\"v\\u0022\",\"st\\u0061tus\":[]}")]
     [InlineData("{\"a\":1,\"a\":2}", "{\"a\":1,\"a\":2}")]
     [InlineData("\ufeff{\"a\":1}", "{\"a\":1}")]
-    public void A_reply_reads_back_as_compact_text_with_strings_as_they_stand(string reply, string valueText)
-    {
-        var value = JsonReader.Parse(reply);
-        Assert.NotEqual(JsonKind.Invalid, value.Kind);
-        Assert.Equal(valueText, value.ValueText);
-    }
-
-    // Worked out on the digits, never through a double or a decimal: no number is rounded into another.
-    [Theory]
+    // Numbers are worked out on their digits, never through a double or a decimal: none is rounded into another.
     [InlineData("200", "200")]
     [InlineData("-7", "-7")]
     [InlineData("0", "0")]
@@ -54,7 +46,7 @@ public class JsonReaderTests
     [InlineData("1e99", "1000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000")]
     [InlineData("1e99999999999999999999", "1e99999999999999999999")]
     [InlineData("{\"status\":200.00,\"price\":0.1}", "{\"status\":200,\"price\":0.1}")]
-    public void A_numbers_value_text_is_its_exact_digits_when_whole_and_its_text_otherwise(string reply, string valueText)
+    public void A_reply_reads_back_as_compact_text_with_strings_and_numbers_as_they_stand(string reply, string valueText)
     {
         var value = JsonReader.Parse(reply);
         Assert.NotEqual(JsonKind.Invalid, value.Kind);
