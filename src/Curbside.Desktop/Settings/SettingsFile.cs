@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Curbside.Desktop.Platform;
 
 namespace Curbside.Desktop.Settings;
 
@@ -16,12 +17,16 @@ public static class SettingsFile
     /// <summary>Beside settings.json: the last file that could not be read, kept for the player.</summary>
     public const string BadFileSuffix = ".bad";
 
+    /// <summary>Settings are a few lines; a file this large is not ours and is refused unread.</summary>
+    public const long MaxFileBytes = BoundedFile.MiB;
+
     /// <summary>
     /// Reads the settings, creating the file with defaults when it is missing. A file whose content is
     /// not settings is kept beside it as settings.json.bad and replaced by the defaults; a file that
     /// cannot be read at all (no permission) is left as it is. Either way the defaults are used and the
     /// warning says why.
     /// </summary>
+    /// <exception cref="FileTooLargeException">the file is over <see cref="MaxFileBytes"/>: the run stops with a usage error</exception>
     public static GameSettings LoadOrCreate(string dataDir, out string? warning)
     {
         warning = null;
@@ -40,7 +45,7 @@ public static class SettingsFile
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = BoundedFile.ReadAllText(path, MaxFileBytes, "a settings file");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
