@@ -44,10 +44,39 @@ public static class UnprivilegedUser
     {
         const UnixFileMode everyone = (UnixFileMode)0b111_111_111;
         const UnixFileMode everyoneReadWrite = (UnixFileMode)0b110_110_110;
+        LetThrough(Path.GetDirectoryName(Path.GetFullPath(folder))!);
         SetMode(folder, everyone);
         foreach (var file in Directory.GetFiles(folder))
         {
             SetMode(file, everyoneReadWrite);
+        }
+    }
+
+    /// <summary>Lets nobody read the folder's files and programs (a copy of a program for nobody to run), whatever the umask.</summary>
+    public static void LetRead(string folder)
+    {
+        const UnixFileMode readAndEnter = (UnixFileMode)0b111_101_101;
+        const UnixFileMode read = (UnixFileMode)0b110_100_100;
+        LetThrough(Path.GetDirectoryName(Path.GetFullPath(folder))!);
+        SetMode(folder, readAndEnter);
+        foreach (var dir in Directory.GetDirectories(folder, "*", SearchOption.AllDirectories))
+        {
+            SetMode(dir, readAndEnter);
+        }
+
+        foreach (var file in Directory.GetFiles(folder, "*", SearchOption.AllDirectories))
+        {
+            SetMode(file, read);
+        }
+    }
+
+    /// <summary>Lets anyone pass through a folder of the tests' own (the shared folder above each test's), adding only that right.</summary>
+    private static void LetThrough(string folder)
+    {
+        const UnixFileMode passThrough = UnixFileMode.GroupExecute | UnixFileMode.OtherExecute;
+        if (!OperatingSystem.IsWindows() && (File.GetUnixFileMode(folder) & passThrough) != passThrough)
+        {
+            File.SetUnixFileMode(folder, File.GetUnixFileMode(folder) | passThrough);
         }
     }
 

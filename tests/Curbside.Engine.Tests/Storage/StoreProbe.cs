@@ -19,9 +19,13 @@ public sealed class StoreProbe : IDisposable
 
     public bool HasExited => process.HasExited;
 
+    /// <summary>A copy of the probe where nobody can reach it: the clone the tests run from may sit in root's own folder.</summary>
+    private static readonly Lazy<string> NobodysCopy = new(CopyForNobody);
+
     public static StoreProbe Start(string mode, string storePath, bool asNobody = false)
     {
-        string[] args = [Path.Combine(AppContext.BaseDirectory, "Curbside.StoreCrashProbe.dll"), mode, storePath];
+        var folder = asNobody ? NobodysCopy.Value : AppContext.BaseDirectory;
+        string[] args = [Path.Combine(folder, "Curbside.StoreCrashProbe.dll"), mode, storePath];
         var info = asNobody ? UnprivilegedUser.StartInfo(DotnetHost(), args) : new ProcessStartInfo(DotnetHost(), args);
         info.UseShellExecute = false;
         info.RedirectStandardOutput = true;
@@ -84,6 +88,28 @@ public sealed class StoreProbe : IDisposable
         }
 
         process.Dispose();
+    }
+
+    private static string CopyForNobody()
+    {
+        var copy = Path.Combine(Path.GetTempPath(), "curbside-probe-" + Guid.NewGuid().ToString("N"));
+        var from = AppContext.BaseDirectory;
+        var native = Path.Combine("runtimes", System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier);
+        var files = Directory.GetFiles(from, "*.dll").Concat(Directory.GetFiles(from, "Curbside.StoreCrashProbe.*"))
+            .Select(f => Path.GetRelativePath(from, f))
+            .Concat(Directory.Exists(Path.Combine(from, native))
+                ? Directory.GetFiles(Path.Combine(from, native), "*", SearchOption.AllDirectories).Select(f => Path.GetRelativePath(from, f))
+                : []);
+        foreach (var file in files.Distinct())
+        {
+            var target = Path.Combine(copy, file);
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(Path.Combine(from, file), target);
+        }
+
+        UnprivilegedUser.LetRead(copy);
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => Directory.Delete(copy, recursive: true);
+        return copy;
     }
 
     private static string DotnetHost() =>
