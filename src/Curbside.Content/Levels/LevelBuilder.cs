@@ -169,7 +169,7 @@ public static class LevelBuilder
         var stripe = barrier.CreateChild("stripe");
         stripe.Transform.LocalScale = new Vector3(1.04f, 0.3f, 1.01f);
         stripe.Add(new MeshRenderer(Primitives.Cube, CourseStyle.BarrierStripe));
-        Volume(parent, "barrierguard", CourseTags.Boundary, box with { LengthMeters = length + 0.4f, WidthMeters = 1f });
+        Volume(parent, CourseEdges.BarrierGuard, CourseTags.Boundary, box with { LengthMeters = length + 0.4f, WidthMeters = 1f });
     }
 
     private static void ParkedCar(GameObject parent, Vector2 at, float heading, Rgba colour)
@@ -186,7 +186,7 @@ public static class LevelBuilder
         cabin.Transform.LocalPosition = new Vector3(0, 1.25f, -0.3f);
         cabin.Transform.LocalScale = new Vector3(1.7f, 0.55f, 2.3f);
         cabin.Add(new MeshRenderer(Primitives.Cube, new Rgba(40, 50, 60)));
-        var guard = car.CreateChild("carguard", CourseTags.Boundary);
+        var guard = car.CreateChild(CourseEdges.ParkedCarGuard, CourseTags.Boundary);
         var size = CourseGeometry.ParkedCarGuard;
         guard.Add(new BoxCollider { IsTrigger = true, Size = new Vector3(size.X, 2f, size.Y), Center = new Vector3(0, 1f, 0) });
     }

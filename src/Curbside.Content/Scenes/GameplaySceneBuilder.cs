@@ -39,6 +39,7 @@ public static class GameplaySceneBuilder
         var buttons = hud.Add(new LevelButtons());
         var parkRelay = hud.Add(new ParkButtonRelay());
         var hudObjects = DrivingHud.Build(hud, buttons, cameras.Switch, parkRelay);
+        MeterPanel.Build(hud);
         var cards = ParkingCards.Build(hud, buttons);
         var pausePanel = PausePanel.Build(hud, buttons);
 

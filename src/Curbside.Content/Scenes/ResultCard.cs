@@ -1,4 +1,5 @@
 using System.Globalization;
+using Curbside.Content.Levels;
 using Curbside.Engine.Core;
 using Curbside.Engine.UI;
 using Curbside.Game;
@@ -42,7 +43,7 @@ public sealed class ResultCard : Component
         var level = LevelPlayed();
         Detail.Text = level == 0 ? "" : gameplay.complete
             ? "Level " + level.ToString(CultureInfo.InvariantCulture) + " done. Nice driving!"
-            : "Level " + level.ToString(CultureInfo.InvariantCulture) + ". Stay on the road and try again.";
+            : "Level " + level.ToString(CultureInfo.InvariantCulture) + ". " + EdgeWords.ForLastLevel();
         NextUp.Text = "Next up: level " + LevelAfter(level).ToString(CultureInfo.InvariantCulture);
     }
 

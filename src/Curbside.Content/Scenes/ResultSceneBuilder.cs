@@ -18,13 +18,14 @@ public static class ResultSceneBuilder
         var card = screen.Add(new ResultCard());
         UiKit.Panel(screen, 0, 0, UiKit.Width, UiKit.Height, new Rgba(16, 30, 52), 0);
         const float w = 640f;
-        const float h = 420f;
+        const float h = 540f;
         var x = UiKit.Centred(w);
         var y = (UiKit.Height - h) / 2;
         UiKit.Panel(screen, x, y, w, h, Palette.PanelDark, 0.12f, Palette.Accent);
-        card.Title = UiKit.Text(screen, "", x, y + 40, w, 80, 60, Palette.Accent);
-        card.Detail = UiKit.Text(screen, "", x + 20, y + 130, w - 40, 44, 30, new Rgba(220, 226, 236));
-        card.NextUp = UiKit.Text(screen, "", x + 20, y + 186, w - 40, 40, 26, Palette.Accent);
+        card.Title = UiKit.Text(screen, "", x, y + 24, w, 72, 56, Palette.Accent);
+        card.Detail = UiKit.Text(screen, "", x + 20, y + 100, w - 40, 40, 28, new Rgba(220, 226, 236));
+        ResultScore.Build(screen, x + 20, y + 150, w - 40);
+        card.NextUp = UiKit.Text(screen, "", x + 20, y + 150 + ResultScore.Height + 10, w - 40, 36, 24, Palette.Accent);
         UiKit.Button(screen, "Restart", x + 60, y + h - 130, 240, 84, Palette.ButtonBlue, card, "restart", UiIcon.Restart);
         UiKit.Button(screen, "Next", x + w - 300, y + h - 130, 240, 84, Palette.ButtonGreen, card, "next", UiIcon.ArrowRight);
     }

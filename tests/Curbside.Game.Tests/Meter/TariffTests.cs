@@ -62,4 +62,15 @@ public sealed class TariffTests
     {
         Assert.Equal(off, ParkingScore.OffLineDegrees(car, bay), 3);
     }
+
+    [Theory]
+    [InlineData(0, "$0.00")]
+    [InlineData(490, "$4.90")]
+    [InlineData(1205, "$12.05")]
+    [InlineData(123_450, "$1234.50")]
+    [InlineData(-70, "-$0.70")]
+    public void Money_reads_as_dollars_and_cents(int cents, string text)
+    {
+        Assert.Equal(text, Money.Text(cents));
+    }
 }

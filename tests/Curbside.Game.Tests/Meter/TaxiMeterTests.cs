@@ -47,6 +47,7 @@ public sealed class TaxiMeterTests : IDisposable
         Assert.False(meter.Ride.Running);
 
         Triggers.Enter(meter, fx["tuorist3"]);
+        Triggers.Enter(meter, fx["tuorist3"]); // still getting in: one passenger, one flag fall
         Drive(fx, 20, 36); // 200 m
         Drive(fx, 2, 36, toKmh: 0); // a calm stop: 10 m
         Drive(fx, 10, 0); // 10 s stood waiting

@@ -41,4 +41,7 @@ public readonly record struct LevelScore
     public int BestPoints { get; init; }
 
     public int BestStars { get; init; }
+
+    /// <summary>The name of the boundary that lost the level (the first one met), or null.</summary>
+    public string? HitName { get; init; }
 }

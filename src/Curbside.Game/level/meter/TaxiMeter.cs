@@ -22,6 +22,7 @@ public sealed class TaxiMeter : Component
     private bool scored;
     private bool moved;
     private float sinceScrapeSeconds = ScrapeGapSeconds;
+    private string? hitName;
 
     /// <summary>The score of the level played last in this run; what the result screen shows.</summary>
     public static LevelScore Last { get; private set; }
@@ -45,7 +46,7 @@ public sealed class TaxiMeter : Component
         {
             if (met.Name == missions[i].PassengerName)
             {
-                Ride.Board();
+                Ride.Board(missions[i].Number);
             }
 
             if (met.Tag == missions[i].DestinationTag)
@@ -62,6 +63,11 @@ public sealed class TaxiMeter : Component
         if (met.Tag == CourseTags.Scrape)
         {
             Scrape();
+        }
+
+        if (met.Tag == CourseTags.Boundary)
+        {
+            hitName ??= met.Name;
         }
     }
 
@@ -122,7 +128,7 @@ public sealed class TaxiMeter : Component
         scored = true;
         var level = LevelPlayed();
         var bay = Host.Scenes.FindFirst<stay>();
-        var score = bay is null ? TaxiScore(level, won) : ParkingResult(level, won, bay);
+        var score = (bay is null ? TaxiScore(level, won) : ParkingResult(level, won, bay)) with { HitName = hitName };
         if (won && level > 0)
         {
             var store = Host.Store;

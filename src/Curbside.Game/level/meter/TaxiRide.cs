@@ -29,14 +29,20 @@ public sealed class TaxiRide
     /// <summary>The tip, known once the ride has ended.</summary>
     public int TipCents => Ended ? TaxiTariff.TipCents(FareCents, TipShare) : 0;
 
-    /// <summary>A passenger got in: the first starts the meter, each one adds a flag fall.</summary>
-    public void Board()
+    private readonly bool[] aboard = new bool[Missions.Count];
+
+    /// <summary>
+    /// Passenger k (1 to 10) got in: the first starts the meter and each adds a flag fall, once however
+    /// often the passenger's collider touches the car while getting in.
+    /// </summary>
+    public void Board(int mission)
     {
-        if (Ended)
+        if (Ended || mission < 1 || mission > aboard.Length || aboard[mission - 1])
         {
             return;
         }
 
+        aboard[mission - 1] = true;
         Running = true;
         Passengers++;
     }
