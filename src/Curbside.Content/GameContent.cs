@@ -15,6 +15,10 @@ public static class GameContent
     public static IReadOnlyList<SceneDefinition> Scenes() =>
     [
         new(LoadingSceneBuilder.SceneName, LoadingSceneBuilder.Build),
+        new(MainMenuSceneBuilder.SceneName, MainMenuSceneBuilder.Build),
+        new(CarSelectionSceneBuilder.SceneName, CarSelectionSceneBuilder.Build),
+        new(ModeSelectionSceneBuilder.SceneName, ModeSelectionSceneBuilder.Build),
+        new(LevelSelectionSceneBuilder.SceneName, LevelSelectionSceneBuilder.Build),
         new(GameplaySceneBuilder.SceneName, GameplaySceneBuilder.Build),
         new(ResultSceneBuilder.SceneName, ResultSceneBuilder.Build),
     ];
