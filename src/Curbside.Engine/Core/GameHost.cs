@@ -24,6 +24,9 @@ public sealed class GameHost : IDisposable
     private readonly List<IFixedStep> fixedStepScratch = [];
     private double physicsAccumulator;
 
+    /// <summary>The thread that builds the scenes and runs the frames; 0 until the first of either claims it.</summary>
+    private int gameThreadId;
+
     public GameHost(HostServices services)
     {
         Log = services.Log;
@@ -89,9 +92,13 @@ public sealed class GameHost : IDisposable
         pendingRemovals.Add(obj);
     }
 
-    /// <summary>Registers the scenes; the first one listed opens with the first frame.</summary>
+    /// <summary>
+    /// Registers the scenes and builds the first one listed (or the named one) at once, on the calling
+    /// thread, which from then on is the game's thread.
+    /// </summary>
     public void Start(IEnumerable<SceneDefinition> scenes, string? firstScene = null)
     {
+        EnsureGameThread("Start");
         foreach (var s in scenes)
         {
             Scenes.Register(s);
@@ -109,9 +116,33 @@ public sealed class GameHost : IDisposable
         Scenes.ApplyPendingSwitch();
     }
 
+    /// <summary>
+    /// The host's services may be opened on any thread, but every scene build and every component call
+    /// runs on one: the first thread that starts the host or runs a frame. A call from another thread
+    /// is a fault in the program, not something to work around, so it throws.
+    /// </summary>
+    internal void EnsureGameThread(string what)
+    {
+        var current = Environment.CurrentManagedThreadId;
+        if (current == gameThreadId)
+        {
+            return;
+        }
+
+        if (gameThreadId == 0)
+        {
+            gameThreadId = current;
+            return;
+        }
+
+        throw new InvalidOperationException(
+            $"{what} on thread {current}, but this game runs on thread {gameThreadId}: scenes are built and components called on one thread only");
+    }
+
     /// <summary>One frame. Input for it has already been written into <see cref="Input"/>.</summary>
     public void RunFrame(double realSeconds)
     {
+        EnsureGameThread("RunFrame");
         Ui.ReadHeldControls();
         Time.Advance(realSeconds);
 
@@ -119,7 +150,10 @@ public sealed class GameHost : IDisposable
         // up (its car and passengers placed) before any trigger can fire.
         Lifecycle.RunPendingStarts();
         StepPhysics();
+        // Work posted from other threads, then the overlays: an SDK callback may have just shown one,
+        // and an ad counts down on real time whatever the time scale.
         MainThread.Drain();
+        Overlays.Tick(Time.RealDeltaSeconds);
         Sequences.Step();
         Lifecycle.RunPendingStarts();
         Update(Scenes.KeepAlive);

@@ -124,6 +124,7 @@ public sealed class SceneDirector
             return;
         }
 
+        host.EnsureGameThread($"building scene '{definitions[requestedIndex].Name}'");
         var index = requestedIndex;
         requestedIndex = -1;
         if (Active is { } old)

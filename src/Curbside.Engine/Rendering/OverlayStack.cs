@@ -6,7 +6,7 @@ public interface IOverlay
     /// <summary>While true the overlay is drawn and takes every click.</summary>
     bool IsShown { get; }
 
-    /// <summary>Called once a frame while shown; real seconds, since ads run whatever the time scale.</summary>
+    /// <summary>Called once a frame by the host's frame while shown, on the game's thread; real seconds, since ads run whatever the time scale.</summary>
     void Update(float realSeconds);
 
     /// <summary>A click on the canvas while shown.</summary>
@@ -38,6 +38,18 @@ public sealed class OverlayStack
             }
 
             return false;
+        }
+    }
+
+    /// <summary>Lets every shown overlay count down; the host calls it once a frame.</summary>
+    internal void Tick(float realSeconds)
+    {
+        for (var i = 0; i < Items.Count; i++)
+        {
+            if (Items[i].IsShown)
+            {
+                Items[i].Update(realSeconds);
+            }
         }
     }
 
