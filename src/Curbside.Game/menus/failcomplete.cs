@@ -8,9 +8,7 @@ namespace Curbside.Game.Menus;
 /// with a rewarded video that grants nothing. Everything it decides comes from the selection state,
 /// since nothing of the level scene survives the switch.
 /// </summary>
-#pragma warning disable CS8981 // the game's screen names are lower-case by design
 public sealed class failcomplete : Component
-#pragma warning restore CS8981
 {
     /// <summary>Shown after a completed level; hidden when the scene loads.</summary>
     public GameObject complete = null!;

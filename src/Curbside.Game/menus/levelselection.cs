@@ -8,9 +8,7 @@ namespace Curbside.Game;
 /// completed, and a level button that raises its flag and opens the level after a fixed loading
 /// pause. The loading overlay covers the buttons during the pause, since they take no guard.
 /// </summary>
-#pragma warning disable CS8981 // the game's screen names are lower-case by design
 public partial class levelselection
-#pragma warning restore CS8981
 {
     /// <summary>Game seconds between a level tap and the switch to the level.</summary>
     public const float LoadDelaySeconds = 4f;

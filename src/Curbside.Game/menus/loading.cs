@@ -8,9 +8,7 @@ namespace Curbside.Game.Menus;
 /// The boot screen: a fixed wait of real time, then the main menu. It waits for nothing else, so
 /// every way home (launch, Home from a level or the result screen) passes the same wait.
 /// </summary>
-#pragma warning disable CS8981 // the game's screen names are lower-case by design
 public sealed class loading : Component
-#pragma warning restore CS8981
 {
     /// <summary>Real seconds the boot screen stays up, whatever the time scale.</summary>
     public const float WaitSeconds = 3f;

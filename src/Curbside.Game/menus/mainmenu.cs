@@ -6,9 +6,7 @@ namespace Curbside.Game.Menus;
 /// The main menu: Play goes on to car selection, Exit asks before quitting, Rate and More open the
 /// game's store page. Play and both answers to the exit question end with an interstitial.
 /// </summary>
-#pragma warning disable CS8981 // the game's screen names are lower-case by design
 public sealed class mainmenu : Component
-#pragma warning restore CS8981
 {
     /// <summary>The panel with Play, Exit, Rate and More.</summary>
     public GameObject menupanel = null!;

@@ -7,9 +7,7 @@ namespace Curbside.Game;
 /// Mode selection: mode 1 is always open, mode 2 once level 10 is completed and mode 3 once level
 /// 20 is. A mode button raises its own flag only; the locks over the buttons keep the player out.
 /// </summary>
-#pragma warning disable CS8981 // the game's screen names are lower-case by design
 public partial class modeselection
-#pragma warning restore CS8981
 {
     /// <summary>Lock over the second mode's button.</summary>
     public GameObject lock1 = null!;
