@@ -97,7 +97,7 @@ public static class CarSelectionSceneBuilder
         MenuKit.Card(display, CardX, CardY, CardW, CardH);
         const float pad = 30f;
         UiKit.Text(display, tuning.Name, CardX + pad, CardY + 20, CardW - (2 * pad), 62, 50, Palette.Accent, TextAlign.Left);
-        UiKit.Text(display, $"Car {number} of {CarCatalog.All.Count}", CardX + pad, CardY + 84, CardW - (2 * pad), 30, 22, MenuKit.MutedText, TextAlign.Left);
+        UiKit.Text(display, $"Car {number} of {GameTable.CarCount}", CardX + pad, CardY + 84, CardW - (2 * pad), 30, 22, MenuKit.MutedText, TextAlign.Left);
         UiKit.Text(display, CarFigures.Taglines[number - 1], CardX + pad, CardY + 118, CardW - (2 * pad), 64, 24, MenuKit.SoftText, TextAlign.Left);
         var y = CardY + 208;
         foreach (var figure in CarFigures.Of(number))
@@ -125,7 +125,7 @@ public static class CarSelectionSceneBuilder
         var panel = ModalCard(screen, "adpanel", "Unlock this car", "Watch a short video and the car is yours to drive for good.");
         var (x, y, w, h) = ModalRect;
         UiKit.Button(panel, "Watch video", x + 40, y + h - 118, 250, 84, Palette.ButtonGreen, car, nameof(Car.ShowRewardedAd), UiIcon.ArrowRight);
-        UiKit.Button(panel, "Not now", x + w - 250, y + h - 118, 210, 84, Palette.ButtonBlue, car, nameof(Car.cross));
+        UiKit.BackButton(panel, "Not now", x + w - 250, y + h - 118, 210, 84, Palette.ButtonBlue, car, nameof(Car.cross));
         return panel;
     }
 
@@ -133,7 +133,7 @@ public static class CarSelectionSceneBuilder
     {
         var panel = ModalCard(screen, "badnetpanel", "Your video", "Thanks for watching! If no video played, check your internet connection and try again later.");
         var (x, y, w, h) = ModalRect;
-        UiKit.Button(panel, "Close", x + ((w - 240) / 2), y + h - 118, 240, 84, Palette.ButtonBlue, car, nameof(Car.cross));
+        UiKit.BackButton(panel, "Close", x + ((w - 240) / 2), y + h - 118, 240, 84, Palette.ButtonBlue, car, nameof(Car.cross));
         return panel;
     }
 

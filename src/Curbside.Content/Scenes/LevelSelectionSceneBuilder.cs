@@ -28,8 +28,8 @@ public static class LevelSelectionSceneBuilder
         var screen = scene.Create("levelselection");
         MenuKit.Shade(screen);
         var levels = new levelselection();
-        var locks = new GameObject?[LevelKeys.LevelCount + 1];
-        var marks = new GameObject[LevelKeys.LevelCount];
+        var locks = new GameObject?[GameTable.LevelCount + 1];
+        var marks = new GameObject[GameTable.LevelCount];
         var panels = new GameObject[3];
         for (var mode = 1; mode <= 3; mode++)
         {

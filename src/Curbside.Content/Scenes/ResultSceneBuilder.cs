@@ -48,7 +48,7 @@ public static class ResultSceneBuilder
         const float gap = 30f;
         var bx = UiKit.Centred((3 * bw) + (2 * gap));
         var by = Y + H + 60;
-        UiKit.Button(screen, "Home", bx, by, bw, 90, Palette.ButtonOrange, result, nameof(failcomplete.home), UiIcon.ArrowLeft);
+        UiKit.BackButton(screen, "Home", bx, by, bw, 90, Palette.ButtonOrange, result, nameof(failcomplete.home), UiIcon.ArrowLeft);
         UiKit.Button(screen, "Restart", bx + bw + gap, by, bw, 90, Palette.ButtonBlue, result, nameof(failcomplete.restart), UiIcon.Restart);
         UiKit.Button(screen, "Next", bx + (2 * (bw + gap)), by, bw, 90, Palette.ButtonGreen, result, nameof(failcomplete.next), UiIcon.ArrowRight);
         screen.Add(result);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Curbside.Engine.Core;
-using Curbside.Engine.Input;
 
 namespace Curbside.Engine.UI;
 
@@ -10,12 +9,10 @@ namespace Curbside.Engine.UI;
 /// </summary>
 public sealed class UiSystem
 {
-    /// <summary>Operations that Esc presses, first found wins.</summary>
-    private static readonly string[] BackOperations = ["back", "resume", "pause", "no", "ok"];
-
     private readonly GameHost host;
     private readonly List<UiElement> shown = [];
-    private int focusIndex = -1;
+    private readonly List<UiButton> reachable = [];
+    private readonly FocusOrder focusOrder = new();
     private int shownVersion = -1;
     private Scene? shownScene;
 
@@ -104,45 +101,28 @@ public sealed class UiSystem
         return !host.Overlays.AnyShown && TryPressShown(operation);
     }
 
-    /// <summary>Works out the on-screen pedals held this frame into the input.</summary>
+    /// <summary>Works out which hold buttons the pointer holds this frame.</summary>
     internal void ReadHeldControls()
     {
         Refresh();
         var input = host.Input;
-        var drive = default(DriveControls);
         var pointerFree = !host.Overlays.AnyShown && input.PointerDown && input.Pointer is not null;
         var hit = pointerFree ? HitTest(input.Pointer!.Value) : null;
         foreach (var e in shown)
         {
-            if (e is not UiHoldButton hold)
+            if (e is UiHoldButton hold)
             {
-                continue;
-            }
-
-            hold.IsHeld = hit == hold;
-            if (!hold.IsHeld)
-            {
-                continue;
-            }
-
-            switch (hold.Control)
-            {
-                case DriveControl.Throttle: drive.Throttle = 1; break;
-                case DriveControl.Brake: drive.Brake = 1; break;
-                case DriveControl.Left: drive.Steer -= 1; break;
-                case DriveControl.Right: drive.Steer += 1; break;
-                case DriveControl.Handbrake: drive.Handbrake = true; break;
+                hold.IsHeld = hit == hold;
             }
         }
-
-        input.OnScreen = drive;
     }
 
     /// <summary>Delivers the frame's clicks and key presses to buttons, or to the overlay on top.</summary>
     internal void DispatchPresses()
     {
         var input = host.Input;
-        if (!input.PointerPressed && !input.BackPressed && !input.SubmitPressed && input.FocusMove == 0)
+        if (!input.PointerPressed && !input.BackPressed && !input.SubmitPressed && input.FocusMove == 0
+            && input.PadNavigate == FocusDirection.None && input.KeyNavigate == FocusDirection.None)
         {
             return;
         }
@@ -171,7 +151,18 @@ public sealed class UiSystem
 
         if (input.FocusMove != 0)
         {
-            MoveFocus(input.FocusMove);
+            MoveFocus(input.FocusMove > 0 ? FocusDirection.Right : FocusDirection.Left);
+        }
+
+        if (input.PadNavigate != FocusDirection.None)
+        {
+            MoveFocus(input.PadNavigate);
+        }
+
+        // The arrow keys drive while the screen offers pedals; they move the focus only where it does not.
+        if (input.KeyNavigate != FocusDirection.None && !AnyReachableHoldButton())
+        {
+            MoveFocus(input.KeyNavigate);
         }
 
         if (input.SubmitPressed && Focused is { IsRunning: true } focused && HitTest(focused.Centre) == focused)
@@ -182,12 +173,19 @@ public sealed class UiSystem
 
         if (input.BackPressed)
         {
-            foreach (var op in BackOperations)
+            PressBack();
+        }
+    }
+
+    /// <summary>The topmost shown, unblocked back button: a panel over the screen brings its own.</summary>
+    private void PressBack()
+    {
+        for (var i = shown.Count - 1; i >= 0; i--)
+        {
+            if (shown[i] is UiButton { IsBack: true } b && HitTest(b.Centre) == b)
             {
-                if (TryPressShown(op))
-                {
-                    return;
-                }
+                b.Press();
+                return;
             }
         }
     }
@@ -206,31 +204,35 @@ public sealed class UiSystem
         return false;
     }
 
-    private void MoveFocus(int step)
+    /// <summary>
+    /// Moves the focus among the buttons a click could reach (shown, nothing over their middle), so a
+    /// lock or a panel keeps the keys and the gamepad off what it covers, as it does the pointer.
+    /// </summary>
+    private void MoveFocus(FocusDirection direction)
     {
-        var count = 0;
+        reachable.Clear();
         foreach (var e in shown)
         {
-            if (e is UiButton)
+            if (e is UiButton b && HitTest(b.Centre) == b)
             {
-                count++;
+                reachable.Add(b);
             }
         }
 
-        if (count == 0)
-        {
-            Focused = null;
-            return;
-        }
+        focusOrder.Arrange(reachable);
+        Focused = focusOrder.Next(Focused, direction);
+    }
 
-        focusIndex = ((focusIndex + step) % count + count) % count;
-        var n = 0;
+    private bool AnyReachableHoldButton()
+    {
         foreach (var e in shown)
         {
-            if (e is UiButton b && n++ == focusIndex)
+            if (e is UiHoldButton hold && HitTest(hold.Centre) == hold)
             {
-                Focused = b;
+                return true;
             }
         }
+
+        return false;
     }
 }

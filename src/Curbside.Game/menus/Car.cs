@@ -104,12 +104,12 @@ public partial class Car
             c3 = true;
         }
 
-        Host.Scenes.Load(SceneNames.ModeSelection);
+        Host.Scenes.Load(GameTable.ModeSelection);
     }
 
     public void back()
     {
-        Host.Scenes.Load(SceneNames.MainMenu);
+        Host.Scenes.Load(GameTable.MainMenu);
         ScreenAds.Interstitial();
     }
 

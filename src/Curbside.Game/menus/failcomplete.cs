@@ -35,12 +35,12 @@ public sealed class failcomplete : Component
     {
         if (gameplay.ml1)
         {
-            Host.Scenes.Load(SceneNames.ModeSelection);
+            Host.Scenes.Load(GameTable.ModeSelection);
             SelectionState.ClearModes();
         }
         else
         {
-            Host.Scenes.Load(SceneNames.LevelSelection);
+            Host.Scenes.Load(GameTable.LevelSelection);
         }
 
         ScreenAds.Rewarded();
@@ -49,13 +49,13 @@ public sealed class failcomplete : Component
     /// <summary>The car and level flags are untouched, so the same level starts again with the same car.</summary>
     public void restart()
     {
-        Host.Scenes.Load(SceneNames.Gameplay);
+        Host.Scenes.Load(GameTable.Gameplay);
         ScreenAds.Rewarded();
     }
 
     public void home()
     {
-        Host.Scenes.Load(SceneNames.Loading);
+        Host.Scenes.Load(GameTable.Loading);
         SelectionState.ClearModes();
         ScreenAds.Rewarded();
     }

@@ -83,7 +83,7 @@ public partial class levelselection
         }
 
         // Level k + 1 opens once level k is completed, so keys "l1" .. "l29" are read; "l30" opens nothing.
-        for (var k = 1; k < LevelKeys.LevelCount; k++)
+        for (var k = 1; k < GameTable.LevelCount; k++)
         {
             locks[k]!.SetActive(!LevelKeys.IsSet(Host.Store.GetInt(LevelKeys.KeyOf(k))));
         }
@@ -151,11 +151,11 @@ public partial class levelselection
 
     public void level30() => Choose(30);
 
-    public void load() => Host.Scenes.Load(SceneNames.Gameplay);
+    public void load() => Host.Scenes.Load(GameTable.Gameplay);
 
     public void back()
     {
-        Host.Scenes.Load(SceneNames.ModeSelection);
+        Host.Scenes.Load(GameTable.ModeSelection);
         SelectionState.ClearModes();
         ScreenAds.Rewarded();
     }

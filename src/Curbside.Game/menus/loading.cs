@@ -22,6 +22,6 @@ public sealed class loading : Component
     private IEnumerator Loading()
     {
         yield return Wait.RealSeconds(WaitSeconds);
-        Host.Scenes.Load(SceneNames.MainMenu);
+        Host.Scenes.Load(GameTable.MainMenu);
     }
 }

@@ -18,7 +18,7 @@ public sealed class mainmenu : Component
 
     public void play()
     {
-        Host.Scenes.Load(SceneNames.CarSelection);
+        Host.Scenes.Load(GameTable.CarSelection);
         ScreenAds.Interstitial();
     }
 
@@ -37,7 +37,7 @@ public sealed class mainmenu : Component
     /// <summary>Reloads the menu, which brings its panels back as the scene has them.</summary>
     public void no()
     {
-        Host.Scenes.Load(SceneNames.MainMenu);
+        Host.Scenes.Load(GameTable.MainMenu);
         ScreenAds.Interstitial();
     }
 

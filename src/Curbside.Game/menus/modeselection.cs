@@ -29,28 +29,28 @@ public partial class modeselection
 
     public void mode1()
     {
-        Host.Scenes.Load(SceneNames.LevelSelection);
+        Host.Scenes.Load(GameTable.LevelSelection);
         m1 = true;
         ScreenAds.Interstitial();
     }
 
     public void mode2()
     {
-        Host.Scenes.Load(SceneNames.LevelSelection);
+        Host.Scenes.Load(GameTable.LevelSelection);
         m2 = true;
         ScreenAds.Interstitial();
     }
 
     public void mode3()
     {
-        Host.Scenes.Load(SceneNames.LevelSelection);
+        Host.Scenes.Load(GameTable.LevelSelection);
         m3 = true;
         ScreenAds.Interstitial();
     }
 
     public void back()
     {
-        Host.Scenes.Load(SceneNames.CarSelection);
+        Host.Scenes.Load(GameTable.CarSelection);
         ScreenAds.Rewarded();
     }
 }

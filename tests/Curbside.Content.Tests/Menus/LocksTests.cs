@@ -109,6 +109,53 @@ public sealed class LocksTests
         Assert.False(levelselection.lvl2);
     }
 
+    [Fact]
+    public void The_arrow_keys_and_the_pad_reach_only_the_open_levels_and_back()
+    {
+        modeselection.m1 = true;
+        using var run = new MenuRun("levelselection", new Dictionary<string, int> { ["l1"] = 1 });
+        var visited = new List<string?>();
+        for (var i = 0; i < 4; i++)
+        {
+            run.Host.Input.KeyNavigate = Engine.UI.FocusDirection.Right;
+            run.Runner.Step();
+            visited.Add(run.Host.Ui.Focused?.OperationName);
+        }
+
+        Assert.Equal(["back", "level1", "level2", "back"], visited);
+        run.Host.Input.PadNavigate = Engine.UI.FocusDirection.Down;
+        run.Runner.Step();
+        Assert.Equal("level1", run.Host.Ui.Focused?.OperationName);
+    }
+
+    [Fact]
+    public void Esc_takes_the_way_back_of_whatever_is_on_top()
+    {
+        using var run = new MenuRun("mainmenu");
+        Back(run);
+        Assert.True(run.Object("exitpanel").ActiveInScene);
+        Back(run);
+        run.Runner.Step();
+        Assert.False(run.Object("exitpanel").ActiveInScene);
+        Assert.False(run.Host.App is Engine.Platform.TestAppServices { QuitCalled: true });
+
+        using var cars = new MenuRun("carselection");
+        cars.Press("next");
+        cars.Press("showadpanel");
+        Back(cars);
+        Assert.False(cars.Object("adpanel").ActiveInScene);
+        Assert.Equal("carselection", cars.Scene.Name);
+        Back(cars);
+        cars.Runner.Step();
+        Assert.Equal("mainmenu", cars.Scene.Name);
+    }
+
+    private static void Back(MenuRun run)
+    {
+        run.Host.Input.BackPressed = true;
+        run.Runner.Step();
+    }
+
     /// <summary>Undoes a level press so the next one is tried on a clean screen.</summary>
     private static bool Reset(MenuRun run)
     {

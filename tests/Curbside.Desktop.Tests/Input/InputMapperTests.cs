@@ -5,6 +5,7 @@ using Curbside.Engine.Core;
 using Curbside.Engine.Hosting;
 using Curbside.Engine.Input;
 using Curbside.Engine.UI;
+using Curbside.Vehicles.Input;
 using Raylib_cs;
 
 namespace Curbside.Desktop.Tests.Input;
@@ -104,16 +105,20 @@ public sealed class InputMapperTests
     }
 
     [Theory]
-    [InlineData(KeyboardKey.Escape, null, true, false, 0)]
-    [InlineData(KeyboardKey.Enter, null, false, true, 0)]
-    [InlineData(KeyboardKey.KpEnter, null, false, true, 0)]
-    [InlineData(KeyboardKey.Tab, null, false, false, 1)]
-    [InlineData(null, GamepadButton.RightFaceDown, false, true, 0)]
-    [InlineData(null, GamepadButton.RightFaceRight, true, false, 0)]
-    [InlineData(null, GamepadButton.MiddleRight, true, false, 0)]
-    [InlineData(null, GamepadButton.LeftFaceDown, false, false, 1)]
-    [InlineData(null, GamepadButton.LeftFaceUp, false, false, -1)]
-    public void Keys_and_buttons_make_the_frames_presses(KeyboardKey? key, GamepadButton? button, bool back, bool submit, int focus)
+    [InlineData(KeyboardKey.Escape, null, true, false, 0, FocusDirection.None, FocusDirection.None)]
+    [InlineData(KeyboardKey.Enter, null, false, true, 0, FocusDirection.None, FocusDirection.None)]
+    [InlineData(KeyboardKey.KpEnter, null, false, true, 0, FocusDirection.None, FocusDirection.None)]
+    [InlineData(KeyboardKey.Tab, null, false, false, 1, FocusDirection.None, FocusDirection.None)]
+    [InlineData(KeyboardKey.Up, null, false, false, 0, FocusDirection.None, FocusDirection.Up)]
+    [InlineData(KeyboardKey.Right, null, false, false, 0, FocusDirection.None, FocusDirection.Right)]
+    [InlineData(KeyboardKey.W, null, false, false, 0, FocusDirection.None, FocusDirection.None)]
+    [InlineData(null, GamepadButton.RightFaceDown, false, true, 0, FocusDirection.None, FocusDirection.None)]
+    [InlineData(null, GamepadButton.RightFaceRight, true, false, 0, FocusDirection.None, FocusDirection.None)]
+    [InlineData(null, GamepadButton.MiddleRight, true, false, 0, FocusDirection.None, FocusDirection.None)]
+    [InlineData(null, GamepadButton.LeftFaceDown, false, false, 0, FocusDirection.Down, FocusDirection.None)]
+    [InlineData(null, GamepadButton.LeftFaceUp, false, false, 0, FocusDirection.Up, FocusDirection.None)]
+    [InlineData(null, GamepadButton.LeftFaceLeft, false, false, 0, FocusDirection.Left, FocusDirection.None)]
+    public void Keys_and_buttons_make_the_frames_presses(KeyboardKey? key, GamepadButton? button, bool back, bool submit, int focus, FocusDirection pad, FocusDirection arrows)
     {
         var devices = FakeDevices.WithPadAtRest();
         if (key is { } k)
@@ -130,6 +135,7 @@ public sealed class InputMapperTests
         new InputMapper().Read(devices, Exact, input);
 
         Assert.Equal((back, submit, focus), (input.BackPressed, input.SubmitPressed, input.FocusMove));
+        Assert.Equal((pad, arrows), (input.PadNavigate, input.KeyNavigate));
     }
 
     [Fact]
@@ -163,7 +169,7 @@ public sealed class InputMapperTests
                 var root = scene.Create("screen");
                 Counter = root.Add(new Counter());
                 Button = (UiButton)root.CreateChild("play").Add(new UiButton { Label = "PLAY" }.Bind(Counter, nameof(Counter.play))).At(1040, 600, 200, 80);
-                Pedal = (UiHoldButton)root.CreateChild("throttle").Add(new UiHoldButton { Control = DriveControl.Throttle }).At(40, 540, 120, 150);
+                Pedal = (PedalButton)root.CreateChild("throttle").Add(new PedalButton { Control = DriveControl.Throttle }).At(40, 540, 120, 150);
             })]);
             Runner = new HeadlessRunner(Host);
         }
@@ -176,7 +182,7 @@ public sealed class InputMapperTests
 
         public UiButton Button { get; private set; } = null!;
 
-        public UiHoldButton Pedal { get; private set; } = null!;
+        public PedalButton Pedal { get; private set; } = null!;
 
         public void Click(CanvasLayout layout, Vector2 windowPoint)
         {
@@ -245,11 +251,11 @@ public sealed class InputMapperTests
         f.Runner.Step();
 
         Assert.True(f.Pedal.IsHeld);
-        Assert.Equal((1f, -1f), (f.Host.Input.Drive.Throttle, f.Host.Input.Drive.Steer));
+        Assert.Equal((1f, -1f), (DriveInput.Of(f.Host).Drive.Throttle, DriveInput.Of(f.Host).Drive.Steer));
         devices.IsPointerDown = false;
         mapper.Read(devices, layout, f.Host.Input);
         f.Runner.Step();
         Assert.False(f.Pedal.IsHeld);
-        Assert.Equal(0, f.Host.Input.Drive.Throttle);
+        Assert.Equal(0, DriveInput.Of(f.Host).Drive.Throttle);
     }
 }

@@ -44,7 +44,7 @@ public static class ParkingCards
             UiKit.Text(card, $"Parking {i + 1} of 10", x, y + 24, w, 34, 24, Palette.Accent);
             UiKit.Text(card, title, x + 20, y + 60, w - 40, 60, 46);
             Typed(card, first + "\n" + second, x + 30, y + 136, w - 60);
-            UiKit.Button(card, "OK", UiKit.Centred(240), y + h - 104, 240, 76, Palette.ButtonGreen, buttons, "ok", fontSize: 36);
+            UiKit.BackButton(card, "OK", UiKit.Centred(240), y + h - 104, 240, 76, Palette.ButtonGreen, buttons, "ok", fontSize: 36);
             cards[i] = card;
         }
 

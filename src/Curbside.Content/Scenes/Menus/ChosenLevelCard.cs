@@ -20,7 +20,7 @@ public sealed class ChosenLevelCard : Component
     /// <summary>The highest level whose flag is raised; 0 when none is.</summary>
     public static int ChosenLevel()
     {
-        for (var k = LevelKeys.LevelCount; k >= 1; k--)
+        for (var k = GameTable.LevelCount; k >= 1; k--)
         {
             if (SelectionState.IsLevelChosen(k))
             {

@@ -25,9 +25,9 @@ public static class MenuKit
     public static UiText Title(GameObject on, string text) =>
         UiKit.Text(on, text, UiKit.Centred(760), Margin, 760, 76, 48, Palette.Accent);
 
-    /// <summary>Back, at the top left.</summary>
+    /// <summary>Back, at the top left: the screen's way back, which Esc and the gamepad's B press too.</summary>
     public static UiButton Back(GameObject on, Component target, string operation = "back") =>
-        UiKit.Button(on, "Back", Margin, Margin, 168, 76, Palette.PanelDark, target, operation, UiIcon.ArrowLeft, 28);
+        UiKit.BackButton(on, "Back", Margin, Margin, 168, 76, Palette.PanelDark, target, operation, UiIcon.ArrowLeft, 28);
 
     /// <summary>A card of the level scene's kind: dark, rounded, outlined in the accent colour.</summary>
     public static UiPanel Card(GameObject on, float x, float y, float w, float h) =>
