@@ -5,6 +5,7 @@ using Curbside.Engine.Core;
 using Curbside.Engine.Logging;
 using Curbside.Engine.Platform;
 using Curbside.Engine.Storage;
+using Curbside.Game.Menus;
 
 namespace Curbside.Desktop.Running;
 
@@ -65,6 +66,7 @@ internal sealed class GameSession : IDisposable
             server = ServerSetting.Embedded;
         }
 
+        StorePage.WebAddress = settings.StoreUrl;
         var host = new GameHost(new HostServices(log, SqliteStore.OpenInFolder(dataDir, log), app));
         app.QuitAction = host.RequestQuit;
         host.Scenes.SceneOpened += scene => log.Info($"scene '{scene.Name}' opened");

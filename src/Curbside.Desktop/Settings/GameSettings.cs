@@ -1,3 +1,5 @@
+using Curbside.Game.Menus;
+
 namespace Curbside.Desktop.Settings;
 
 /// <summary>
@@ -20,6 +22,9 @@ public sealed record GameSettings
     /// <summary>Master volume, 0 (silent) to 1.</summary>
     public float Volume { get; set; } = 1f;
 
+    /// <summary>The store's web address (scheme and host) that Rate and More open the game's page on.</summary>
+    public string StoreUrl { get; set; } = StorePage.DefaultWebAddress;
+
     /// <summary>Values a hand-edited file may have put out of range, brought back to what the program can use.</summary>
     public GameSettings Sanitised() => this with
     {
@@ -27,5 +32,6 @@ public sealed record GameSettings
         WindowHeight = Math.Clamp(WindowHeight, 180, 4320),
         Volume = float.IsFinite(Volume) ? Math.Clamp(Volume, 0f, 1f) : 1f,
         Server = string.IsNullOrWhiteSpace(Server) ? "embedded" : Server,
+        StoreUrl = StorePage.IsWebAddress(StoreUrl) ? StoreUrl : StorePage.DefaultWebAddress,
     };
 }
