@@ -17,8 +17,6 @@ namespace Curbside.Content.Scenes;
 /// </summary>
 public static class CarSelectionSceneBuilder
 {
-    public const string SceneName = "carselection";
-
     /// <summary>Where the car stands on the canvas, left of the card.</summary>
     private const float StageCentreX = 410f;
     private const float CardX = 790f;
@@ -35,7 +33,7 @@ public static class CarSelectionSceneBuilder
     public static void Build(Scene scene)
     {
         Stage(scene);
-        var screen = scene.Create("carselection");
+        var screen = scene.Create("screen");
         var car = new Car();
         car.car1 = CarOnDisplay(screen, 1);
         car.car2 = CarOnDisplay(screen, 2);

@@ -15,8 +15,6 @@ namespace Curbside.Content.Scenes;
 /// </summary>
 public static class LevelSelectionSceneBuilder
 {
-    public const string SceneName = "levelselection";
-
     private const float Tile = 150f;
     private const float Gap = 32f;
     private const float FirstRowY = 226f;
@@ -25,7 +23,7 @@ public static class LevelSelectionSceneBuilder
     public static void Build(Scene scene)
     {
         StreetBackdrop.Build(scene, StreetBackdrop.Wide);
-        var screen = scene.Create("levelselection");
+        var screen = scene.Create("screen");
         MenuKit.Shade(screen);
         var levels = new levelselection();
         var locks = new GameObject?[GameTable.LevelCount + 1];

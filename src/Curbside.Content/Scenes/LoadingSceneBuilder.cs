@@ -7,13 +7,12 @@ using Curbside.Game.Menus;
 namespace Curbside.Content.Scenes;
 
 /// <summary>
-/// The boot scene `loading`, opened at launch and by every Home: the title art (the game's name
-/// over a taxi's chequered band and roof sign) and a bar that fills over the screen's wait.
+/// The boot scene `loading`, opened at launch and by every Home: the title art (the game's name over
+/// a taxi's chequered band and roof sign), a bar that fills over the screen's wait, and the remote
+/// configuration that every run starts with.
 /// </summary>
 public static class LoadingSceneBuilder
 {
-    public const string SceneName = "loading";
-
     private const float BarW = 560f;
     private const float BarH = 18f;
     private const float BarY = 600f;
@@ -36,6 +35,7 @@ public static class LoadingSceneBuilder
         var bar = MenuKit.Bar(screen, UiKit.Centred(BarW), BarY, BarW, BarH, 0, Palette.Accent);
         screen.Add(new ProgressFill { Bar = bar, FullWidth = BarW, Seconds = loading.WaitSeconds, RealTime = true });
         screen.Add(new loading());
+        RemoteConfigurationObject.AddTo(scene);
     }
 
     /// <summary>A band of two rows of chequers across the screen, the taxi's stripe.</summary>

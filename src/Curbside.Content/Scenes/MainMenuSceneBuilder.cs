@@ -13,8 +13,6 @@ namespace Curbside.Content.Scenes;
 /// </summary>
 public static class MainMenuSceneBuilder
 {
-    public const string SceneName = "mainmenu";
-
     private const float CardX = 56f;
     private const float CardY = 64f;
     private const float CardW = 440f;

@@ -13,8 +13,6 @@ namespace Curbside.Content.Scenes;
 /// </summary>
 public static class ModeSelectionSceneBuilder
 {
-    public const string SceneName = "modeselection";
-
     private const float CardW = 360f;
     private const float CardH = 430f;
     private const float Gap = 30f;
@@ -27,7 +25,7 @@ public static class ModeSelectionSceneBuilder
     public static void Build(Scene scene)
     {
         StreetBackdrop.Build(scene, StreetBackdrop.Wide);
-        var screen = scene.Create("modeselection");
+        var screen = scene.Create("screen");
         MenuKit.Shade(screen);
         var modes = new modeselection();
         MenuKit.Back(screen, modes);

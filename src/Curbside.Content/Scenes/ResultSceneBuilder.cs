@@ -14,8 +14,6 @@ namespace Curbside.Content.Scenes;
 /// </summary>
 public static class ResultSceneBuilder
 {
-    public const string SceneName = "failcomplete";
-
     private const float W = 680f;
     private const float H = 330f;
     private const float Y = 110f;

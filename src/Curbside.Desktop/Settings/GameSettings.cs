@@ -1,3 +1,4 @@
+using Curbside.Content.Scenes;
 using Curbside.Game.Menus;
 
 namespace Curbside.Desktop.Settings;
@@ -8,8 +9,16 @@ namespace Curbside.Desktop.Settings;
 /// </summary>
 public sealed record GameSettings
 {
+    public const int DefaultEmbeddedServerPort = 8080;
+
     /// <summary>The configuration server: a base address, "embedded" or "off".</summary>
     public string Server { get; set; } = "embedded";
+
+    /// <summary>The port the embedded configuration server takes when it is free (0: any free port).</summary>
+    public int EmbeddedServerPort { get; set; } = DefaultEmbeddedServerPort;
+
+    /// <summary>The game's identity and ad identifiers as the boot scene sets them, before the configuration reply.</summary>
+    public RemoteValues Remote { get; set; } = new();
 
     public bool Offline { get; set; }
 
@@ -33,5 +42,7 @@ public sealed record GameSettings
         Volume = float.IsFinite(Volume) ? Math.Clamp(Volume, 0f, 1f) : 1f,
         Server = string.IsNullOrWhiteSpace(Server) ? "embedded" : Server,
         StoreUrl = StorePage.IsWebAddress(StoreUrl) ? StoreUrl : StorePage.DefaultWebAddress,
+        EmbeddedServerPort = EmbeddedServerPort is >= 0 and <= 65535 ? EmbeddedServerPort : DefaultEmbeddedServerPort,
+        Remote = (Remote ?? new()).WithoutNulls(),
     };
 }

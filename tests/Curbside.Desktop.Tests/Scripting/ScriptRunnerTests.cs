@@ -188,7 +188,7 @@ public sealed class ScriptRunnerTests
         while (!runner.Finished)
         {
             runner.BeforeFrame(f.Runner.Seconds);
-            if (DriveInput.Of(f.Host).Drive.Steer == -1)
+            if (DriveInput.Of(f.Host).Drive.SteerKeys == -1)
             {
                 heldFrames++;
             }
@@ -198,7 +198,7 @@ public sealed class ScriptRunnerTests
 
         Assert.Equal(30, heldFrames);
         Assert.Null(DriveInput.Of(f.Host).Override);
-        Assert.Equal(0, DriveInput.Of(f.Host).Drive.Steer);
+        Assert.Equal(0, DriveInput.Of(f.Host).Drive.SteerKeys);
     }
 
     [Fact]
