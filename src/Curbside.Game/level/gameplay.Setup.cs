@@ -11,35 +11,14 @@ namespace Curbside.Game.Level;
 /// </summary>
 public partial class gameplay
 {
-    private GameObject[] levels = [];
-    private GameObject[] parkingIntros = [];
-    private GameObject[] passengers = [];
-    private GameObject[] doubles = [];
     private Animator?[] walkers = [];
     private RigidBody? body;
 
     protected override void OnCreate()
     {
-        levels =
-        [
-            level1, level2, level3, level4, level5, level6, level7, level8, level9, level10,
-            level11, level12, level13, level14, level15, level16, level17, level18, level19, level20,
-            level21, level22, level23, level24, level25, level26, level27, level28, level29, level30,
-        ];
-        parkingIntros = [d1, d2, d3, d4, d5, d6, d7, d8, d9, d10];
-        passengers =
-        [
-            tuorist1, tuorist2, tuorist3, tuorist4, tuorist5,
-            tuorist6, tuorist7, tuorist8, tuorist9, tuorist10,
-        ];
-        doubles =
-        [
-            tuorist1d, tuorist2d, tuorist3d, tuorist4d, tuorist5d,
-            tuorist6d, tuorist7d, tuorist8d, tuorist9d, tuorist10d,
-        ];
         body = GameObject.Get<RigidBody>();
 
-        foreach (var level in levels)
+        foreach (var level in Objects.Levels)
         {
             level.Hide();
         }
@@ -52,7 +31,7 @@ public partial class gameplay
         complete = false;
         parkbtn.Hide();
         parkingblocks.Hide();
-        foreach (var intro in parkingIntros)
+        foreach (var intro in Objects.ParkingCards)
         {
             intro.Hide();
         }
@@ -116,7 +95,7 @@ public partial class gameplay
 
     private void SetUpLevel(int k)
     {
-        levels[k - 1].Show();
+        Objects.Levels[k - 1].Show();
         if (k <= 10)
         {
             // Mode 1 plays in the environment as created.
@@ -139,7 +118,7 @@ public partial class gameplay
 
         parkbtn.Show();
         parkingblocks.Show();
-        parkingIntros[k - 21].Show();
+        Objects.ParkingCards[k - 21].Show();
         scene3.Show();
         scene1.Hide();
         scene1road.Hide();
