@@ -9,7 +9,7 @@ using Curbside.Game.Level;
 namespace Curbside.Content.Tests.LevelScene;
 
 /// <summary>The real level scene, built headless, holds everything the level component expects of it.</summary>
-[Collection("static flags")]
+[Collection(StaticFlags.Name)]
 public sealed class GameplaySceneTests
 {
     /// <summary>Working members the level component fills for itself during a mission.</summary>
