@@ -37,11 +37,9 @@ public static class GameplaySceneBuilder
         var (sun, night) = Lighting.Build(scene, cars);
 
         var hud = scene.Create("hud");
-        var buttons = hud.Add(new LevelButtons());
-        var parkRelay = hud.Add(new ParkButtonRelay());
-        var hudObjects = DrivingHud.Build(hud, buttons, cameras.Switch, parkRelay);
-        var cards = ParkingCards.Build(hud, buttons);
-        var pausePanel = PausePanel.Build(hud, buttons);
+        var hudObjects = DrivingHud.Build(hud, cameras.Switch);
+        var cards = ParkingCards.Build(hud);
+        var pausePanel = PausePanel.Build(hud);
 
         var levelsRoot = scene.Create("levels");
         var levels = LevelSet.Build(levelsRoot, new LevelContext

@@ -59,6 +59,67 @@ public static class SelectionState
 
     private static bool IsLevel(int level) => level is >= 1 and <= GameTable.LevelCount;
 
+    /// <summary>The level just played: the highest one whose flag is raised; 0 when none is.</summary>
+    public static int LevelPlayed()
+    {
+        for (var k = GameTable.LevelCount; k >= 1; k--)
+        {
+            if (LevelFlag(k))
+            {
+                return k;
+            }
+        }
+
+        return 0;
+    }
+
+    /// <summary>The level that follows: the next one, and after the last (or no level), the first.</summary>
+    public static int LevelAfter(int level) => level >= GameTable.LevelCount || level < 1 ? 1 : level + 1;
+
+    /// <summary>Leaves only the flag of the level after the one played raised.</summary>
+    public static void ChooseLevelAfterPlayed()
+    {
+        var after = LevelAfter(LevelPlayed());
+        ClearLevels();
+        LevelFlag(after) = true;
+    }
+
+    /// <summary>The flag of car n (1 to 3), to read or write.</summary>
+    public static ref bool CarFlag(int car)
+    {
+        switch (car)
+        {
+            case 1: return ref Car.c1;
+            case 2: return ref Car.c2;
+            case 3: return ref Car.c3;
+            default: throw new ArgumentOutOfRangeException(nameof(car), car, $"cars run from 1 to {GameTable.CarCount}");
+        }
+    }
+
+    /// <summary>
+    /// The car the player drives: where several car flags are raised the highest wins, as the level
+    /// setup's tests in order leave it; 0 when none is raised.
+    /// </summary>
+    public static int ChosenCar()
+    {
+        for (var n = GameTable.CarCount; n >= 1; n--)
+        {
+            if (CarFlag(n))
+            {
+                return n;
+            }
+        }
+
+        return 0;
+    }
+
+    /// <summary>Raises car n's flag alone.</summary>
+    public static void ChooseCar(int car)
+    {
+        ClearCars();
+        CarFlag(car) = true;
+    }
+
     public static void ClearLevels()
     {
         for (var k = 1; k <= GameTable.LevelCount; k++)
@@ -76,8 +137,9 @@ public static class SelectionState
 
     public static void ClearCars()
     {
-        Car.c1 = false;
-        Car.c2 = false;
-        Car.c3 = false;
+        for (var n = 1; n <= GameTable.CarCount; n++)
+        {
+            CarFlag(n) = false;
+        }
     }
 }

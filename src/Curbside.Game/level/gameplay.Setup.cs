@@ -11,6 +11,8 @@ namespace Curbside.Game.Level;
 /// </summary>
 public partial class gameplay
 {
+    private static readonly string[] CarLines = ["car 1 scene", "car 2 scene", "car 3 scene"];
+
     private Animator?[] walkers = [];
     private RigidBody? body;
 
@@ -50,22 +52,25 @@ public partial class gameplay
         // Looked up before the car is chosen, so it sees the cars as the scene holds them.
         c1 = Host.Scenes.FindWithTag(CourseTags.PassengerLookTarget);
 
-        if (Car.c1)
+        // Each raised car flag is told in the log, in order; the highest one is the car shown.
+        for (var n = 1; n <= GameTable.CarCount; n++)
         {
-            ShowOnly(pcar1, pcar2, pcar3);
-            Log.Info("car 1 scene");
+            if (SelectionState.CarFlag(n))
+            {
+                Log.Info(CarLines[n - 1]);
+            }
         }
 
-        if (Car.c2)
+        if (SelectionState.ChosenCar() is var chosen and > 0)
         {
-            ShowOnly(pcar2, pcar1, pcar3);
-            Log.Info("car 2 scene");
-        }
-
-        if (Car.c3)
-        {
-            ShowOnly(pcar3, pcar1, pcar2);
-            Log.Info("car 3 scene");
+            Objects.Cars[chosen - 1].Show();
+            for (var n = 1; n <= GameTable.CarCount; n++)
+            {
+                if (n != chosen)
+                {
+                    Objects.Cars[n - 1].Hide();
+                }
+            }
         }
 
         // Rows apply in level order, so where two chosen levels disagree the higher one stands.
@@ -124,13 +129,6 @@ public partial class gameplay
         scene1road.Hide();
         scene2.Hide();
         cube.Hide();
-    }
-
-    private static void ShowOnly(GameObject shown, GameObject hidden, GameObject alsoHidden)
-    {
-        shown.Show();
-        hidden.Hide();
-        alsoHidden.Hide();
     }
 
     private void SetSky(SkyMaterial sky)

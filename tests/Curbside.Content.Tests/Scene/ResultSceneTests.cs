@@ -1,6 +1,7 @@
 using Curbside.Content.Scenes;
 using Curbside.Game;
 using Curbside.Game.Level;
+using Curbside.Game.Menus;
 
 namespace Curbside.Content.Tests.LevelScene;
 
