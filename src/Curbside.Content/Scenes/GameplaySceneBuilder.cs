@@ -60,7 +60,7 @@ public static class GameplaySceneBuilder
             Coast = coast,
             CarPark = carPark,
             Cube = cube,
-            ParkButton = hudObjects.ParkButton,
+            ParkButton = hudObjects.ParkControls,
             ParkingBlocks = parkingBlocks,
             ParkingCards = cards,
             Hints = hudObjects.Hints,
