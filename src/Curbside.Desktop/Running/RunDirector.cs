@@ -86,15 +86,6 @@ internal sealed class RunDirector
             LateFrames++;
         }
 
-        var overlays = host.Overlays.Items;
-        for (var i = 0; i < overlays.Count; i++)
-        {
-            if (overlays[i].IsShown)
-            {
-                overlays[i].Update((float)realSeconds);
-            }
-        }
-
         if (options.StopAfterGameSeconds is { } limit && host.Time.GameSeconds >= limit - 1e-9)
         {
             Ended = true;

@@ -23,6 +23,7 @@ public sealed class GameHost : IDisposable
     private readonly List<GameObject> pendingRemovals = [];
     private readonly List<IFixedStep> fixedStepScratch = [];
     private double physicsAccumulator;
+    private int frameThread;
 
     public GameHost(HostServices services)
     {
@@ -68,8 +69,14 @@ public sealed class GameHost : IDisposable
 
     public MainThreadQueue MainThread { get; } = new();
 
-    /// <summary>Full-screen layers drawn over the scene (ads, game-services screens); while one is up, scene buttons are blocked.</summary>
+    /// <summary>Full-screen layers drawn over the scene (ads, game-services screens); while one is up, the game takes no input.</summary>
     public OverlayStack Overlays { get; } = new();
+
+    /// <summary>Platform pieces ticked once a frame on real time, before the overlays.</summary>
+    public List<IFrameService> FrameServices { get; } = [];
+
+    /// <summary>True on the thread that runs the frames (and on any thread before the first frame, while the game is set up).</summary>
+    public bool IsMainThread => frameThread == 0 || frameThread == Environment.CurrentManagedThreadId;
 
     internal Lifecycle Lifecycle { get; }
 
@@ -80,6 +87,7 @@ public sealed class GameHost : IDisposable
     /// <summary>Asks for an object's removal; it and its children go at the end of the frame.</summary>
     public void Remove(GameObject obj)
     {
+        EnsureMainThread("removing an object");
         if (obj.RemovalPending || obj.IsRemoved)
         {
             return;
@@ -112,8 +120,12 @@ public sealed class GameHost : IDisposable
     /// <summary>One frame. Input for it has already been written into <see cref="Input"/>.</summary>
     public void RunFrame(double realSeconds)
     {
+        frameThread = Environment.CurrentManagedThreadId;
         Ui.ReadHeldControls();
         Time.Advance(realSeconds);
+
+        // Ads and their networks run on real time: a paused level (time scale 0.01) does not slow them.
+        TickFrameServices();
 
         // A freshly loaded scene has its first runs before its first physics step, so a level is set
         // up (its car and passengers placed) before any trigger can fire.
@@ -137,6 +149,33 @@ public sealed class GameHost : IDisposable
 
         EndFrame();
         Input.EndFrame();
+    }
+
+    /// <summary>
+    /// Scene objects, sequences and switches belong to the frame's thread. Work from another thread
+    /// (an SDK callback) goes through <see cref="MainThread"/>; doing it directly throws rather than
+    /// corrupting the scene.
+    /// </summary>
+    public void EnsureMainThread(string what)
+    {
+        if (!IsMainThread)
+        {
+            throw OffMainThread(what);
+        }
+    }
+
+    public static InvalidOperationException OffMainThread(string what) =>
+        new($"{what} must happen on the main thread; post it to the main-thread queue");
+
+    private void TickFrameServices()
+    {
+        var seconds = Time.RealDeltaSeconds;
+        for (var i = 0; i < FrameServices.Count; i++)
+        {
+            FrameServices[i].OnFrame(seconds);
+        }
+
+        Overlays.Update(seconds);
     }
 
     private void StepPhysics()

@@ -3,7 +3,7 @@ namespace Curbside.Engine.Rendering;
 /// <summary>A full-screen layer over the scene (an ad, a game-services screen), drawn by the desktop.</summary>
 public interface IOverlay
 {
-    /// <summary>While true the overlay is drawn and takes every click.</summary>
+    /// <summary>While true the overlay is drawn and takes every click, key and gamepad press.</summary>
     bool IsShown { get; }
 
     /// <summary>Called once a frame while shown; real seconds, since ads run whatever the time scale.</summary>
@@ -12,8 +12,16 @@ public interface IOverlay
     /// <summary>A click on the canvas while shown.</summary>
     void Click(System.Numerics.Vector2 canvasPoint);
 
-    /// <summary>Esc while shown.</summary>
+    /// <summary>Esc, or the gamepad's B / Start, while shown.</summary>
     void Back();
+
+    /// <summary>Enter, or the gamepad's A, while shown.</summary>
+    void Submit()
+    {
+    }
+
+    /// <summary>Presses the overlay's own button bound to the operation (scripts); false when it shows none.</summary>
+    bool TryPress(string operation) => false;
 
     /// <summary>Draws the overlay over the scene and its UI, once a frame while shown.</summary>
     void Draw(ICanvasPainter canvas)
@@ -55,6 +63,18 @@ public sealed class OverlayStack
             }
 
             return null;
+        }
+    }
+
+    /// <summary>Moves the shown overlays on; from the top down, so one that takes itself off the stack skips none.</summary>
+    internal void Update(float realSeconds)
+    {
+        for (var i = Items.Count - 1; i >= 0; i--)
+        {
+            if (i < Items.Count && Items[i].IsShown)
+            {
+                Items[i].Update(realSeconds);
+            }
         }
     }
 }

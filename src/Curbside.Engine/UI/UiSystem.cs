@@ -97,11 +97,19 @@ public sealed class UiSystem
         return null;
     }
 
-    /// <summary>Presses the shown, unblocked button bound to the operation; false when there is none.</summary>
+    /// <summary>
+    /// Presses the shown, unblocked button bound to the operation; false when there is none. While an
+    /// overlay is up only its own buttons can be pressed.
+    /// </summary>
     public bool TryPress(string operation)
     {
+        if (host.Overlays.Top is { } overlay)
+        {
+            return overlay.TryPress(operation);
+        }
+
         Refresh();
-        return !host.Overlays.AnyShown && TryPressShown(operation);
+        return TryPressShown(operation);
     }
 
     /// <summary>Works out the on-screen pedals held this frame into the input.</summary>
@@ -110,7 +118,14 @@ public sealed class UiSystem
         Refresh();
         var input = host.Input;
         var drive = default(DriveControls);
-        var pointerFree = !host.Overlays.AnyShown && input.PointerDown && input.Pointer is not null;
+        var overlaid = host.Overlays.AnyShown;
+        if (overlaid)
+        {
+            // The keys and the pad steer nothing under a full-screen overlay.
+            input.Device = default;
+        }
+
+        var pointerFree = !overlaid && input.PointerDown && input.Pointer is not null;
         var hit = pointerFree ? HitTest(input.Pointer!.Value) : null;
         foreach (var e in shown)
         {
@@ -157,6 +172,10 @@ public sealed class UiSystem
             if (input.BackPressed)
             {
                 overlay.Back();
+            }
+            else if (input.SubmitPressed)
+            {
+                overlay.Submit();
             }
 
             return;
