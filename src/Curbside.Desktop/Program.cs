@@ -63,32 +63,34 @@ public static class Program
 
         if (options.Headless)
         {
-            var (session, _) = StartSession(options, dataDir);
+            var (session, _) = OpenSession(options, dataDir);
             using (session)
             {
+                session.FirstScene = session.Start(options);
                 return Play(options, session, steps, output, director => HeadlessLoop.Run(session, director));
             }
         }
 
-        // The game's services and first scene start on a worker while this thread opens the window;
-        // the frames only begin once both are ready, and then everything runs on this thread.
-        var starting = Task.Run(() => StartSession(options, dataDir));
+        // The game's services (settings, log, saved progress) open on a worker while this thread opens
+        // the window. The scenes are built here, once both are ready: every scene build and every
+        // component call runs on this thread.
+        var opening = StartupWork<(GameSession, GameSettings)>.Start(() => OpenSession(options, dataDir), "game services");
         _ = DrawPathWarmup.Start();
         using var window = GameWindow.Open();
-        var (windowed, settings) = starting.GetAwaiter().GetResult();
+        var (windowed, settings) = opening.Join();
         using (windowed)
         {
             window.Attach(windowed.Host, settings);
+            windowed.FirstScene = windowed.Start(options);
             return Play(options, windowed, steps, output, director => WindowLoop.Run(window, windowed, director, options.ScreenshotFile, output));
         }
     }
 
-    private static (GameSession Session, GameSettings Settings) StartSession(RunOptions options, string dataDir)
+    private static (GameSession Session, GameSettings Settings) OpenSession(RunOptions options, string dataDir)
     {
         var settings = SettingsFile.LoadOrCreate(dataDir, out var settingsWarning);
         var session = GameSession.Open(options, settings, dataDir, settingsWarning);
         session.Host.Log.Info($"data folder {dataDir}; configuration server {session.Server}");
-        session.FirstScene = session.Start(options);
         return (session, settings);
     }
 

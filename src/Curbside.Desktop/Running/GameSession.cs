@@ -69,11 +69,13 @@ internal sealed class GameSession : IDisposable
 
         var host = new GameHost(new HostServices(log, SqliteStore.OpenInFolder(dataDir, log), app));
         app.QuitAction = host.RequestQuit;
+        host.Scenes.SceneOpened += scene => log.Info($"scene '{scene.Name}' opened");
         return new GameSession(host, app, server.Value, dataDir);
     }
 
     /// <summary>
-    /// Opens the first scene. A level run goes through the boot scene for one frame, so the objects
+    /// Opens the first scene, on the calling thread, which from then on is the game's thread (the
+    /// services may have been opened on another). A level run goes through the boot scene for one frame, so the objects
     /// every run creates at start exist in it too. Returns the scene the run is for: the level scene
     /// of a level run (scripts and demos start once it is open), else the boot scene.
     /// </summary>

@@ -16,6 +16,10 @@ namespace Curbside.Engine.Core;
 /// <item><see cref="OnTriggerEntered"/> / <see cref="OnTriggerExited"/> after a physics step, per pair of colliders;</item>
 /// <item><see cref="OnDisabled"/> when it stops running, and <see cref="OnRemoved"/> once when its object goes.</item>
 /// </list>
+/// Every one of these calls, and every timed sequence, delayed call and button operation, runs on the
+/// game's thread: the thread that built the first scene and runs the frames (the program's main thread
+/// in a windowed, headless or test run alike). Nothing else ever calls a component, so no component
+/// needs a lock; work from other threads (SDK callbacks) goes through <see cref="GameHost.MainThread"/>.
 /// </summary>
 public abstract class Component
 {
@@ -99,9 +103,9 @@ public abstract class Component
     /// <summary>Starts a timed sequence on this component; it runs to its first wait at once.</summary>
     public Sequence StartSequence(IEnumerator routine)
     {
-        if (!Host.IsMainThread)
+        if (!Host.IsGameThread)
         {
-            throw GameHost.OffMainThread($"starting a sequence on {this}");
+            Host.EnsureGameThread($"starting a sequence on {this}");
         }
 
         return Host.Sequences.Start(this, routine);

@@ -23,7 +23,9 @@ public sealed class GameHost : IDisposable
     private readonly List<GameObject> pendingRemovals = [];
     private readonly List<IFixedStep> fixedStepScratch = [];
     private double physicsAccumulator;
-    private int frameThread;
+
+    /// <summary>The thread that builds the scenes and runs the frames; 0 until the first of either claims it.</summary>
+    private int gameThreadId;
 
     public GameHost(HostServices services)
     {
@@ -72,11 +74,11 @@ public sealed class GameHost : IDisposable
     /// <summary>Full-screen layers drawn over the scene (ads, game-services screens); while one is up, the game takes no input.</summary>
     public OverlayStack Overlays { get; } = new();
 
-    /// <summary>Platform pieces ticked once a frame on real time, before the overlays.</summary>
+    /// <summary>Platform pieces ticked once a frame on real time, just before the overlays (the ad networks' stand-ins).</summary>
     public List<IFrameService> FrameServices { get; } = [];
 
-    /// <summary>True on the thread that runs the frames (and on any thread before the first frame, while the game is set up).</summary>
-    public bool IsMainThread => frameThread == 0 || frameThread == Environment.CurrentManagedThreadId;
+    /// <summary>True on the game's thread, and on any thread before one has claimed the game.</summary>
+    public bool IsGameThread => gameThreadId == 0 || gameThreadId == Environment.CurrentManagedThreadId;
 
     internal Lifecycle Lifecycle { get; }
 
@@ -87,7 +89,7 @@ public sealed class GameHost : IDisposable
     /// <summary>Asks for an object's removal; it and its children go at the end of the frame.</summary>
     public void Remove(GameObject obj)
     {
-        EnsureMainThread("removing an object");
+        EnsureGameThread("removing an object");
         if (obj.RemovalPending || obj.IsRemoved)
         {
             return;
@@ -97,9 +99,13 @@ public sealed class GameHost : IDisposable
         pendingRemovals.Add(obj);
     }
 
-    /// <summary>Registers the scenes; the first one listed opens with the first frame.</summary>
+    /// <summary>
+    /// Registers the scenes and builds the first one listed (or the named one) at once, on the calling
+    /// thread, which from then on is the game's thread.
+    /// </summary>
     public void Start(IEnumerable<SceneDefinition> scenes, string? firstScene = null)
     {
+        EnsureGameThread("Start");
         foreach (var s in scenes)
         {
             Scenes.Register(s);
@@ -117,21 +123,50 @@ public sealed class GameHost : IDisposable
         Scenes.ApplyPendingSwitch();
     }
 
+    /// <summary>
+    /// The host's services may be opened on any thread, but every scene build and every component call
+    /// runs on one: the first thread that starts the host or runs a frame. A call from another thread
+    /// is a fault in the program, not something to work around, so it throws (an SDK callback that
+    /// wants to show, hide, switch or start a sequence posts that to <see cref="MainThread"/>).
+    /// </summary>
+    public void EnsureGameThread(string what)
+    {
+        var current = Environment.CurrentManagedThreadId;
+        if (current == gameThreadId)
+        {
+            return;
+        }
+
+        if (gameThreadId == 0)
+        {
+            gameThreadId = current;
+            return;
+        }
+
+        throw new InvalidOperationException(
+            $"{what} on thread {current}, but this game runs on thread {gameThreadId}: scenes are built and components called on one thread only");
+    }
+
     /// <summary>One frame. Input for it has already been written into <see cref="Input"/>.</summary>
     public void RunFrame(double realSeconds)
     {
-        frameThread = Environment.CurrentManagedThreadId;
+        EnsureGameThread("RunFrame");
         Ui.ReadHeldControls();
         Time.Advance(realSeconds);
-
-        // Ads and their networks run on real time: a paused level (time scale 0.01) does not slow them.
-        TickFrameServices();
 
         // A freshly loaded scene has its first runs before its first physics step, so a level is set
         // up (its car and passengers placed) before any trigger can fire.
         Lifecycle.RunPendingStarts();
         StepPhysics();
+        // Work posted from other threads, then the overlays: an SDK callback may have just shown one,
+        // and an ad counts down on real time whatever the time scale.
         MainThread.Drain();
+        for (var i = 0; i < FrameServices.Count; i++)
+        {
+            FrameServices[i].OnFrame(Time.RealDeltaSeconds);
+        }
+
+        Overlays.Tick(Time.RealDeltaSeconds);
         Sequences.Step();
         Lifecycle.RunPendingStarts();
         Update(Scenes.KeepAlive);
@@ -149,33 +184,6 @@ public sealed class GameHost : IDisposable
 
         EndFrame();
         Input.EndFrame();
-    }
-
-    /// <summary>
-    /// Scene objects, sequences and switches belong to the frame's thread. Work from another thread
-    /// (an SDK callback) goes through <see cref="MainThread"/>; doing it directly throws rather than
-    /// corrupting the scene.
-    /// </summary>
-    public void EnsureMainThread(string what)
-    {
-        if (!IsMainThread)
-        {
-            throw OffMainThread(what);
-        }
-    }
-
-    public static InvalidOperationException OffMainThread(string what) =>
-        new($"{what} must happen on the main thread; post it to the main-thread queue");
-
-    private void TickFrameServices()
-    {
-        var seconds = Time.RealDeltaSeconds;
-        for (var i = 0; i < FrameServices.Count; i++)
-        {
-            FrameServices[i].OnFrame(seconds);
-        }
-
-        Overlays.Update(seconds);
     }
 
     private void StepPhysics()

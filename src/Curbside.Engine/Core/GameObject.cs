@@ -50,9 +50,9 @@ public sealed class GameObject
 
     public void SetActive(bool active)
     {
-        if (Host is { IsMainThread: false })
+        if (Host is { IsGameThread: false } host)
         {
-            throw GameHost.OffMainThread($"showing or hiding '{Name}'");
+            host.EnsureGameThread($"showing or hiding '{Name}'");
         }
 
         if (activeSelf == active)

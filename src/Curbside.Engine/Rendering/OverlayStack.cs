@@ -6,7 +6,7 @@ public interface IOverlay
     /// <summary>While true the overlay is drawn and takes every click, key and gamepad press.</summary>
     bool IsShown { get; }
 
-    /// <summary>Called once a frame while shown; real seconds, since ads run whatever the time scale.</summary>
+    /// <summary>Called once a frame by the host's frame while shown, on the game's thread; real seconds, since ads run whatever the time scale.</summary>
     void Update(float realSeconds);
 
     /// <summary>A click on the canvas while shown.</summary>
@@ -49,6 +49,21 @@ public sealed class OverlayStack
         }
     }
 
+    /// <summary>
+    /// Lets every shown overlay count down; the host calls it once a frame. From the top down, so an
+    /// overlay that takes itself off the stack as it closes skips none.
+    /// </summary>
+    internal void Tick(float realSeconds)
+    {
+        for (var i = Items.Count - 1; i >= 0; i--)
+        {
+            if (i < Items.Count && Items[i].IsShown)
+            {
+                Items[i].Update(realSeconds);
+            }
+        }
+    }
+
     /// <summary>The last added overlay that is shown.</summary>
     public IOverlay? Top
     {
@@ -63,18 +78,6 @@ public sealed class OverlayStack
             }
 
             return null;
-        }
-    }
-
-    /// <summary>Moves the shown overlays on; from the top down, so one that takes itself off the stack skips none.</summary>
-    internal void Update(float realSeconds)
-    {
-        for (var i = Items.Count - 1; i >= 0; i--)
-        {
-            if (i < Items.Count && Items[i].IsShown)
-            {
-                Items[i].Update(realSeconds);
-            }
         }
     }
 }

@@ -11,9 +11,7 @@ namespace Curbside.Game.Level;
 /// What the car meets on the course. Every test runs on its own, in a fixed order, and none stops
 /// the ones after it; the missions keep no state beyond the scene itself.
 /// </summary>
-#pragma warning disable CS8981 // the game's screen names are lower-case by design
 public partial class gameplay
-#pragma warning restore CS8981
 {
     private const string WalkParameter = "walk";
     private const float BoardedRemovalSeconds = 0.7f;

@@ -5,9 +5,7 @@ namespace Curbside.Game.Level;
 /// saves its key. The switch happens after the frame, so the key is written before the scene goes;
 /// until then the request and the write simply repeat.
 /// </summary>
-#pragma warning disable CS8981 // the game's screen names are lower-case by design
 public partial class gameplay
-#pragma warning restore CS8981
 {
     public const string ResultScene = "failcomplete";
 

@@ -9,9 +9,7 @@ namespace Curbside.Game.Level;
 /// Level setup. Creation puts the scene in its neutral state (no level, mode-1 environment, day);
 /// the first run then shows the chosen car and applies the rule of each chosen level.
 /// </summary>
-#pragma warning disable CS8981 // the game's screen names are lower-case by design
 public partial class gameplay
-#pragma warning restore CS8981
 {
     private GameObject[] levels = [];
     private GameObject[] parkingIntros = [];

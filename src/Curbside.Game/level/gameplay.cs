@@ -9,9 +9,7 @@ namespace Curbside.Game.Level;
 /// runs the passenger missions and course triggers, turns the outcome into saved progress and
 /// carries the in-level buttons. Its references are filled by the scene builder.
 /// </summary>
-#pragma warning disable CS8981 // the game's screen names are lower-case by design
 public partial class gameplay : Component
-#pragma warning restore CS8981
 {
     /// <summary>The level is lost; cleared when the next level scene is created.</summary>
     public static bool fail;

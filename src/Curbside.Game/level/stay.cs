@@ -7,9 +7,7 @@ namespace Curbside.Game.Level;
 /// The parking bay detector on the bay's trigger volume: it follows the four wheels in and out,
 /// shows the park button once all four stand inside and hides it only when none is left in.
 /// </summary>
-#pragma warning disable CS8981 // the game's screen names are lower-case by design
 public class stay : Component
-#pragma warning restore CS8981
 {
     private static readonly string[] EntryLines = ["abc1", "abc2", "abc3", "abc4"];
     private static readonly string[] ExitLines = ["xyz1", "xyz2", "xyz3", "xyz4"];

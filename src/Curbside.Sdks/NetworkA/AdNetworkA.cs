@@ -87,7 +87,7 @@ public sealed class AdNetworkA : IFrameService
     /// <summary>True on the main thread; elsewhere the call is counted and logged (it still works).</summary>
     internal bool NoteCall(string operation)
     {
-        if (host.IsMainThread)
+        if (host.IsGameThread)
         {
             return true;
         }

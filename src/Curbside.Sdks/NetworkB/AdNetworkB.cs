@@ -47,7 +47,7 @@ public sealed class AdNetworkB : IFrameService
     /// <summary>Starts the service; later calls change nothing. An empty id is refused with an error callback.</summary>
     public void Initialize(string applicationId, bool testMode)
     {
-        host.EnsureMainThread("initialising network B");
+        host.EnsureGameThread("initialising network B");
         if (IsInitialized)
         {
             return;
@@ -80,7 +80,7 @@ public sealed class AdNetworkB : IFrameService
     /// <summary>Shows a ready placement; one that is not ready, or another ad on the screen, finishes as failed.</summary>
     public void Show(string placementId)
     {
-        host.EnsureMainThread("showing a network B placement");
+        host.EnsureGameThread("showing a network B placement");
         if (Find(placementId) is not { Ready: true } placement || host.Overlays.AnyShown)
         {
             Post(l => l.OnError($"Placement '{placementId}' is not ready."));

@@ -30,11 +30,18 @@ public static class ProgramRunner
             info.Environment["DISPLAY"] = display;
         }
 
-        var p = Process.Start(info)!;
-        return new Running(p, p.StandardOutput.ReadToEndAsync(), p.StandardError.ReadToEndAsync(), string.Join(' ', info.ArgumentList));
+        var p = new Process { StartInfo = info };
+        var output = new Collected();
+        var errors = new Collected();
+        p.OutputDataReceived += (_, e) => output.Add(e.Data);
+        p.ErrorDataReceived += (_, e) => errors.Add(e.Data);
+        p.Start();
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        return new Running(p, output, errors, string.Join(' ', info.ArgumentList));
     }
 
-    public sealed class Running(Process process, Task<string> output, Task<string> errors, string commandLine)
+    public sealed class Running(Process process, Collected output, Collected errors, string commandLine)
     {
         public Result Finish(TimeSpan? limit = null)
         {
@@ -46,8 +53,39 @@ public static class ProgramRunner
                     throw new TimeoutException("the program did not finish: " + commandLine);
                 }
 
+                // Without a time-out this also waits until both streams have been read to the end.
                 process.WaitForExit();
-                return new Result(process.ExitCode, output.Result, errors.Result);
+                return new Result(process.ExitCode, output.Text, errors.Text);
+            }
+        }
+    }
+
+    /// <summary>The lines of one stream, as they arrive on the reader's thread.</summary>
+    public sealed class Collected
+    {
+        private readonly System.Text.StringBuilder text = new();
+
+        public string Text
+        {
+            get
+            {
+                lock (text)
+                {
+                    return text.ToString();
+                }
+            }
+        }
+
+        public void Add(string? line)
+        {
+            if (line is null)
+            {
+                return;
+            }
+
+            lock (text)
+            {
+                text.Append(line).Append('\n');
             }
         }
     }

@@ -59,6 +59,28 @@ public sealed class ProgramUnderXvfbTests(XvfbServer xvfb)
         return button.Centre;
     }
 
+    /// <summary>
+    /// The game's services open on a worker while the window opens; the scenes must not. A scene built
+    /// off the thread that runs the frames makes the engine refuse the next frame, so the run fails.
+    /// </summary>
+    [NeedsDisplayFact]
+    public void Every_scene_load_of_a_windowed_run_also_the_first_runs_on_the_frame_thread()
+    {
+        using var dir = new TempDir();
+        var script = dir.File("s.txt");
+        File.WriteAllText(script, "expect-scene gameplay\nwait 0.5\npress pause\npress restart\nwait 0.5\nexpect-scene gameplay\nexpect-log scene 'gameplay' opened\n");
+        var log = dir.File("run.log");
+
+        var run = ProgramRunner.Run(["--level", "3", "--script", script, "--log", log, "--data-dir", dir.Path], xvfb.Display);
+
+        Assert.True(run.ExitCode == 0, run.Output + run.Errors);
+        var lines = File.ReadAllLines(log);
+        Assert.DoesNotContain(lines, l => l.Contains("one thread", StringComparison.Ordinal));
+        var opened = lines.Where(l => l.Contains("' opened", StringComparison.Ordinal)).ToList();
+        Assert.True(opened.Count >= 3, string.Join('\n', lines));
+        Assert.Contains("scene 'loading'", opened[0], StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Without_a_display_the_program_says_so_and_exits_with_3()
     {

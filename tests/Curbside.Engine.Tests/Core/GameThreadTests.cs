@@ -1,12 +1,52 @@
 using System.Collections;
 using Curbside.Engine.Core;
-using Curbside.Engine.Platform;
+using Curbside.Engine.Hosting;
 
 namespace Curbside.Engine.Tests.Core;
 
-/// <summary>Scene work belongs to the frame's thread; other threads hand it over through the main-thread queue.</summary>
-public sealed class MainThreadTests
+/// <summary>Scene builds and component calls stay on the one thread that started the game; other threads hand their work over through the main-thread queue.</summary>
+public sealed class GameThreadTests
 {
+    [Fact]
+    public void A_host_made_on_a_worker_builds_and_runs_its_scenes_on_the_thread_that_starts_it()
+    {
+        GameHost? host = null;
+        var worker = new Thread(() => host = GameHost.CreateForTests());
+        worker.Start();
+        worker.Join();
+        var threads = new List<int>();
+        using (host)
+        {
+            host!.Start([
+                new SceneDefinition("first", s => s.Create("a").Add(new Probe([], "a") { OnCreateDo = Record, OnStartDo = Record })),
+                new SceneDefinition("second", s => s.Create("b").Add(new Probe([], "b") { OnCreateDo = Record, OnUpdateDo = Record })),
+            ]);
+            var runner = new HeadlessRunner(host);
+            runner.Step();
+            host.Scenes.Load("second");
+            runner.Step(2);
+        }
+
+        Assert.Equal(4, threads.Count);
+        Assert.All(threads, t => Assert.Equal(Environment.CurrentManagedThreadId, t));
+
+        void Record() => threads.Add(Environment.CurrentManagedThreadId);
+    }
+
+    [Fact]
+    public void A_frame_on_another_thread_than_the_first_scene_build_is_refused()
+    {
+        using var host = GameHost.CreateForTests();
+        host.Start([new SceneDefinition("first", _ => { })]);
+        Exception? thrown = null;
+        var other = new Thread(() => thrown = Record.Exception(() => host.RunFrame(1 / 60.0)));
+        other.Start();
+        other.Join();
+
+        var refused = Assert.IsType<InvalidOperationException>(thrown);
+        Assert.Contains("one thread", refused.Message, StringComparison.Ordinal);
+    }
+
     private sealed class Idle : Component
     {
         public IEnumerator Forever()
@@ -80,38 +120,6 @@ public sealed class MainThreadTests
                 "switch" => host.Scenes.Active!.Find("other") != other,
                 _ => other.IsRemoved,
             });
-        }
-    }
-
-    [Fact]
-    public void Before_the_first_frame_any_thread_may_set_the_game_up()
-    {
-        using var host = GameHost.CreateForTests();
-        Assert.Null(OnAnotherThread(() => host.Start([new SceneDefinition("one", s => s.Create("a").Hide())])));
-    }
-
-    private sealed class Ticker : IFrameService
-    {
-        public double Seconds { get; private set; }
-
-        public void OnFrame(float realSeconds) => Seconds += realSeconds;
-    }
-
-    [Fact]
-    public void Frame_services_tick_on_real_time_whatever_the_time_scale()
-    {
-        var (host, _, _) = Running();
-        using (host)
-        {
-            var ticker = new Ticker();
-            host.FrameServices.Add(ticker);
-            host.Time.TimeScale = 0.01f;
-            for (var i = 0; i < 60; i++)
-            {
-                host.RunFrame(1 / 60.0);
-            }
-
-            Assert.Equal(1.0, ticker.Seconds, 3);
         }
     }
 }

@@ -1,0 +1,46 @@
+using System.Net;
+using System.Net.Sockets;
+using Curbside.ConfigServer.Tests.Support;
+
+namespace Curbside.ConfigServer.Tests.Hosting;
+
+public sealed class EmbeddedServerTests : IDisposable
+{
+    private readonly TempFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
+
+    [Fact]
+    public async Task A_taken_preferred_port_gives_another_port_on_loopback_with_the_database_in_the_data_folder()
+    {
+        using var taken = new TcpListener(IPAddress.Loopback, 0);
+        taken.Start();
+        var takenPort = ((IPEndPoint)taken.LocalEndpoint).Port;
+        var lines = new List<string>();
+
+        await using var server = await EmbeddedConfigServer.StartAsync(folder.Path, line => { lock (lines) { lines.Add(line); } }, takenPort);
+
+        Assert.NotEqual(takenPort, server.GameEndpoint.Port);
+        Assert.Equal("127.0.0.1", server.GameEndpoint.Host);
+        Assert.Equal("/game", server.GameEndpoint.AbsolutePath);
+        Assert.True(File.Exists(folder.File("configserver.db")));
+        using var client = new HttpClient();
+        var reply = await client.GetStringAsync(server.GameEndpoint + "/gamedetailsdata");
+        Assert.Contains("\"token_no\":\"7001\"", reply, StringComparison.Ordinal);
+        // Quiet: requests and start-up are not the game's business.
+        Assert.Empty(lines);
+    }
+
+    [Fact]
+    public async Task A_free_preferred_port_is_the_one_used()
+    {
+        using var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+
+        await using var server = await EmbeddedConfigServer.StartAsync(folder.Path, port);
+
+        Assert.Equal(new Uri($"http://127.0.0.1:{port}/game"), server.GameEndpoint);
+    }
+}
