@@ -1,15 +1,18 @@
 namespace Curbside.Sdks;
 
-/// <summary>How one stand-in ad network behaves: how long an ad takes to load and how often one is found.</summary>
+/// <summary>
+/// How one stand-in ad network behaves: how long an ad takes to load and how often one is found.
+/// Settable, so a settings file that leaves a value out keeps its default.
+/// </summary>
 public sealed record AdNetworkSettings
 {
     public const double DefaultLoadSeconds = 1;
 
     /// <summary>Real seconds from a load request (or a placement's preparation) to its outcome.</summary>
-    public double LoadSeconds { get; init; } = DefaultLoadSeconds;
+    public double LoadSeconds { get; set; } = DefaultLoadSeconds;
 
     /// <summary>The share of loads that find an ad, 0 to 1; 1 fills every one.</summary>
-    public double FillRate { get; init; } = 1;
+    public double FillRate { get; set; } = 1;
 
     /// <summary>Values out of range (a hand-edited file) brought back to what the networks can use.</summary>
     public AdNetworkSettings Sanitised() => new()

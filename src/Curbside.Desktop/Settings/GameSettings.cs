@@ -1,3 +1,5 @@
+using Curbside.Sdks;
+
 namespace Curbside.Desktop.Settings;
 
 /// <summary>
@@ -20,6 +22,12 @@ public sealed record GameSettings
     /// <summary>Master volume, 0 (silent) to 1.</summary>
     public float Volume { get; set; } = 1f;
 
+    /// <summary>The stand-in for ad network A: seconds an ad takes to load, and the share of loads that find one.</summary>
+    public AdNetworkSettings AdNetworkA { get; set; } = new();
+
+    /// <summary>The stand-in for ad network B, likewise.</summary>
+    public AdNetworkSettings AdNetworkB { get; set; } = new();
+
     /// <summary>Values a hand-edited file may have put out of range, brought back to what the program can use.</summary>
     public GameSettings Sanitised() => this with
     {
@@ -27,5 +35,7 @@ public sealed record GameSettings
         WindowHeight = Math.Clamp(WindowHeight, 180, 4320),
         Volume = float.IsFinite(Volume) ? Math.Clamp(Volume, 0f, 1f) : 1f,
         Server = string.IsNullOrWhiteSpace(Server) ? "embedded" : Server,
+        AdNetworkA = (AdNetworkA ?? new()).Sanitised(),
+        AdNetworkB = (AdNetworkB ?? new()).Sanitised(),
     };
 }
