@@ -37,7 +37,6 @@ public sealed class AdOverlayUnderXvfbTests(XvfbServer xvfb)
             Assert.True(window.TrySaveScreenshot(file, out var detail), detail);
         }
 
-        File.Copy(file, "/tmp/ads-" + Path.GetFileName(file), true); // TEMP
         return new PngPicture(file);
     }
 
