@@ -54,6 +54,21 @@ public sealed class SettingsTests
     }
 
     [Fact]
+    public void The_ad_networks_take_their_load_time_and_fill_rate_from_the_file_and_keep_defaults_for_the_rest()
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File(SettingsFile.FileName), """
+            { "adNetworkA": { "loadSeconds": 2.5 }, "adNetworkB": { "fillRate": 7, "loadSeconds": -1 } }
+            """);
+
+        var settings = SettingsFile.LoadOrCreate(dir.Path, out var warning);
+
+        Assert.Null(warning);
+        Assert.Equal((2.5, 1.0), (settings.AdNetworkA.LoadSeconds, settings.AdNetworkA.FillRate));
+        Assert.Equal((0.0, 1.0), (settings.AdNetworkB.LoadSeconds, settings.AdNetworkB.FillRate));
+    }
+
+    [Fact]
     public void A_broken_file_gives_the_defaults_and_a_warning_and_is_left_alone()
     {
         using var dir = new TempDir();
