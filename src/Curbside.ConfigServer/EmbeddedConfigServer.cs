@@ -67,6 +67,9 @@ public sealed class EmbeddedConfigServer : IAsyncDisposable
     internal static async Task<EmbeddedConfigServer> StartAsync(
         ServerSettings settings, Action<string>? logSink, LogLevel minimumLevel, int port, CancellationToken cancellationToken)
     {
+        // The host's content root must exist before the builder is made.
+        Directory.CreateDirectory(settings.DataFolder);
+
         // No arguments, no configuration files and no environment: the host's own settings decide.
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = [], ContentRootPath = settings.DataFolder });
         builder.Configuration.Sources.Clear();
@@ -78,7 +81,6 @@ public sealed class EmbeddedConfigServer : IAsyncDisposable
 
         builder.Logging.SetMinimumLevel(minimumLevel);
         builder.WebHost.UseKestrel(o => o.Listen(IPAddress.Loopback, port));
-        Directory.CreateDirectory(settings.DataFolder);
         var app = await ConfigServerApp.CreateAsync(builder, settings, cancellationToken);
         try
         {

@@ -64,6 +64,8 @@ public static partial class ConfigServerApp
         var cache = app.Services.GetRequiredService<GameDetailsCache>();
         app.MapGet("/game/gamedetailsdata", GameDetailsEndpoint.Handler(cache));
         app.MapPost("/game/adddetails", AddDetailsEndpoint.HandleAsync);
+        app.MapPost("/game/scores", ScoresEndpoints.PostAsync);
+        app.MapGet("/game/scores", ScoresEndpoints.GetAsync);
     }
 
     private static IReadOnlyList<GameRecord> ReadSeed(string gamesFile, ILogger log)

@@ -3,7 +3,7 @@ using Curbside.ConfigServer.Records;
 namespace Curbside.ConfigServer.Storage;
 
 /// <summary>
-/// Everything the server keeps: game records, install records and the admin page's key ring.
+/// Everything the server keeps: game records, install records, scores and the admin page's key ring.
 /// Methods throw <see cref="System.Data.Common.DbException"/> (or a time-out) when the database cannot
 /// be reached; callers turn that into an answer, never into a half-written record: every write is one
 /// transaction.
@@ -39,6 +39,11 @@ public interface IConfigStore : IAsyncDisposable
     /// <summary>Install records of one token per day (UTC), the days from <paramref name="fromDay"/> that have any.</summary>
     Task<IReadOnlyList<DailyCount>> CountInstallsPerDayAsync(string tokenNo, DateOnly fromDay, CancellationToken cancellationToken);
 
+    Task AddScoreAsync(ScoreEntry score, CancellationToken cancellationToken);
+
+    /// <summary>The best score of each player on the leaderboard, highest first (on a tie, who reached it first).</summary>
+    Task<IReadOnlyList<RankedScore>> GetTopScoresAsync(string leaderboard, int top, CancellationToken cancellationToken);
+
     /// <summary>Throws when the database cannot answer a query.</summary>
     Task CheckAsync(CancellationToken cancellationToken);
 
@@ -51,6 +56,10 @@ public interface IConfigStore : IAsyncDisposable
 public sealed record GameList(long Version, IReadOnlyList<StoredGame> Games);
 
 public sealed record InstallDetails(string Name, string PackageName, string TokenNo, DateTimeOffset ReceivedAt);
+
+public sealed record ScoreEntry(string Leaderboard, string Player, long Score, DateTimeOffset ReceivedAt);
+
+public sealed record RankedScore(string Player, long Score);
 
 public sealed record DailyCount(DateOnly Day, long Count);
 

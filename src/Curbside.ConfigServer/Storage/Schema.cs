@@ -22,5 +22,9 @@ internal static class Schema
             "CREATE TABLE key_ring ({id}, friendly_name TEXT NOT NULL, xml TEXT NOT NULL)",
             $"INSERT INTO meta (key, value) VALUES ('{RecordsVersionKey}', 1)",
         ],
+        [
+            "CREATE TABLE scores ({id}, leaderboard TEXT NOT NULL, player TEXT NOT NULL, score BIGINT NOT NULL, received_ms BIGINT NOT NULL)",
+            "CREATE INDEX scores_by_leaderboard ON scores (leaderboard, player, score)",
+        ],
     ];
 }

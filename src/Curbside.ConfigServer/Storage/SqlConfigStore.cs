@@ -229,6 +229,32 @@ internal abstract class SqlConfigStore : IConfigStore
             return days;
         }, cancellationToken);
 
+    public Task AddScoreAsync(ScoreEntry score, CancellationToken cancellationToken) =>
+        WithConnectionAsync(connection =>
+            ExecuteAsync(Command(connection, null,
+                "INSERT INTO scores (leaderboard, player, score, received_ms) VALUES (@leaderboard, @player, @score, @received_ms)",
+                ("@leaderboard", score.Leaderboard), ("@player", score.Player), ("@score", score.Score),
+                ("@received_ms", score.ReceivedAt.ToUnixTimeMilliseconds())), cancellationToken), cancellationToken);
+
+    public Task<IReadOnlyList<RankedScore>> GetTopScoresAsync(string leaderboard, int top, CancellationToken cancellationToken) =>
+        WithConnectionAsync<IReadOnlyList<RankedScore>>(async connection =>
+        {
+            var scores = new List<RankedScore>();
+            await using var command = Command(connection, null,
+                "SELECT s.player, s.score, MIN(s.received_ms) AS first_ms FROM scores s " +
+                "JOIN (SELECT player, MAX(score) AS best FROM scores WHERE leaderboard = @leaderboard GROUP BY player) b " +
+                "ON b.player = s.player AND b.best = s.score " +
+                "WHERE s.leaderboard = @leaderboard GROUP BY s.player, s.score ORDER BY s.score DESC, first_ms, s.player LIMIT @top",
+                ("@leaderboard", leaderboard), ("@top", (long)top));
+            await using var reader = await command.ExecuteReaderAsync(cancellationToken);
+            while (await reader.ReadAsync(cancellationToken))
+            {
+                scores.Add(new RankedScore(reader.GetString(0), reader.GetInt64(1)));
+            }
+
+            return scores;
+        }, cancellationToken);
+
     public Task CheckAsync(CancellationToken cancellationToken) =>
         WithConnectionAsync(connection => ScalarAsync(Command(connection, null, "SELECT 1"), cancellationToken), cancellationToken);
 

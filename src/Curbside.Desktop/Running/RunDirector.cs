@@ -97,6 +97,9 @@ internal sealed class RunDirector
         }
     }
 
+    /// <summary>The --screenshot asked for could not be written: the run fails with <see cref="ExitCodes.FileError"/>.</summary>
+    public bool FinalScreenshotFailed { get; set; }
+
     public void WindowClosed()
     {
         Ended = true;
@@ -119,7 +122,7 @@ internal sealed class RunDirector
                 return ExitCodes.Failed;
             }
 
-            return ExitCodes.Success;
+            return FinalScreenshotFailed ? ExitCodes.FileError : ExitCodes.Success;
         }
     }
 

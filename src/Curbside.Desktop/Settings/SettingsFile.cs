@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Curbside.Desktop.Platform;
 
 namespace Curbside.Desktop.Settings;
 
@@ -12,10 +13,14 @@ public static class SettingsFile
 {
     public const string FileName = "settings.json";
 
+    /// <summary>Settings are a few lines; a file this large is not ours and is refused unread.</summary>
+    public const long MaxFileBytes = BoundedFile.MiB;
+
     /// <summary>
     /// Reads the settings, creating the file with defaults when it is missing. A file that cannot be read
     /// is left as it is for the player to fix, and the defaults are used; the warning says why.
     /// </summary>
+    /// <exception cref="FileTooLargeException">the file is over <see cref="MaxFileBytes"/>: the run stops with a usage error</exception>
     public static GameSettings LoadOrCreate(string dataDir, out string? warning)
     {
         warning = null;
@@ -38,7 +43,7 @@ public static class SettingsFile
 
         try
         {
-            var read = JsonSerializer.Deserialize(File.ReadAllText(path), SettingsJsonContext.Default.GameSettings);
+            var read = JsonSerializer.Deserialize(BoundedFile.ReadAllText(path, MaxFileBytes, "a settings file"), SettingsJsonContext.Default.GameSettings);
             return (read ?? new GameSettings()).Sanitised();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)

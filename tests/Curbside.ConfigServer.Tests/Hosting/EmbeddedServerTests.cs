@@ -32,15 +32,16 @@ public sealed class EmbeddedServerTests : IDisposable
     }
 
     [Fact]
-    public async Task A_free_preferred_port_is_the_one_used()
+    public async Task A_free_preferred_port_is_the_one_used_and_a_missing_data_folder_is_made()
     {
         using var probe = new TcpListener(IPAddress.Loopback, 0);
         probe.Start();
         var port = ((IPEndPoint)probe.LocalEndpoint).Port;
         probe.Stop();
 
-        await using var server = await EmbeddedConfigServer.StartAsync(folder.Path, port);
+        await using var server = await EmbeddedConfigServer.StartAsync(folder.File("not-made-yet"), port);
 
         Assert.Equal(new Uri($"http://127.0.0.1:{port}/game"), server.GameEndpoint);
+        Assert.True(File.Exists(Path.Combine(folder.File("not-made-yet"), "configserver.db")));
     }
 }
