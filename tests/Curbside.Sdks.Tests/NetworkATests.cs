@@ -29,6 +29,16 @@ public sealed class NetworkATests
         private void Add(string name) => Events.Enqueue((name, Environment.CurrentManagedThreadId));
     }
 
+    /// <summary>Listens to the ad, loads it with the default settings' second and a little more, and returns what it heard.</summary>
+    private static Heard Loaded(AdGame game, FullScreenAd ad)
+    {
+        var heard = new Heard();
+        heard.Hear(ad);
+        ad.LoadAd(new AdRequest());
+        game.Run(1.2);
+        return heard;
+    }
+
     [Theory]
     [InlineData("unit-1", 1.0, 1.0, "loaded")]
     [InlineData("unit-1", 2.5, 1.0, "loaded")]
@@ -59,10 +69,7 @@ public sealed class NetworkATests
     {
         using var game = new AdGame();
         var ad = game.Networks.A.NewInterstitial("unit-1");
-        var heard = new Heard();
-        heard.Hear(ad);
-        ad.LoadAd(new AdRequest());
-        game.Run(1.2);
+        var heard = Loaded(game, ad);
         ad.Show();
         game.Step();
 
@@ -102,10 +109,7 @@ public sealed class NetworkATests
     {
         using var game = new AdGame();
         var ad = game.Networks.A.NewInterstitial("unit-1");
-        var heard = new Heard();
-        heard.Hear(ad);
-        ad.LoadAd(new AdRequest());
-        game.Run(1.2);
+        var heard = Loaded(game, ad);
 
         ad.Show();
         Assert.False(ad.IsLoaded());
@@ -138,10 +142,7 @@ public sealed class NetworkATests
     {
         using var game = new AdGame();
         var ad = game.Networks.A.NewRewarded("unit-1");
-        var heard = new Heard();
-        heard.Hear(ad);
-        ad.LoadAd(new AdRequest());
-        game.Run(1.2);
+        var heard = Loaded(game, ad);
         ad.Show();
         var shown = game.Shown!;
         game.Run(1);
@@ -189,10 +190,7 @@ public sealed class NetworkATests
     {
         using var game = new AdGame(closesByItself: true);
         FullScreenAd ad = rewarded ? game.Networks.A.NewRewarded("unit-1") : game.Networks.A.NewInterstitial("unit-1");
-        var heard = new Heard();
-        heard.Hear(ad);
-        ad.LoadAd(new AdRequest());
-        game.Run(1.2);
+        var heard = Loaded(game, ad);
         ad.Show();
 
         game.Run(closesAfter - 0.1);
