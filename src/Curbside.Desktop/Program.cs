@@ -26,7 +26,7 @@ public static class Program
         }
         catch (FileTooLargeException e)
         {
-            // A script or settings file far too large to be what it says: refused unread.
+            // A settings file far too large to be one: refused unread.
             Console.Error.WriteLine(UsageError.Line(e.Message));
             return ExitCodes.BadUsage;
         }
@@ -63,13 +63,10 @@ public static class Program
         IReadOnlyList<ScriptStep>? steps = null;
         if (options.ScriptFile is { } scriptFile)
         {
-            try
+            steps = ScriptFile.Read(scriptFile, out var problem);
+            if (problem is not null)
             {
-                steps = ScriptParser.ParseFile(scriptFile);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ScriptSyntaxException)
-            {
-                errors.WriteLine(UsageError.Line($"script {scriptFile}: {e.Message}"));
+                errors.WriteLine(UsageError.Line(problem));
                 return ExitCodes.BadUsage;
             }
         }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Curbside.Desktop.Platform;
 using Curbside.Engine.Input;
 
 namespace Curbside.Desktop.Scripting;
@@ -27,12 +26,6 @@ public static class ScriptParser
 
     /// <summary>The controls a <c>hold</c> can name, in the order the help lists them.</summary>
     public static IEnumerable<string> ControlNames => Controls.Select(c => c.Name);
-
-    /// <summary>A script is a few hundred lines at most; anything this large is a mistake, refused unread.</summary>
-    public const long MaxFileBytes = 4 * BoundedFile.MiB;
-
-    /// <exception cref="FileTooLargeException">the file is over <see cref="MaxFileBytes"/></exception>
-    public static IReadOnlyList<ScriptStep> ParseFile(string path) => Parse(BoundedFile.ReadAllText(path, MaxFileBytes, "a script"));
 
     public static IReadOnlyList<ScriptStep> Parse(string text)
     {
