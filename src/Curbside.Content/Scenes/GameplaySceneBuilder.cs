@@ -15,8 +15,6 @@ namespace Curbside.Content.Scenes;
 /// </summary>
 public static class GameplaySceneBuilder
 {
-    public const string SceneName = "gameplay";
-
     public static void Build(Scene scene)
     {
         scene.Sky = SkyMaterial.Day;

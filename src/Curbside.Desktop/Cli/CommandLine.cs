@@ -3,6 +3,7 @@ using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using System.Reflection;
+using Curbside.Content;
 using Curbside.Desktop.Scripting;
 
 namespace Curbside.Desktop.Cli;
@@ -19,8 +20,8 @@ public sealed record ParsedCommandLine(RunOptions? Options, int ExitCode, string
 /// </summary>
 public static class CommandLine
 {
-    public const int LevelCount = 30;
-    public const int CarCount = 3;
+    public const int LevelCount = GameContent.LevelCount;
+    public const int CarCount = GameContent.CarCount;
 
     private static readonly string[] HelpAliases = ["--help", "-h", "-?"];
     private const string VersionName = "--version";

@@ -1,5 +1,6 @@
 using Curbside.Desktop.Ui;
 using Curbside.Engine.Input;
+using Curbside.Vehicles.Input;
 using Raylib_cs;
 
 namespace Curbside.Desktop.Input;
@@ -22,7 +23,7 @@ public sealed class InputMapper
 
     public void Read(IDeviceState devices, CanvasLayout layout, InputState into)
     {
-        into.Device = Drive(devices);
+        into.Get<DriveInput>().Device = Drive(devices);
         var pad = devices.Gamepad;
         into.BackPressed |= devices.IsKeyPressed(KeyboardKey.Escape)
             || (pad >= 0 && (devices.IsGamepadButtonPressed(pad, GamepadButton.RightFaceRight) || devices.IsGamepadButtonPressed(pad, GamepadButton.MiddleRight)));

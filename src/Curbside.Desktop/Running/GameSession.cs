@@ -16,8 +16,6 @@ namespace Curbside.Desktop.Running;
 internal sealed class GameSession : IDisposable
 {
     public const string LogFileName = "curbside.log";
-    private const string LevelSceneName = "gameplay";
-    private const string MenuSceneName = "mainmenu";
 
     /// <summary>The game's identifier on the store page.</summary>
     public const string ApplicationId = "com.curbside.taxi";
@@ -82,24 +80,22 @@ internal sealed class GameSession : IDisposable
     }
 
     /// <summary>
-    /// Opens the first scene, on the calling thread, which from then on is the game's thread (the
-    /// services may have been opened on another). A level run goes through the boot scene for one frame, so the objects
+    /// Opens the boot scene, on the calling thread, which from then on is the game's thread (the
+    /// services may have been opened on another); what it opens next is the boot screen's business.
+    /// A level run asks for the level scene at once, so the boot scene lasts one frame and the objects
     /// every run creates at start exist in it too. Returns the scene the run is for: the level scene
     /// of a level run (scripts and demos start once it is open), else the boot scene.
     /// </summary>
     public string Start(RunOptions options)
     {
-        var scenes = GameContent.Scenes();
-        Host.Start(scenes);
-        var hasMenus = scenes.Any(s => s.Name == MenuSceneName);
-        var level = options.Level ?? (hasMenus ? (int?)null : 1);
-        if (level is { } k)
+        Host.Start(GameContent.Scenes());
+        if (options.Level is { } k)
         {
             var car = options.Car ?? 1;
             GameContent.PrepareLevelRun(k, car);
-            Host.Scenes.Load(LevelSceneName);
+            Host.Scenes.Load(GameContent.LevelScene);
             Host.Log.Info($"level run: level {k}, car {car}");
-            return LevelSceneName;
+            return GameContent.LevelScene;
         }
 
         return Host.Scenes.Active?.Name ?? "";

@@ -1,3 +1,4 @@
+using Curbside.Content;
 using Curbside.Desktop.Cli;
 using Curbside.Desktop.Scripting;
 using Curbside.Engine.Core;
@@ -11,8 +12,6 @@ namespace Curbside.Desktop.Running;
 /// </summary>
 internal sealed class RunDirector
 {
-    private const string LevelSceneName = "gameplay";
-
     private readonly GameHost host;
     private readonly RunOptions options;
     private readonly Action<GameHost> attachAutopilot;
@@ -36,7 +35,7 @@ internal sealed class RunDirector
         if (options.Demo)
         {
             host.Scenes.SceneOpened += OnSceneOpened;
-            if (host.Scenes.Active is { Name: LevelSceneName } open)
+            if (host.Scenes.Active is { Name: GameContent.LevelScene } open)
             {
                 OnSceneOpened(open);
             }
@@ -130,7 +129,7 @@ internal sealed class RunDirector
     {
         if (demoScene is null)
         {
-            if (scene.Name == LevelSceneName)
+            if (scene.Name == GameContent.LevelScene)
             {
                 demoScene = scene;
                 attachAutopilot(host);

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Curbside.Engine.Input;
+using Curbside.Vehicles.Input;
 
 namespace Curbside.Desktop.Scripting;
 

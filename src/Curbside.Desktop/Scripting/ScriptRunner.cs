@@ -1,5 +1,5 @@
 using Curbside.Engine.Core;
-using Curbside.Engine.Input;
+using Curbside.Vehicles.Input;
 
 namespace Curbside.Desktop.Scripting;
 
@@ -98,7 +98,7 @@ public sealed class ScriptRunner
                 deadline = now + PressWaitRealSeconds;
                 break;
             case HoldStep hold:
-                host.Input.Override = Held(hold.Control);
+                DriveInput.Of(host).Override = Held(hold.Control);
                 deadline = host.Time.GameSeconds + hold.GameSeconds;
                 break;
             case AutopilotStep:
@@ -152,7 +152,7 @@ public sealed class ScriptRunner
                     return false;
                 }
 
-                host.Input.Override = null;
+                DriveInput.Of(host).Override = null;
                 return true;
             case AutopilotStep:
                 if (host.Scenes.Active != sceneAtStart)

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Curbside.Engine.Audio;
 using Curbside.Engine.Core;
-using Curbside.Engine.Input;
 using Curbside.Engine.Physics;
+using Curbside.Vehicles.Input;
 
 namespace Curbside.Vehicles;
 
@@ -43,6 +43,7 @@ public sealed class CarController : Component, IFixedStep
     private int pushCount;
     private RigidBody body = null!;
     private AudioSource? engineSound;
+    private DriveInput input = null!;
     private float steer;
     private Vector3 lastStepPosition;
 
@@ -90,6 +91,7 @@ public sealed class CarController : Component, IFixedStep
     protected override void OnCreate()
     {
         body = GameObject.GetRequired<RigidBody>();
+        input = DriveInput.Of(Host);
         engineSound = GameObject.Get<AudioSource>();
     }
 
@@ -102,7 +104,8 @@ public sealed class CarController : Component, IFixedStep
 
     public void OnFixedStep(float stepSeconds)
     {
-        Controls = Host.Input.Drive;
+        // Under a full-screen overlay (an ad) the player's keys and pad drive nothing; an autopilot still does.
+        Controls = Host.Overlays.AnyShown ? input.Override ?? default : input.Drive;
         if (body.IsKinematic || !body.IsRunning)
         {
             Freeze();

@@ -107,25 +107,22 @@ public sealed class AdOverlayInputTests
     }
 
     [Fact]
-    public void Under_the_ad_the_games_buttons_pedals_and_focus_take_nothing_and_afterwards_they_do()
+    public void Under_the_ad_the_games_buttons_and_focus_take_nothing_and_afterwards_they_do()
     {
         var game = new Game();
         var devices = FakeDevices.WithPadAtRest();
-        devices.Axes[GamepadAxis.RightTrigger] = 1;
-        devices.KeysDown.Add(KeyboardKey.Up);
         devices.KeysPressed.Add(KeyboardKey.Tab);
         devices.ButtonsPressed.Add(GamepadButton.LeftFaceDown);
         game.Frame(devices);
         game.Frame(ClickAt(game.Play.Centre));
 
-        Assert.Equal(0f, game.Host.Input.Drive.Throttle);
         Assert.Null(game.Host.Ui.Focused);
         Assert.Equal(0, game.Counter.Presses);
 
         game.Wait(AdOverlay.CloseAfterSeconds);
         game.Frame(Press("Enter"));
         game.Frame(devices);
-        Assert.Equal(1f, game.Host.Input.Drive.Throttle);
+        Assert.Same(game.Play, game.Host.Ui.Focused);
         game.Frame(ClickAt(game.Play.Centre));
         Assert.Equal(1, game.Counter.Presses);
     }

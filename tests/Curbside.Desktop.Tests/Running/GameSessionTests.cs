@@ -52,6 +52,19 @@ public sealed class GameSessionTests
     }
 
     [Fact]
+    public void A_plain_start_is_for_the_boot_scene_which_then_decides_what_follows()
+    {
+        using var dir = new TempDir();
+        using var session = GameSession.Open(new RunOptions(), new GameSettings(), dir.Path, null);
+
+        Assert.Equal("loading", session.Start(new RunOptions()));
+        Assert.False(session.Host.Scenes.SwitchPending);
+        session.Host.RunFrame(1 / 60.0);
+
+        Assert.Equal("gameplay", session.Host.Scenes.Active!.Name);
+    }
+
+    [Fact]
     public void The_game_asking_to_quit_ends_the_run()
     {
         using var dir = new TempDir();

@@ -45,7 +45,8 @@ public sealed class HeadlessProgramTests
         Assert.Equal(1, run.ExitCode);
         Assert.Contains("failed: expected scene 'mainmenu'", run.Output, StringComparison.Ordinal);
         Assert.StartsWith("{\"scene\":\"gameplay\",", LastLine(run.Output), StringComparison.Ordinal);
-        Assert.Contains("\"frames\":31,", LastLine(run.Output), StringComparison.Ordinal);
+        // A plain start's script begins on the boot screen, with the first frame.
+        Assert.Contains("\"frames\":30,", LastLine(run.Output), StringComparison.Ordinal);
     }
 
     [Fact]

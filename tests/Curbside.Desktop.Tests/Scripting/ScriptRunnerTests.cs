@@ -2,6 +2,7 @@ using Curbside.Desktop.Scripting;
 using Curbside.Engine.Core;
 using Curbside.Engine.Hosting;
 using Curbside.Engine.UI;
+using Curbside.Vehicles.Input;
 
 namespace Curbside.Desktop.Tests.Scripting;
 
@@ -175,7 +176,7 @@ public sealed class ScriptRunnerTests
         while (!runner.Finished)
         {
             runner.BeforeFrame(f.Runner.Seconds);
-            if (f.Host.Input.Drive.Steer == -1)
+            if (DriveInput.Of(f.Host).Drive.Steer == -1)
             {
                 heldFrames++;
             }
@@ -184,8 +185,8 @@ public sealed class ScriptRunnerTests
         }
 
         Assert.Equal(30, heldFrames);
-        Assert.Null(f.Host.Input.Override);
-        Assert.Equal(0, f.Host.Input.Drive.Steer);
+        Assert.Null(DriveInput.Of(f.Host).Override);
+        Assert.Equal(0, DriveInput.Of(f.Host).Drive.Steer);
     }
 
     [Fact]

@@ -1,8 +1,8 @@
 using Curbside.Content.Props;
 using Curbside.Engine.Core;
-using Curbside.Engine.Input;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.UI;
+using Curbside.Vehicles.Input;
 
 namespace Curbside.Content.Scenes.Gameplay;
 
@@ -28,7 +28,7 @@ public static class DrivingHud
         Speed(hud);
 
         var top = UiKit.Widget(hud, "topbuttons");
-        UiKit.Button(top, "", Margin, Margin, TopButton, TopButton, Palette.PanelDark, buttons, "pause", UiIcon.Pause);
+        UiKit.BackButton(top, "", Margin, Margin, TopButton, TopButton, Palette.PanelDark, buttons, "pause", UiIcon.Pause);
         UiKit.Button(top, "View", Margin + ((TopButton + 14) * 2), Margin, TopButton + 20, TopButton, Palette.PanelDark, cameraSwitch, "camchange", fontSize: 26);
 
         // Day and night share a place: each mode shows the button that leads to the other.

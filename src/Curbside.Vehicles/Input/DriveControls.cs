@@ -1,4 +1,4 @@
-namespace Curbside.Engine.Input;
+namespace Curbside.Vehicles.Input;
 
 /// <summary>What the driver asks of the car this frame: pedals 0..1, steering -1 (left) .. 1 (right).</summary>
 public struct DriveControls
