@@ -1,4 +1,5 @@
 using Curbside.Content;
+using Curbside.Content.Scenes;
 using Curbside.Desktop.Cli;
 using Curbside.Desktop.Settings;
 using Curbside.Engine.Core;
@@ -21,11 +22,15 @@ internal sealed class GameSession : IDisposable
     public const string ApplicationId = "com.curbside.taxi";
 
     private readonly DesktopAppServices app;
+    private readonly ConfigurationServerLink configurationServer;
+    private readonly RemoteValues remoteValues;
 
-    private GameSession(GameHost host, DesktopAppServices app, ServerSetting server, string dataDir)
+    private GameSession(GameHost host, DesktopAppServices app, ServerSetting server, string dataDir, ConfigurationServerLink configurationServer, RemoteValues remoteValues)
     {
         Host = host;
         this.app = app;
+        this.configurationServer = configurationServer;
+        this.remoteValues = remoteValues;
         Server = server;
         DataDir = dataDir;
     }
@@ -76,7 +81,9 @@ internal sealed class GameSession : IDisposable
             ClosesByItself = options.Headless,
         });
         host.Scenes.SceneOpened += scene => log.Info($"scene '{scene.Name}' opened");
-        return new GameSession(host, app, server.Value, dataDir);
+        var configurationServer = ConfigurationServerLink.Open(server.Value, dataDir, settings.EmbeddedServerPort, log);
+        log.Info($"configuration requests go to {configurationServer.BaseUrl}");
+        return new GameSession(host, app, server.Value, dataDir, configurationServer, settings.Remote);
     }
 
     /// <summary>
@@ -88,6 +95,7 @@ internal sealed class GameSession : IDisposable
     /// </summary>
     public string Start(RunOptions options)
     {
+        RemoteConfigurationObject.Configure(configurationServer.BaseUrl, remoteValues);
         Host.Start(GameContent.Scenes());
         if (options.Level is { } k)
         {
@@ -103,6 +111,8 @@ internal sealed class GameSession : IDisposable
 
     public void Dispose()
     {
+        // The server first, so that its last lines still reach the log.
+        configurationServer.Dispose();
         Host.Dispose();
         app.Dispose();
     }
