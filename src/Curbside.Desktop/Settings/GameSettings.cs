@@ -1,5 +1,6 @@
 using Curbside.Content.Scenes;
 using Curbside.Game.Menus;
+using Curbside.Sdks;
 
 namespace Curbside.Desktop.Settings;
 
@@ -34,6 +35,12 @@ public sealed record GameSettings
     /// <summary>The store's web address (scheme and host) that Rate and More open the game's page on.</summary>
     public string StoreUrl { get; set; } = StorePage.DefaultWebAddress;
 
+    /// <summary>The stand-in for ad network A: seconds an ad takes to load, and the share of loads that find one.</summary>
+    public AdNetworkSettings AdNetworkA { get; set; } = new();
+
+    /// <summary>The stand-in for ad network B, likewise.</summary>
+    public AdNetworkSettings AdNetworkB { get; set; } = new();
+
     /// <summary>Values a hand-edited file may have put out of range, brought back to what the program can use.</summary>
     public GameSettings Sanitised() => this with
     {
@@ -44,5 +51,7 @@ public sealed record GameSettings
         StoreUrl = StorePage.IsWebAddress(StoreUrl) ? StoreUrl : StorePage.DefaultWebAddress,
         EmbeddedServerPort = EmbeddedServerPort is >= 0 and <= 65535 ? EmbeddedServerPort : DefaultEmbeddedServerPort,
         Remote = (Remote ?? new()).WithoutNulls(),
+        AdNetworkA = (AdNetworkA ?? new()).Sanitised(),
+        AdNetworkB = (AdNetworkB ?? new()).Sanitised(),
     };
 }

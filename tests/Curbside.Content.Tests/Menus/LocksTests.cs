@@ -3,7 +3,7 @@ using Curbside.Game;
 namespace Curbside.Content.Tests.Menus;
 
 /// <summary>A shown lock or overlay keeps the button under it from being pressed, by the pointer, by Enter and by a script.</summary>
-[Collection("static flags")]
+[Collection(StaticFlags.Name)]
 public sealed class LocksTests
 {
     [Theory]

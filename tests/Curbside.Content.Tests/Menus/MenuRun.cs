@@ -10,7 +10,7 @@ public sealed class MenuRun : IDisposable
 {
     public MenuRun(string firstScene, IReadOnlyDictionary<string, int>? saved = null)
     {
-        LevelSceneRun.ResetFlags();
+        StaticFlags.Reset();
         Host = GameHost.CreateForTests();
         foreach (var (key, value) in saved ?? new Dictionary<string, int>())
         {
@@ -61,6 +61,6 @@ public sealed class MenuRun : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        LevelSceneRun.ResetFlags();
+        StaticFlags.Reset();
     }
 }

@@ -7,7 +7,7 @@ using Curbside.Game.Menus;
 namespace Curbside.Content.Tests.Menus;
 
 /// <summary>The real menu scenes hold what their screens expect, in the state their screens start from.</summary>
-[Collection("static flags")]
+[Collection(StaticFlags.Name)]
 public sealed class MenuScenesTests
 {
     public static TheoryData<string, Type> Screens => new()

@@ -5,7 +5,7 @@ using Curbside.Game.Level;
 namespace Curbside.Content.Tests.Menus;
 
 /// <summary>The real level scene ending, the result screen it opens, and where its Next leads.</summary>
-[Collection("static flags")]
+[Collection(StaticFlags.Name)]
 public sealed class ResultSceneTests
 {
     [Theory]
@@ -106,13 +106,13 @@ public sealed class ResultSceneTests
     [Fact]
     public void Preparing_a_run_raises_one_car_and_one_level_and_clears_the_rest()
     {
-        LevelSceneRun.ResetFlags();
+        StaticFlags.Reset();
         Car.c1 = true;
         SelectionState.SetLevelChosen(4, true);
         GameContent.PrepareLevelRun(17, 3);
         Assert.Equal((false, false, true), (Car.c1, Car.c2, Car.c3));
         Assert.Equal([17], Enumerable.Range(1, 30).Where(SelectionState.IsLevelChosen));
-        LevelSceneRun.ResetFlags();
+        StaticFlags.Reset();
     }
 
     [Theory]

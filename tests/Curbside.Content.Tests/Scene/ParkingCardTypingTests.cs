@@ -4,7 +4,7 @@ using Curbside.Engine.UI;
 namespace Curbside.Content.Tests.LevelScene;
 
 /// <summary>A parking level's opening card types its instructions out, as the level starts.</summary>
-[Collection("static flags")]
+[Collection(StaticFlags.Name)]
 public sealed class ParkingCardTypingTests
 {
     [Theory]

@@ -3,6 +3,7 @@ using Curbside.Engine.Audio;
 using Curbside.Engine.Core;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.UI;
+using Curbside.Game.Level;
 using Curbside.Game.Menus;
 
 namespace Curbside.Content.Scenes.Gameplay;
@@ -28,7 +29,7 @@ public static class ParkingCards
         ("Tight squeeze", "The last and tightest bay.", "Park it and take the keys."),
     ];
 
-    public static GameObject[] Build(GameObject hud, LevelButtons buttons)
+    public static GameObject[] Build(GameObject hud)
     {
         var cards = new GameObject[Texts.Length];
         const float w = 660f;
@@ -44,7 +45,7 @@ public static class ParkingCards
             UiKit.Text(card, $"Parking {i + 1} of 10", x, y + 24, w, 34, 24, Palette.Accent);
             UiKit.Text(card, title, x + 20, y + 60, w - 40, 60, 46);
             Typed(card, first + "\n" + second, x + 30, y + 136, w - 60);
-            UiKit.BackButton(card, "OK", UiKit.Centred(240), y + h - 104, 240, 76, Palette.ButtonGreen, buttons, "ok", fontSize: 36);
+            UiKit.BackButton<gameplay>(card, "OK", UiKit.Centred(240), y + h - 104, 240, 76, Palette.ButtonGreen, "ok", fontSize: 36);
             cards[i] = card;
         }
 

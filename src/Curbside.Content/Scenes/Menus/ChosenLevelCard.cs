@@ -17,20 +17,6 @@ public sealed class ChosenLevelCard : Component
 
     private int shownLevel;
 
-    /// <summary>The highest level whose flag is raised; 0 when none is.</summary>
-    public static int ChosenLevel()
-    {
-        for (var k = GameTable.LevelCount; k >= 1; k--)
-        {
-            if (SelectionState.IsLevelChosen(k))
-            {
-                return k;
-            }
-        }
-
-        return 0;
-    }
-
     protected override void OnEnabled()
     {
         shownLevel = -1;
@@ -40,7 +26,7 @@ public sealed class ChosenLevelCard : Component
 
     protected override void OnUpdate()
     {
-        var level = ChosenLevel();
+        var level = SelectionState.LevelPlayed();
         if (level == shownLevel || level == 0)
         {
             return;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Curbside.Engine.Core;
 using Curbside.Engine.UI;
+using Curbside.Game;
 
 namespace Curbside.Content.Scenes.Menus;
 
@@ -13,7 +14,7 @@ public sealed class ResultLines : Component
 
     protected override void OnStart()
     {
-        var level = ChosenLevelCard.ChosenLevel();
+        var level = SelectionState.LevelPlayed();
         var number = level.ToString(CultureInfo.InvariantCulture);
         Won.Text = level == 0 ? "Nice driving!" : "Level " + number + " done. Nice driving!";
         Lost.Text = level == 0 ? "Stay on the course and try again." : "Level " + number + ". Stay on the course and try again.";
