@@ -33,10 +33,7 @@ public static class ResultSceneBuilder
 
         result.complete = UiKit.Widget(screen, "complete", shown: false);
         MenuKit.Card(result.complete, x, Y, W, H);
-        for (var i = 0; i < 3; i++)
-        {
-            MenuKit.Icon(result.complete, UiIcon.Star, UiKit.Centred(64) + ((i - 1) * 80), Y + 28, 64, 64, Palette.Accent);
-        }
+        MenuKit.Icon(result.complete, UiIcon.Star, UiKit.Centred(72), Y + 24, 72, 72, Palette.Accent);
 
         UiKit.Text(result.complete, "Level complete!", x, Y + 104, W, 84, 66, Palette.Accent);
         var won = UiKit.Text(result.complete, "", x + 40, Y + 200, W - 80, 80, 32, MenuKit.SoftText);
