@@ -272,12 +272,8 @@ public sealed class GameHost : IDisposable
         Scenes.ApplyPendingSwitch();
     }
 
-    public void Dispose()
-    {
-        Physics.Dispose();
-        Log.Dispose();
-        Store.Dispose();
-    }
+    /// <summary>Closes every service whatever one of them throws; the store before the log, so its last lines are kept.</summary>
+    public void Dispose() => Shutdown.CloseEach(Log, ("physics", Physics), ("saved progress", Store), ("log", Log));
 
     /// <summary>Makes a host the running one on this thread until disposed, then restores the one before.</summary>
     private readonly ref struct RunningScope

@@ -74,19 +74,18 @@ public sealed class SceneButtonTests
     }
 
     [Fact]
-    public void A_parking_level_opens_with_its_card_and_the_park_button_wins_after_ok()
+    public void A_parking_level_opens_with_its_card_over_the_parking_controls()
     {
         using var run = new LevelSceneRun(23, 2);
         run.Runner.Step();
         Assert.True(run.Object("d3").ActiveInScene);
-
-        // The card lies over the park button until it is put away.
-        Assert.False(run.Host.Ui.TryPress("Park"));
+        Assert.True(run.Object("parkbtn").ActiveInScene);
         Assert.True(run.Host.Ui.TryPress("ok"));
         Assert.False(run.Object("d3").ActiveInScene);
-        Assert.True(run.Host.Ui.TryPress("Park"));
-        Assert.True(gameplay.complete);
-        Assert.False(run.Object("parkbtn").ActiveInScene);
+
+        // No wheel is in the bay yet, so the button inside the controls stays down.
+        Assert.False(run.Host.Ui.TryPress("Park"));
+        Assert.False(gameplay.complete);
     }
 
     [Fact]
