@@ -48,7 +48,7 @@ public sealed class DriveInputTests
             host.Input.PointerDown = false;
             runner.Step();
 
-            Assert.Equal((throttle, brake, steer, handbrake), (held.Throttle, held.Brake, held.Steer, held.Handbrake));
+            Assert.Equal((throttle, brake, steer, handbrake), (held.Throttle, held.Brake, held.SteerKeys, held.Handbrake));
             Assert.Equal(default, DriveInput.Of(host).Drive);
         }
     }

@@ -54,6 +54,10 @@ internal sealed class DrivingRange : IDisposable
     public void Drive(float throttle = 0, float brake = 0, float steer = 0, bool handbrake = false) =>
         DriveInput.Of(Host).Override = new DriveControls { Throttle = throttle, Brake = brake, Steer = steer, Handbrake = handbrake };
 
+    /// <summary>Drives as the keyboard does: the steering keys held (-1, 0 or 1) rather than a stick.</summary>
+    public void DriveWithKeys(float throttle, float keys) =>
+        DriveInput.Of(Host).Override = new DriveControls { Throttle = throttle, SteerKeys = keys };
+
     public void Run(double seconds) => Runner.RunFor(seconds);
 
     /// <summary>Full throttle until the car reaches the speed (fails the test if it cannot).</summary>

@@ -45,7 +45,7 @@ public sealed class InputMapper
         {
             Throttle = up ? 1 : 0,
             Brake = down ? 1 : 0,
-            Steer = (right ? 1 : 0) - (left ? 1 : 0),
+            SteerKeys = (right ? 1 : 0) - (left ? 1 : 0),
             Handbrake = devices.IsKeyDown(KeyboardKey.Space),
         };
 
@@ -57,7 +57,7 @@ public sealed class InputMapper
 
         var stick = devices.GamepadAxis(pad, GamepadAxis.LeftX);
         var steer = MathF.Abs(stick) < StickDeadZone ? 0 : MathF.Sign(stick) * (MathF.Abs(stick) - StickDeadZone) / (1 - StickDeadZone);
-        drive.Steer = Math.Clamp(drive.Steer + steer, -1f, 1f);
+        drive.Steer = steer;
         drive.Throttle = MathF.Max(drive.Throttle, Trigger(devices.GamepadAxis(pad, GamepadAxis.RightTrigger), ref rightTriggerSeenAtRest));
         drive.Brake = MathF.Max(drive.Brake, Trigger(devices.GamepadAxis(pad, GamepadAxis.LeftTrigger), ref leftTriggerSeenAtRest));
         drive.Handbrake |= devices.IsGamepadButtonDown(pad, GamepadButton.RightFaceLeft) || devices.IsGamepadButtonDown(pad, GamepadButton.RightTrigger1);

@@ -186,8 +186,8 @@ public sealed class ScriptRunner
     {
         DriveControl.Throttle => new DriveControls { Throttle = 1 },
         DriveControl.Brake => new DriveControls { Brake = 1 },
-        DriveControl.Left => new DriveControls { Steer = -1 },
-        DriveControl.Right => new DriveControls { Steer = 1 },
+        DriveControl.Left => new DriveControls { SteerKeys = -1 },
+        DriveControl.Right => new DriveControls { SteerKeys = 1 },
         _ => new DriveControls { Handbrake = true },
     };
 }

@@ -44,7 +44,8 @@ public sealed class CarController : Component, IFixedStep
     private RigidBody body = null!;
     private AudioSource? engineSound;
     private DriveInput input = null!;
-    private float steer;
+    private float keyRamp;
+    private float steerRadians;
     private Vector3 lastStepPosition;
 
     public CarController(CarTuning tuning, CarWheel[] wheels)
@@ -118,11 +119,11 @@ public sealed class CarController : Component, IFixedStep
         var right = Vector3.Transform(Vector3.UnitX, rotation);
         var velocity = body.Velocity;
         var forwardSpeed = Vector3.Dot(velocity, forward);
-        var speedFraction = MathF.Abs(forwardSpeed) / Tuning.TopSpeedMps;
         ForgetWheelsIfMoved(position, velocity, stepSeconds);
 
-        steer = Steering.Ease(steer, Controls.Steer, speedFraction, stepSeconds);
-        var steerRadians = steer * LockRadiansAt(MathF.Abs(forwardSpeed));
+        keyRamp = Steering.RampKeys(keyRamp, Controls.SteerKeys, stepSeconds);
+        var wanted = Steering.WantedRadians(Tuning, Controls.Steer, keyRamp, MathF.Abs(forwardSpeed));
+        steerRadians = Steering.TurnWheels(Tuning, steerRadians, wanted, stepSeconds);
         SteerDegrees = steerRadians * 180f / MathF.PI;
         var steeredForward = (forward * MathF.Cos(steerRadians)) + (right * MathF.Sin(steerRadians));
 

@@ -38,8 +38,8 @@ public sealed class DriveInput
                 {
                     case DriveControl.Throttle: drive.Throttle = 1; break;
                     case DriveControl.Brake: drive.Brake = 1; break;
-                    case DriveControl.Left: drive.Steer -= 1; break;
-                    case DriveControl.Right: drive.Steer += 1; break;
+                    case DriveControl.Left: drive.SteerKeys -= 1; break;
+                    case DriveControl.Right: drive.SteerKeys += 1; break;
                     case DriveControl.Handbrake: drive.Handbrake = true; break;
                 }
             }

@@ -32,7 +32,7 @@ public sealed class InputMapperTests
 
         var drive = new InputMapper().Drive(devices);
 
-        Assert.Equal((throttle, brake, steer, handbrake), (drive.Throttle, drive.Brake, drive.Steer, drive.Handbrake));
+        Assert.Equal((throttle, brake, steer, handbrake), (drive.Throttle, drive.Brake, drive.SteerKeys, drive.Handbrake));
     }
 
     [Fact]
@@ -43,7 +43,7 @@ public sealed class InputMapperTests
 
         var drive = new InputMapper().Drive(devices);
 
-        Assert.Equal((1f, 0f), (drive.Throttle, drive.Steer));
+        Assert.Equal((1f, 0f), (drive.Throttle, drive.SteerKeys));
     }
 
     [Theory]
@@ -101,7 +101,8 @@ public sealed class InputMapperTests
 
         var drive = new InputMapper().Drive(devices);
 
-        Assert.Equal((0f, true), (drive.Steer, drive.Handbrake));
+        // The keys ramp and the stick is followed directly, so each keeps its own channel.
+        Assert.Equal((1f, -1f, true), (drive.SteerKeys, drive.Steer, drive.Handbrake));
     }
 
     [Theory]
@@ -246,7 +247,7 @@ public sealed class InputMapperTests
         f.Runner.Step();
 
         Assert.True(f.Pedal.IsHeld);
-        Assert.Equal((1f, -1f), (DriveInput.Of(f.Host).Drive.Throttle, DriveInput.Of(f.Host).Drive.Steer));
+        Assert.Equal((1f, -1f), (DriveInput.Of(f.Host).Drive.Throttle, DriveInput.Of(f.Host).Drive.SteerKeys));
         devices.IsPointerDown = false;
         mapper.Read(devices, layout, f.Host.Input);
         f.Runner.Step();

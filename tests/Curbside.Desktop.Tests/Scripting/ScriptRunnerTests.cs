@@ -176,7 +176,7 @@ public sealed class ScriptRunnerTests
         while (!runner.Finished)
         {
             runner.BeforeFrame(f.Runner.Seconds);
-            if (DriveInput.Of(f.Host).Drive.Steer == -1)
+            if (DriveInput.Of(f.Host).Drive.SteerKeys == -1)
             {
                 heldFrames++;
             }
@@ -186,7 +186,7 @@ public sealed class ScriptRunnerTests
 
         Assert.Equal(30, heldFrames);
         Assert.Null(DriveInput.Of(f.Host).Override);
-        Assert.Equal(0, DriveInput.Of(f.Host).Drive.Steer);
+        Assert.Equal(0, DriveInput.Of(f.Host).Drive.SteerKeys);
     }
 
     [Fact]
