@@ -35,7 +35,7 @@ internal static class AdminPages
                   <td>{Html.Encode(game.Name)}</td>
                   <td>{(game.StartAd ? "<span class=\"pill on\">ads on</span>" : "<span class=\"pill off\">ads off</span>")}</td>
                   <td class="number">{installs.GetValueOrDefault(game.TokenNo)}</td>
-                  <td class="actions"><a href="/admin/games/{id}">Edit</a><a href="/admin?token={Html.Attribute(token)}#chart">Installs per day</a></td>
+                  <td><div class="actions"><a href="/admin/games/{id}">Edit</a><a href="/admin?token={Html.Attribute(token)}#chart">Installs per day</a></div></td>
                 </tr>
                 """);
         }
@@ -49,7 +49,7 @@ internal static class AdminPages
         return Layout("Games", antiforgeryField, $"""
             {noticeBlock}
             <section>
-              <div class="actions"><h2>Games</h2><a class="button quiet" href="/admin/games/new">Add a game</a></div>
+              <div class="section-head"><h2>Games</h2><a class="button quiet" href="/admin/games/new">Add a game</a></div>
               <table>
                 <thead><tr><th>Token</th><th>Name</th><th>Ads</th><th class="number">Installs</th><th></th></tr></thead>
                 <tbody>

@@ -39,7 +39,9 @@ internal static class AdminStyle
         .switch input:checked::after { left: 21px; }
         .signin { max-width: 420px; margin: 80px auto; }
         .chart { width: 100%; height: auto; }
-        .actions { display: flex; gap: 10px; align-items: center; }
+        .actions { display: flex; gap: 12px; align-items: center; }
+        .section-head { display: flex; justify-content: space-between; align-items: center; margin-bottom: 8px; }
+        .section-head h2 { margin: 0; }
         .muted { color: var(--muted); }
         """;
 }
