@@ -66,7 +66,9 @@ internal static class AdminSetup
         options.KnownProxies.Clear();
         foreach (var proxy in settings.TrustedProxies)
         {
-            options.KnownProxies.Add(IPAddress.Parse(proxy));
+            options.KnownProxies.Add(IPAddress.TryParse(proxy, out var address)
+                ? address
+                : throw new InvalidOperationException($"the trusted proxy \"{proxy}\" is not an IP address"));
         }
 
         app.UseForwardedHeaders(options);

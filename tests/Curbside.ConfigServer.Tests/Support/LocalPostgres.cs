@@ -15,10 +15,13 @@ public sealed class LocalPostgres : IAsyncDisposable
     private readonly string folder;
     private readonly string binaries;
 
-    private LocalPostgres(string folder, string binaries, int port)
+    private readonly bool durable;
+
+    private LocalPostgres(string folder, string binaries, int port, bool durable)
     {
         this.folder = folder;
         this.binaries = binaries;
+        this.durable = durable;
         Port = port;
     }
 
@@ -31,7 +34,8 @@ public sealed class LocalPostgres : IAsyncDisposable
 
     private static bool IsRoot => Environment.UserName == "root";
 
-    public static async Task<LocalPostgres> StartAsync()
+    /// <summary>Starts a server; tests skip the disk syncs, a benchmark that compares stores keeps them (<paramref name="durable"/>).</summary>
+    public static async Task<LocalPostgres> StartAsync(bool durable = false)
     {
         var binaries = Binaries ?? throw new InvalidOperationException(MissingReason);
         // Short, and outside any folder the postgres user cannot enter: the socket path must stay under 107 bytes.
@@ -42,7 +46,7 @@ public sealed class LocalPostgres : IAsyncDisposable
             await RunAsync("chown", "postgres:postgres", folder);
         }
 
-        var postgres = new LocalPostgres(folder, binaries, FreePort());
+        var postgres = new LocalPostgres(folder, binaries, FreePort(), durable);
         await postgres.RunPostgresAsync("initdb", "-D", postgres.DataFolder, "-A", "trust", "-U", "postgres", "-E", "UTF8", "--no-sync");
         await postgres.StartServerAsync();
         return postgres;
@@ -74,7 +78,7 @@ public sealed class LocalPostgres : IAsyncDisposable
     public Task StartServerAsync() =>
         // Without -l, pg_ctl keeps our output open and the caller waits for ever.
         RunPostgresAsync("pg_ctl", "-D", DataFolder, "-l", Path.Combine(folder, "server.log"), "-w",
-            "-o", $"-p {Port} -k {folder} -h 127.0.0.1 -c fsync=off -c max_connections=300", "start");
+            "-o", $"-p {Port} -k {folder} -h 127.0.0.1 -c max_connections=300{(durable ? "" : " -c fsync=off")}", "start");
 
     public async ValueTask DisposeAsync()
     {
@@ -142,39 +146,4 @@ public sealed class LocalPostgres : IAsyncDisposable
             .OrderByDescending(d => d, StringComparer.Ordinal)
             .FirstOrDefault();
     }
-}
-
-/// <summary>One PostgreSQL server shared by the tests of a collection; null when it is not installed.</summary>
-public sealed class SharedPostgres : IAsyncLifetime
-{
-    public LocalPostgres? Server { get; private set; }
-
-    public async Task InitializeAsync()
-    {
-        if (LocalPostgres.Binaries is not null)
-        {
-            Server = await LocalPostgres.StartAsync();
-        }
-    }
-
-    public async Task DisposeAsync()
-    {
-        if (Server is not null)
-        {
-            await Server.DisposeAsync();
-        }
-    }
-
-    /// <summary>The server, or a skip with the reason when PostgreSQL is missing.</summary>
-    public LocalPostgres Require()
-    {
-        Skip.If(Server is null, LocalPostgres.MissingReason);
-        return Server!;
-    }
-}
-
-[CollectionDefinition(Name)]
-public sealed class PostgresCollection : ICollectionFixture<SharedPostgres>
-{
-    public const string Name = "postgres";
 }
