@@ -250,21 +250,18 @@ public sealed class AdminPageTests : IDisposable
     [Fact]
     public async Task A_new_admin_key_ends_the_sessions_of_the_old_one()
     {
-        CookieCollection cookies;
+        using var signedIn = new AdminClient(new Uri("http://127.0.0.1/"));
         await using (var first = await StartAsync())
         {
-            using var signedIn = new AdminClient(first.BaseAddress);
-            await signedIn.SignInAsync();
-            Assert.Equal(HttpStatusCode.OK, (await signedIn.GetAsync("/admin/games/new")).Reply.StatusCode);
-            cookies = signedIn.Cookies.GetAllCookies();
+            using var onFirst = new AdminClient(first.BaseAddress);
+            await onFirst.SignInAsync();
+            Assert.Equal(HttpStatusCode.OK, (await onFirst.GetAsync("/admin/games/new")).Reply.StatusCode);
+            onFirst.CopyCookiesTo(signedIn);
         }
 
         await using var second = await StartAsync(key: "another-long-admin-key");
         using var stale = new AdminClient(second.BaseAddress);
-        foreach (Cookie cookie in cookies)
-        {
-            stale.Cookies.Add(second.BaseAddress, new Cookie(cookie.Name, cookie.Value, cookie.Path));
-        }
+        signedIn.CopyCookiesTo(stale);
 
         Assert.Equal(HttpStatusCode.SeeOther, (await stale.GetAsync("/admin/games/new")).Reply.StatusCode);
         Assert.Equal(HttpStatusCode.SeeOther, (await stale.SignInAsync("another-long-admin-key")).Reply.StatusCode);

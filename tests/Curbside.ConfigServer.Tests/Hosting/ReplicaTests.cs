@@ -82,10 +82,7 @@ public sealed class ReplicaTests(SharedPostgres postgres) : IDisposable
         await onA.SignInAsync();
         var formPage = (await onA.GetAsync("/admin/games/new")).Html;
         using var onB = new AdminClient(b.BaseAddress);
-        foreach (System.Net.Cookie cookie in onA.Cookies.GetAllCookies())
-        {
-            onB.Cookies.Add(b.BaseAddress, new System.Net.Cookie(cookie.Name, cookie.Value, cookie.Path));
-        }
+        onA.CopyCookiesTo(onB);
 
         var (reply, _) = await onB.SubmitAsync("/admin/games/new", "/admin/games/new",
             [.. AdminPageTests.GameFields("Sent to B", "8100", startAd: true), ("__antiforgery", AdminClient.TokenOf(formPage))], withToken: false);

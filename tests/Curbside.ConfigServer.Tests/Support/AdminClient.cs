@@ -48,6 +48,15 @@ public sealed partial class AdminClient : IDisposable
     public Task<(HttpResponseMessage Reply, string Html)> SignInAsync(string key = Key) =>
         SubmitAsync("/admin", "/admin/login", [("key", key)]);
 
+    /// <summary>Hands this client's cookies to another one, as a browser does when a balancer sends it to another replica.</summary>
+    public void CopyCookiesTo(AdminClient other)
+    {
+        foreach (Cookie cookie in Cookies.GetAllCookies())
+        {
+            other.Cookies.Add(other.client.BaseAddress!, new Cookie(cookie.Name, cookie.Value, cookie.Path));
+        }
+    }
+
     public static string TokenOf(string html) =>
         TokenField().Match(html) is { Success: true } match ? match.Groups[1].Value : throw new InvalidOperationException("the page has no anti-forgery field");
 
