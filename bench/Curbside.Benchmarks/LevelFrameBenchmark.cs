@@ -30,7 +30,7 @@ public sealed class LevelFrameBenchmark : IBenchmark
         VehicleSpeed.Kmh = 40;
 
         using var host = GameHost.CreateForTests();
-        host.Start([new SceneDefinition("gameplay", args.Length > 1 && args[1] != "full" ? scene => Only(scene, args[1]) : Build), new SceneDefinition(gameplay.ResultScene, _ => { })]);
+        host.Start([new SceneDefinition(GameTable.Gameplay, args.Length > 1 && args[1] != "full" ? scene => Only(scene, args[1]) : Build), new SceneDefinition(GameTable.FailComplete, _ => { })]);
         var runner = new HeadlessRunner(host);
         runner.Step(600);
 

@@ -5,6 +5,7 @@ using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Server.Kestrel.Core;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 
@@ -18,11 +19,13 @@ namespace Curbside.ConfigServer;
 public sealed class EmbeddedConfigServer : IAsyncDisposable
 {
     private readonly WebApplication app;
+    private readonly IDisposable? listener;
 
-    private EmbeddedConfigServer(WebApplication app, Uri baseAddress)
+    private EmbeddedConfigServer(WebApplication app, Uri baseAddress, IDisposable? listener)
     {
         Services = app.Services;
         this.app = app;
+        this.listener = listener;
         BaseAddress = baseAddress;
         GameEndpoint = new Uri(baseAddress, "game");
     }
@@ -63,10 +66,41 @@ public sealed class EmbeddedConfigServer : IAsyncDisposable
         return await StartAsync(new ServerSettings { DataFolder = dataFolder }, logSink, LogLevel.Warning, 0, cancellationToken);
     }
 
-    /// <summary>Starts a server with any settings on 127.0.0.1 (port 0: a free one); its log lines from the level given go to the sink.</summary>
-    internal static async Task<EmbeddedConfigServer> StartAsync(
-        ServerSettings settings, Action<string>? logSink, LogLevel minimumLevel, int port, CancellationToken cancellationToken)
+    /// <summary>
+    /// Starts the server on a port taken earlier, serving the requests that have queued up on it meanwhile.
+    /// The server owns the port from this call on: it closes it when it stops, or at once when it cannot start.
+    /// </summary>
+    public static Task<EmbeddedConfigServer> StartAsync(string dataFolder, ReservedLoopbackPort port, Action<string>? logSink = null, CancellationToken cancellationToken = default)
     {
+        ArgumentNullException.ThrowIfNull(port);
+        return StartAsync(new ServerSettings { DataFolder = dataFolder }, logSink, LogLevel.Warning, o => o.ListenHandle((ulong)port.Socket.Handle), port, cancellationToken);
+    }
+
+    /// <summary>Starts a server with any settings on 127.0.0.1 (port 0: a free one); its log lines from the level given go to the sink.</summary>
+    internal static Task<EmbeddedConfigServer> StartAsync(
+        ServerSettings settings, Action<string>? logSink, LogLevel minimumLevel, int port, CancellationToken cancellationToken) =>
+        StartAsync(settings, logSink, minimumLevel, o => o.Listen(IPAddress.Loopback, port), listener: null, cancellationToken);
+
+    private static async Task<EmbeddedConfigServer> StartAsync(
+        ServerSettings settings, Action<string>? logSink, LogLevel minimumLevel, Action<KestrelServerOptions> listen, IDisposable? listener, CancellationToken cancellationToken)
+    {
+        try
+        {
+            return await StartListeningAsync(settings, logSink, minimumLevel, listen, listener, cancellationToken);
+        }
+        catch
+        {
+            // Refuses what waits on a taken port, so those requests fail now rather than wait for ever.
+            listener?.Dispose();
+            throw;
+        }
+    }
+
+    private static async Task<EmbeddedConfigServer> StartListeningAsync(
+        ServerSettings settings, Action<string>? logSink, LogLevel minimumLevel, Action<KestrelServerOptions> listen, IDisposable? listener, CancellationToken cancellationToken)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(settings.DataFolder);
+
         // The host's content root must exist before the builder is made.
         Directory.CreateDirectory(settings.DataFolder);
 
@@ -80,14 +114,14 @@ public sealed class EmbeddedConfigServer : IAsyncDisposable
         }
 
         builder.Logging.SetMinimumLevel(minimumLevel);
-        builder.WebHost.UseKestrel(o => o.Listen(IPAddress.Loopback, port));
+        builder.WebHost.UseKestrel(listen);
         var app = await ConfigServerApp.CreateAsync(builder, settings, cancellationToken);
         try
         {
             await app.StartAsync(cancellationToken);
             var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
             var bound = new Uri(address);
-            return new EmbeddedConfigServer(app, new UriBuilder("http", "127.0.0.1", bound.Port, "/").Uri);
+            return new EmbeddedConfigServer(app, new UriBuilder("http", "127.0.0.1", bound.Port, "/").Uri, listener);
         }
         catch
         {
@@ -105,6 +139,7 @@ public sealed class EmbeddedConfigServer : IAsyncDisposable
         finally
         {
             await app.DisposeAsync();
+            listener?.Dispose();
         }
     }
 

@@ -20,37 +20,53 @@ public static class Program
             return parsed.ExitCode;
         }
 
-        return Run(parsed.Options!, Console.Out, Console.Error);
+        try
+        {
+            return Run(parsed.Options!, Console.Out, Console.Error);
+        }
+        catch (FileTooLargeException e)
+        {
+            // A settings file far too large to be one: refused unread.
+            Console.Error.WriteLine(UsageError.Line(e.Message));
+            return ExitCodes.BadUsage;
+        }
     }
 
     internal static int Run(RunOptions options, TextWriter output, TextWriter errors)
     {
+        if (options.ListOperations)
+        {
+            output.Write(OperationTable.Markdown(GameContent.Scenes()));
+            return ExitCodes.Success;
+        }
+
         var dataDir = DataFolder.Resolve(options.DataDir, Environment.GetEnvironmentVariable);
         if (options.DumpStore)
         {
             using var quiet = Logger.InMemory();
             using var store = SqliteStore.OpenInFolder(dataDir, quiet);
-            output.WriteLine(StoreDump.ToJson(store));
+            // A store that could not be opened lives in memory, empty: printing it would pass for "no progress".
+            var opened = store is SqliteStore;
+            if (opened)
+            {
+                output.WriteLine(StoreDump.ToJson(store));
+            }
+
             foreach (var line in quiet.Lines)
             {
                 errors.WriteLine(line.ToString());
             }
 
-            return ExitCodes.Success;
+            return opened ? ExitCodes.Success : ExitCodes.FileError;
         }
 
         IReadOnlyList<ScriptStep>? steps = null;
         if (options.ScriptFile is { } scriptFile)
         {
-            try
+            steps = ScriptFile.Read(scriptFile, out var problem);
+            if (problem is not null)
             {
-                steps = ScriptParser.Parse(File.ReadAllText(scriptFile));
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ScriptSyntaxException)
-            {
-                errors.WriteLine($"error: script {scriptFile}: {e.Message}");
-                errors.WriteLine();
-                errors.Write(CommandLine.Usage());
+                errors.WriteLine(UsageError.Line(problem));
                 return ExitCodes.BadUsage;
             }
         }

@@ -15,8 +15,6 @@ namespace Curbside.Content.Scenes;
 /// </summary>
 public static class GameplaySceneBuilder
 {
-    public const string SceneName = "gameplay";
-
     public static void Build(Scene scene)
     {
         scene.Sky = SkyMaterial.Day;
@@ -54,7 +52,7 @@ public static class GameplaySceneBuilder
         });
 
         var objects = new LevelObjects(
-            levels, pausePanel, cars, city, cityRoad, coast, carPark, cube, hudObjects.ParkButton, parkingBlocks, cards,
+            levels, pausePanel, cars, city, cityRoad, coast, carPark, cube, hudObjects.ParkControls, parkingBlocks, cards,
             hudObjects.Hints, hudObjects.GoodLuck, hudObjects.TurnLeft, passengers, doubles,
             cameras.Right, cameras.Left, cameras.Driving, sun, night, hudObjects.DayButton, hudObjects.NightButton,
             SkyMaterial.Day, SkyMaterial.Night);

@@ -21,7 +21,7 @@ public sealed class ResultCard : Component
     /// <summary>The highest level whose flag is raised; 0 when none is.</summary>
     public static int LevelPlayed()
     {
-        for (var k = LevelKeys.LevelCount; k >= 1; k--)
+        for (var k = GameTable.LevelCount; k >= 1; k--)
         {
             if (SelectionState.IsLevelChosen(k))
             {
@@ -33,7 +33,7 @@ public sealed class ResultCard : Component
     }
 
     /// <summary>The level Next leads to: the one after, and after the last, the first.</summary>
-    public static int LevelAfter(int level) => level >= LevelKeys.LevelCount || level < 1 ? 1 : level + 1;
+    public static int LevelAfter(int level) => level >= GameTable.LevelCount || level < 1 ? 1 : level + 1;
 
     protected override void OnStart()
     {
@@ -46,11 +46,11 @@ public sealed class ResultCard : Component
         NextUp.Text = "Next up: level " + LevelAfter(level).ToString(CultureInfo.InvariantCulture);
     }
 
-    public void restart() => Host.Scenes.Load(GameplaySceneBuilder.SceneName);
+    public void restart() => Host.Scenes.Load(GameTable.Gameplay);
 
     public void next()
     {
-        Host.Scenes.Load(GameplaySceneBuilder.SceneName);
+        Host.Scenes.Load(GameTable.Gameplay);
         var after = LevelAfter(LevelPlayed());
         SelectionState.ClearLevels();
         SelectionState.SetLevelChosen(after, true);

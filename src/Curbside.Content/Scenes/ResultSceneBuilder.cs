@@ -11,8 +11,6 @@ namespace Curbside.Content.Scenes;
 /// </summary>
 public static class ResultSceneBuilder
 {
-    public const string SceneName = "failcomplete";
-
     public static void Build(Scene scene)
     {
         scene.Sky = SkyMaterial.Day;

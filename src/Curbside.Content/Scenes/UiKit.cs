@@ -2,6 +2,7 @@ using Curbside.Content.Props;
 using Curbside.Engine.Core;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.UI;
+using Curbside.Vehicles.Input;
 
 namespace Curbside.Content.Scenes;
 
@@ -25,17 +26,28 @@ public static class UiKit
         return label;
     }
 
+    /// <summary>What every button of the game's screens plays when pressed.</summary>
+    public const string ClickSound = "click";
+
     public static UiButton Button(GameObject on, string label, float x, float y, float w, float h, Rgba color, Component target, string operation, UiIcon icon = UiIcon.None, float fontSize = 30)
     {
-        var button = on.Add(new UiButton { Label = label, Color = color, Icon = icon, FontSize = fontSize });
+        var button = on.Add(new UiButton { Label = label, Color = color, Icon = icon, FontSize = fontSize, PressSound = ClickSound, PressVolume = 0.5f });
         button.At(x, y, w, h);
         button.Bind(target, operation);
         return button;
     }
 
-    public static UiHoldButton Hold(GameObject on, string label, float x, float y, float w, float h, Engine.Input.DriveControl control, UiIcon icon, Rgba? color = null)
+    /// <summary>A button that is its screen's way back: Esc presses it while it is shown and unblocked.</summary>
+    public static UiButton BackButton(GameObject on, string label, float x, float y, float w, float h, Rgba color, Component target, string operation, UiIcon icon = UiIcon.None, float fontSize = 30)
     {
-        var hold = on.Add(new UiHoldButton { Label = label, Control = control, Icon = icon, Color = color ?? Palette.ControlFill });
+        var button = Button(on, label, x, y, w, h, color, target, operation, icon, fontSize);
+        button.IsBack = true;
+        return button;
+    }
+
+    public static PedalButton Hold(GameObject on, string label, float x, float y, float w, float h, DriveControl control, UiIcon icon, Rgba? color = null)
+    {
+        var hold = on.Add(new PedalButton { Label = label, Control = control, Icon = icon, Color = color ?? Palette.ControlFill });
         hold.At(x, y, w, h);
         return hold;
     }

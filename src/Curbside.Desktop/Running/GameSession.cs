@@ -1,4 +1,5 @@
 using Curbside.Content;
+using Curbside.Content.Scenes;
 using Curbside.Desktop.Cli;
 using Curbside.Desktop.Settings;
 using Curbside.Engine.Core;
@@ -15,18 +16,20 @@ namespace Curbside.Desktop.Running;
 internal sealed class GameSession : IDisposable
 {
     public const string LogFileName = "curbside.log";
-    private const string LevelSceneName = "gameplay";
-    private const string MenuSceneName = "mainmenu";
 
     /// <summary>The game's identifier on the store page.</summary>
     public const string ApplicationId = "com.curbside.taxi";
 
     private readonly DesktopAppServices app;
+    private readonly ConfigurationServerLink configurationServer;
+    private readonly RemoteValues remoteValues;
 
-    private GameSession(GameHost host, DesktopAppServices app, ServerSetting server, string dataDir)
+    private GameSession(GameHost host, DesktopAppServices app, ServerSetting server, string dataDir, ConfigurationServerLink configurationServer, RemoteValues remoteValues)
     {
         Host = host;
         this.app = app;
+        this.configurationServer = configurationServer;
+        this.remoteValues = remoteValues;
         Server = server;
         DataDir = dataDir;
     }
@@ -70,28 +73,29 @@ internal sealed class GameSession : IDisposable
         var host = new GameHost(new HostServices(log, SqliteStore.OpenInFolder(dataDir, log), app));
         app.QuitAction = host.RequestQuit;
         host.Scenes.SceneOpened += scene => log.Info($"scene '{scene.Name}' opened");
-        return new GameSession(host, app, server.Value, dataDir);
+        var configurationServer = ConfigurationServerLink.Open(server.Value, dataDir, settings.EmbeddedServerPort, log);
+        log.Info($"configuration requests go to {configurationServer.BaseUrl}");
+        return new GameSession(host, app, server.Value, dataDir, configurationServer, settings.Remote);
     }
 
     /// <summary>
-    /// Opens the first scene, on the calling thread, which from then on is the game's thread (the
-    /// services may have been opened on another). A level run goes through the boot scene for one frame, so the objects
+    /// Opens the boot scene, on the calling thread, which from then on is the game's thread (the
+    /// services may have been opened on another); what it opens next is the boot screen's business.
+    /// A level run asks for the level scene at once, so the boot scene lasts one frame and the objects
     /// every run creates at start exist in it too. Returns the scene the run is for: the level scene
     /// of a level run (scripts and demos start once it is open), else the boot scene.
     /// </summary>
     public string Start(RunOptions options)
     {
-        var scenes = GameContent.Scenes();
-        Host.Start(scenes);
-        var hasMenus = scenes.Any(s => s.Name == MenuSceneName);
-        var level = options.Level ?? (hasMenus ? (int?)null : 1);
-        if (level is { } k)
+        RemoteConfigurationObject.Configure(configurationServer.BaseUrl, remoteValues);
+        Host.Start(GameContent.Scenes());
+        if (options.Level is { } k)
         {
             var car = options.Car ?? 1;
             GameContent.PrepareLevelRun(k, car);
-            Host.Scenes.Load(LevelSceneName);
+            Host.Scenes.Load(GameContent.LevelScene);
             Host.Log.Info($"level run: level {k}, car {car}");
-            return LevelSceneName;
+            return GameContent.LevelScene;
         }
 
         return Host.Scenes.Active?.Name ?? "";
@@ -99,6 +103,8 @@ internal sealed class GameSession : IDisposable
 
     public void Dispose()
     {
+        // The server first, so that its last lines still reach the log.
+        configurationServer.Dispose();
         Host.Dispose();
         app.Dispose();
     }

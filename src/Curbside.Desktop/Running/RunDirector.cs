@@ -1,3 +1,4 @@
+using Curbside.Content;
 using Curbside.Desktop.Cli;
 using Curbside.Desktop.Scripting;
 using Curbside.Engine.Core;
@@ -11,8 +12,6 @@ namespace Curbside.Desktop.Running;
 /// </summary>
 internal sealed class RunDirector
 {
-    private const string LevelSceneName = "gameplay";
-
     private readonly GameHost host;
     private readonly RunOptions options;
     private readonly Action<GameHost> attachAutopilot;
@@ -36,7 +35,7 @@ internal sealed class RunDirector
         if (options.Demo)
         {
             host.Scenes.SceneOpened += OnSceneOpened;
-            if (host.Scenes.Active is { Name: LevelSceneName } open)
+            if (host.Scenes.Active is { Name: GameContent.LevelScene } open)
             {
                 OnSceneOpened(open);
             }
@@ -97,6 +96,9 @@ internal sealed class RunDirector
         }
     }
 
+    /// <summary>The --screenshot asked for could not be written: the run fails with <see cref="ExitCodes.FileError"/>.</summary>
+    public bool FinalScreenshotFailed { get; set; }
+
     public void WindowClosed()
     {
         Ended = true;
@@ -119,7 +121,7 @@ internal sealed class RunDirector
                 return ExitCodes.Failed;
             }
 
-            return ExitCodes.Success;
+            return FinalScreenshotFailed ? ExitCodes.FileError : ExitCodes.Success;
         }
     }
 
@@ -127,7 +129,7 @@ internal sealed class RunDirector
     {
         if (demoScene is null)
         {
-            if (scene.Name == LevelSceneName)
+            if (scene.Name == GameContent.LevelScene)
             {
                 demoScene = scene;
                 attachAutopilot(host);

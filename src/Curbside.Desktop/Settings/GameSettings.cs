@@ -1,3 +1,5 @@
+using Curbside.Content.Scenes;
+
 namespace Curbside.Desktop.Settings;
 
 /// <summary>
@@ -6,8 +8,16 @@ namespace Curbside.Desktop.Settings;
 /// </summary>
 public sealed record GameSettings
 {
+    public const int DefaultEmbeddedServerPort = 8080;
+
     /// <summary>The configuration server: a base address, "embedded" or "off".</summary>
     public string Server { get; set; } = "embedded";
+
+    /// <summary>The port the embedded configuration server takes when it is free (0: any free port).</summary>
+    public int EmbeddedServerPort { get; set; } = DefaultEmbeddedServerPort;
+
+    /// <summary>The game's identity and ad identifiers as the boot scene sets them, before the configuration reply.</summary>
+    public RemoteValues Remote { get; set; } = new();
 
     public bool Offline { get; set; }
 
@@ -27,5 +37,7 @@ public sealed record GameSettings
         WindowHeight = Math.Clamp(WindowHeight, 180, 4320),
         Volume = float.IsFinite(Volume) ? Math.Clamp(Volume, 0f, 1f) : 1f,
         Server = string.IsNullOrWhiteSpace(Server) ? "embedded" : Server,
+        EmbeddedServerPort = EmbeddedServerPort is >= 0 and <= 65535 ? EmbeddedServerPort : DefaultEmbeddedServerPort,
+        Remote = (Remote ?? new()).WithoutNulls(),
     };
 }

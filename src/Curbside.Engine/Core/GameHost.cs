@@ -20,6 +20,9 @@ public sealed class GameHost : IDisposable
     /// <summary>At most this many physics steps in one frame, so a slow frame cannot snowball.</summary>
     private const int MaxStepsPerFrame = 8;
 
+    [ThreadStatic]
+    private static GameHost? running;
+
     private readonly List<GameObject> pendingRemovals = [];
     private readonly List<IFixedStep> fixedStepScratch = [];
     private double physicsAccumulator;
@@ -44,6 +47,12 @@ public sealed class GameHost : IDisposable
 
     /// <summary>A host with in-memory services, for tests and tools.</summary>
     public static GameHost CreateForTests() => new(HostServices.InMemory());
+
+    /// <summary>
+    /// The host whose frame, or whose start, is running on this thread; null outside them. Game code
+    /// with no object at hand (a shared instance found or made on demand) reaches the game through it.
+    /// </summary>
+    public static GameHost? Running => running;
 
     public Logger Log { get; }
 
@@ -99,6 +108,7 @@ public sealed class GameHost : IDisposable
     public void Start(IEnumerable<SceneDefinition> scenes, string? firstScene = null)
     {
         EnsureGameThread("Start");
+        using var scope = new RunningScope(this);
         foreach (var s in scenes)
         {
             Scenes.Register(s);
@@ -143,6 +153,7 @@ public sealed class GameHost : IDisposable
     public void RunFrame(double realSeconds)
     {
         EnsureGameThread("RunFrame");
+        using var scope = new RunningScope(this);
         Ui.ReadHeldControls();
         Time.Advance(realSeconds);
 
@@ -261,11 +272,21 @@ public sealed class GameHost : IDisposable
         Scenes.ApplyPendingSwitch();
     }
 
-    public void Dispose()
+    /// <summary>Closes every service whatever one of them throws; the store before the log, so its last lines are kept.</summary>
+    public void Dispose() => Shutdown.CloseEach(Log, ("physics", Physics), ("saved progress", Store), ("log", Log));
+
+    /// <summary>Makes a host the running one on this thread until disposed, then restores the one before.</summary>
+    private readonly ref struct RunningScope
     {
-        Physics.Dispose();
-        Log.Dispose();
-        Store.Dispose();
+        private readonly GameHost? outer;
+
+        public RunningScope(GameHost host)
+        {
+            outer = running;
+            running = host;
+        }
+
+        public void Dispose() => running = outer;
     }
 }
 

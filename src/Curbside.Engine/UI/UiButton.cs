@@ -1,6 +1,5 @@
 using System.Reflection;
 using Curbside.Engine.Core;
-using Curbside.Engine.Input;
 using Curbside.Engine.Rendering;
 
 namespace Curbside.Engine.UI;
@@ -26,6 +25,14 @@ public sealed class UiButton : UiElement
 
     public UiIcon Icon { get; set; }
 
+    /// <summary>Esc (and the gamepad's back) presses this button while it is shown and unblocked: its screen's way back.</summary>
+    public bool IsBack { get; set; }
+
+    /// <summary>The sound clip a press plays, or null for none; the content that builds the screen names it.</summary>
+    public string? PressSound { get; set; }
+
+    public float PressVolume { get; set; } = 1f;
+
     /// <summary>The operation's name: scripts press buttons by it.</summary>
     public string OperationName { get; private set; } = "";
 
@@ -49,20 +56,22 @@ public sealed class UiButton : UiElement
 
     public void Press()
     {
-        Host.Audio.PlayOneShot("click", 0.5f);
+        if (PressSound is { } clip)
+        {
+            Host.Audio.PlayOneShot(clip, PressVolume);
+        }
+
         action?.Invoke();
     }
 }
 
-/// <summary>An on-screen pedal or steering button: while held under the pointer, it works its control.</summary>
-public sealed class UiHoldButton : UiElement
+/// <summary>A button that works while it is held under the pointer (the car's pedals are one kind).</summary>
+public class UiHoldButton : UiElement
 {
     public UiHoldButton()
     {
         BlocksPointer = true;
     }
-
-    public DriveControl Control { get; set; }
 
     public UiIcon Icon { get; set; }
 

@@ -141,7 +141,7 @@ public static class SelectionState
 
     public static void ClearLevels()
     {
-        for (var k = 1; k <= LevelKeys.LevelCount; k++)
+        for (var k = 1; k <= GameTable.LevelCount; k++)
         {
             SetLevelChosen(k, false);
         }

@@ -27,7 +27,7 @@ public partial class gameplay
 
     public void home()
     {
-        Host.Scenes.Load("loading");
+        Host.Scenes.Load(GameTable.Loading);
         SelectionState.ClearModes();
     }
 

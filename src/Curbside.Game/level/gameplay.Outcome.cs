@@ -7,13 +7,12 @@ namespace Curbside.Game.Level;
 /// </summary>
 public partial class gameplay
 {
-    public const string ResultScene = "failcomplete";
 
     protected override void OnUpdate()
     {
         if (fail || complete)
         {
-            Host.Scenes.Load(ResultScene);
+            Host.Scenes.Load(GameTable.FailComplete);
         }
 
         if (!complete)

@@ -90,7 +90,7 @@ public partial class gameplay
         }
 
         // Rows apply in level order, so where two chosen levels disagree the higher one stands.
-        for (var k = 1; k <= LevelKeys.LevelCount; k++)
+        for (var k = 1; k <= GameTable.LevelCount; k++)
         {
             if (SelectionState.IsLevelChosen(k))
             {

@@ -35,7 +35,7 @@ public sealed class LevelSceneRun : IDisposable
     public gameplay Running => Scene.FindFirst<gameplay>() ?? throw new InvalidOperationException("no level component runs");
 
     /// <summary>The level is over: the result scene is asked for or open.</summary>
-    public bool Ended => Host.Scenes.PendingSceneName == gameplay.ResultScene || Scene.Name == gameplay.ResultScene;
+    public bool Ended => Host.Scenes.PendingSceneName == GameTable.FailComplete || Scene.Name == GameTable.FailComplete;
 
     /// <summary>Hands the wheel to the autopilot the way the game does, and returns its driver.</summary>
     public AutopilotDriver AttachAutopilot()

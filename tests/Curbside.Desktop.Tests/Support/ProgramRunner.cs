@@ -9,7 +9,7 @@ public static class ProgramRunner
 
     public static Result Run(IEnumerable<string> args, string? display, TimeSpan? limit = null) => Start(args, display).Finish(limit);
 
-    /// <summary>Starts the program and returns at once; <see cref="Running.Finish"/> waits for it.</summary>
+    /// <summary>Starts the program and returns at once; <see cref="Running.Finish"/> waits for it. Without a --server, with --server off.</summary>
     public static Running Start(IEnumerable<string> args, string? display)
     {
         var info = new ProcessStartInfo("dotnet")
@@ -19,9 +19,17 @@ public static class ProgramRunner
             RedirectStandardError = true,
         };
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "curbside.dll"));
-        foreach (var a in args)
+        var given = args.ToList();
+        foreach (var a in given)
         {
             info.ArgumentList.Add(a);
+        }
+
+        // Unless a test is about the server, none: the embedded one would prefer the fixed port 8080.
+        if (!given.Contains("--server"))
+        {
+            info.ArgumentList.Add("--server");
+            info.ArgumentList.Add("off");
         }
 
         info.Environment.Remove("DISPLAY");

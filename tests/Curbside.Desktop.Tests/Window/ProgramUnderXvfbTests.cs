@@ -116,4 +116,27 @@ public sealed class ProgramUnderXvfbTests(XvfbServer xvfb)
         var last = run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1];
         Assert.StartsWith("{\"scene\":\"gameplay\",\"fail\":false,\"complete\":false,\"frames\":", last, StringComparison.Ordinal);
     }
+
+    [NeedsDisplayFact]
+    public void A_screenshot_that_cannot_be_written_fails_the_run_with_4()
+    {
+        using var dir = new TempDir();
+        // A file where the screenshot's folder should be.
+        File.WriteAllText(dir.File("shots"), "");
+        var run = ProgramRunner.Run(["--level", "1", "--seconds", "0.5", "--screenshot", dir.File("shots/end.png"), "--data-dir", dir.Path], xvfb.Display);
+
+        Assert.True(run.ExitCode == 4, $"exit {run.ExitCode}: {run.Output}{run.Errors}");
+        Assert.Contains("cannot write the screenshot", run.Output + run.Errors, StringComparison.Ordinal);
+    }
+
+    [NeedsDisplayFact]
+    public void A_script_that_presses_the_parking_card_first_waits_for_it_in_the_window()
+    {
+        using var dir = new TempDir();
+        var script = dir.File("run.txt");
+        File.WriteAllText(script, "press ok\nexpect-scene gameplay\n");
+        var run = ProgramRunner.Run(["--level", "21", "--script", script, "--data-dir", dir.Path], xvfb.Display);
+
+        Assert.True(run.ExitCode == 0, run.Output + run.Errors);
+    }
 }

@@ -52,7 +52,7 @@ internal sealed class LevelFixture : IDisposable
             [
                 new SceneDefinition("loading", _ => { }),
                 new SceneDefinition("gameplay", fx.Build),
-                new SceneDefinition(gameplay.ResultScene, _ => { }),
+                new SceneDefinition(GameTable.FailComplete, _ => { }),
             ],
             "gameplay");
         return fx;

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Curbside.Game;
 
 namespace Curbside.Content.Levels.Data;
 
@@ -50,7 +51,7 @@ public static class LevelLibrary
 
     private static LevelFile[] LoadAll()
     {
-        var levels = new LevelFile[LevelSet.LevelCount];
+        var levels = new LevelFile[GameTable.LevelCount];
         for (var i = 0; i < levels.Length; i++)
         {
             var level = Parse(ReadText(i + 1), ResourceName(i + 1));

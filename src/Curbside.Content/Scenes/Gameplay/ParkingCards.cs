@@ -43,7 +43,7 @@ public static class ParkingCards
             UiKit.Text(card, title, x + 20, y + 60, w - 40, 60, 46);
             UiKit.Text(card, first, x + 30, y + 138, w - 60, 40, 28, new Rgba(220, 226, 236));
             UiKit.Text(card, second, x + 30, y + 182, w - 60, 40, 28, new Rgba(220, 226, 236));
-            UiKit.Button(card, "OK", UiKit.Centred(240), y + h - 104, 240, 76, Palette.ButtonGreen, buttons, "ok", fontSize: 36);
+            UiKit.BackButton(card, "OK", UiKit.Centred(240), y + h - 104, 240, 76, Palette.ButtonGreen, buttons, "ok", fontSize: 36);
             cards[i] = card;
         }
 

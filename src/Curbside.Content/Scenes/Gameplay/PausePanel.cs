@@ -22,7 +22,7 @@ public static class PausePanel
         const float bw = 360f;
         const float bh = 74f;
         var bx = x + ((w - bw) / 2);
-        UiKit.Button(panel, "Resume", bx, y + 150, bw, bh, Palette.ButtonGreen, buttons, "resume", UiIcon.ArrowRight);
+        UiKit.BackButton(panel, "Resume", bx, y + 150, bw, bh, Palette.ButtonGreen, buttons, "resume", UiIcon.ArrowRight);
         UiKit.Button(panel, "Restart", bx, y + 250, bw, bh, Palette.ButtonBlue, buttons, "restart", UiIcon.Restart);
         UiKit.Button(panel, "Home", bx, y + 350, bw, bh, Palette.ButtonOrange, buttons, "home", UiIcon.ArrowLeft);
         return panel;
