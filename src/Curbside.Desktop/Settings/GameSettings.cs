@@ -1,4 +1,5 @@
 using Curbside.Content.Scenes;
+using Curbside.Sdks;
 
 namespace Curbside.Desktop.Settings;
 
@@ -30,6 +31,12 @@ public sealed record GameSettings
     /// <summary>Master volume, 0 (silent) to 1.</summary>
     public float Volume { get; set; } = 1f;
 
+    /// <summary>The stand-in for ad network A: seconds an ad takes to load, and the share of loads that find one.</summary>
+    public AdNetworkSettings AdNetworkA { get; set; } = new();
+
+    /// <summary>The stand-in for ad network B, likewise.</summary>
+    public AdNetworkSettings AdNetworkB { get; set; } = new();
+
     /// <summary>Values a hand-edited file may have put out of range, brought back to what the program can use.</summary>
     public GameSettings Sanitised() => this with
     {
@@ -39,5 +46,7 @@ public sealed record GameSettings
         Server = string.IsNullOrWhiteSpace(Server) ? "embedded" : Server,
         EmbeddedServerPort = EmbeddedServerPort is >= 0 and <= 65535 ? EmbeddedServerPort : DefaultEmbeddedServerPort,
         Remote = (Remote ?? new()).WithoutNulls(),
+        AdNetworkA = (AdNetworkA ?? new()).Sanitised(),
+        AdNetworkB = (AdNetworkB ?? new()).Sanitised(),
     };
 }

@@ -93,11 +93,19 @@ public sealed class UiSystem
         return null;
     }
 
-    /// <summary>Presses the shown, unblocked button bound to the operation; false when there is none.</summary>
+    /// <summary>
+    /// Presses the shown, unblocked button bound to the operation; false when there is none. While an
+    /// overlay is up only its own buttons can be pressed.
+    /// </summary>
     public bool TryPress(string operation)
     {
+        if (host.Overlays.Top is { } overlay)
+        {
+            return overlay.TryPress(operation);
+        }
+
         Refresh();
-        return !host.Overlays.AnyShown && TryPressShown(operation);
+        return TryPressShown(operation);
     }
 
     /// <summary>Works out which hold buttons the pointer holds this frame.</summary>
@@ -135,6 +143,10 @@ public sealed class UiSystem
             if (input.BackPressed)
             {
                 overlay.Back();
+            }
+            else if (input.SubmitPressed)
+            {
+                overlay.Submit();
             }
 
             return;
