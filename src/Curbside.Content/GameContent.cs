@@ -20,6 +20,10 @@ public static class GameContent
     private static readonly Dictionary<string, Action<Scene>> Builders = new()
     {
         [GameTable.Loading] = LoadingSceneBuilder.Build,
+        [GameTable.MainMenu] = MainMenuSceneBuilder.Build,
+        [GameTable.CarSelection] = CarSelectionSceneBuilder.Build,
+        [GameTable.ModeSelection] = ModeSelectionSceneBuilder.Build,
+        [GameTable.LevelSelection] = LevelSelectionSceneBuilder.Build,
         [GameTable.Gameplay] = GameplaySceneBuilder.Build,
         [GameTable.FailComplete] = ResultSceneBuilder.Build,
     };
@@ -38,11 +42,9 @@ public static class GameContent
         ArgumentOutOfRangeException.ThrowIfGreaterThan(level, LevelCount);
         ArgumentOutOfRangeException.ThrowIfLessThan(car, 1);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(car, CarCount);
-        Car.c1 = car == 1;
-        Car.c2 = car == 2;
-        Car.c3 = car == 3;
+        SelectionState.ChooseCar(car);
         SelectionState.ClearLevels();
-        SelectionState.SetLevelChosen(level, true);
+        SelectionState.LevelFlag(level) = true;
     }
 
     /// <summary>

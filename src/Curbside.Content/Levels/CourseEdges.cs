@@ -72,7 +72,7 @@ public static class CourseEdges
 
         foreach (var road in level.Roads)
         {
-            foreach (var strip in CourseGeometry.Sides(road, WorldLayout.RoadWidthMetres / 2))
+            foreach (var strip in CourseGeometry.Sides(road, WorldLayout.RoadWidthMeters / 2))
             {
                 foreach (var (kind, run) in Runs(level, strip))
                 {
@@ -94,7 +94,7 @@ public static class CourseEdges
 
         if (level.Mode == 2)
         {
-            return at.Y > WorldLayout.StreetHalfLengthMetres ? SeaWall : GardenWall;
+            return at.Y > WorldLayout.StreetHalfLengthMeters ? SeaWall : GardenWall;
         }
 
         return BuildingLine;

@@ -6,6 +6,8 @@ using Curbside.Engine.Core;
 using Curbside.Engine.Logging;
 using Curbside.Engine.Platform;
 using Curbside.Engine.Storage;
+using Curbside.Game.Menus;
+using Curbside.Sdks;
 
 namespace Curbside.Desktop.Running;
 
@@ -70,8 +72,16 @@ internal sealed class GameSession : IDisposable
             server = ServerSetting.Embedded;
         }
 
+        StorePage.WebAddress = settings.StoreUrl;
         var host = new GameHost(new HostServices(log, SqliteStore.OpenInFolder(dataDir, log), app));
         app.QuitAction = host.RequestQuit;
+        AdNetworks.Attach(host, new AdSdkSettings
+        {
+            NetworkA = settings.AdNetworkA,
+            NetworkB = settings.AdNetworkB,
+            // Nobody is there to press Close in a headless run.
+            ClosesByItself = options.Headless,
+        });
         host.Scenes.SceneOpened += scene => log.Info($"scene '{scene.Name}' opened");
         var configurationServer = ConfigurationServerLink.Open(server.Value, dataDir, settings.EmbeddedServerPort, log);
         log.Info($"configuration requests go to {configurationServer.BaseUrl}");

@@ -1,4 +1,6 @@
 using Curbside.Content.Scenes;
+using Curbside.Game.Menus;
+using Curbside.Sdks;
 
 namespace Curbside.Desktop.Settings;
 
@@ -30,6 +32,15 @@ public sealed record GameSettings
     /// <summary>Master volume, 0 (silent) to 1.</summary>
     public float Volume { get; set; } = 1f;
 
+    /// <summary>The store's web address (scheme and host) that Rate and More open the game's page on.</summary>
+    public string StoreUrl { get; set; } = StorePage.DefaultWebAddress;
+
+    /// <summary>The stand-in for ad network A: seconds an ad takes to load, and the share of loads that find one.</summary>
+    public AdNetworkSettings AdNetworkA { get; set; } = new();
+
+    /// <summary>The stand-in for ad network B, likewise.</summary>
+    public AdNetworkSettings AdNetworkB { get; set; } = new();
+
     /// <summary>Values a hand-edited file may have put out of range, brought back to what the program can use.</summary>
     public GameSettings Sanitised() => this with
     {
@@ -37,7 +48,10 @@ public sealed record GameSettings
         WindowHeight = Math.Clamp(WindowHeight, 180, 4320),
         Volume = float.IsFinite(Volume) ? Math.Clamp(Volume, 0f, 1f) : 1f,
         Server = string.IsNullOrWhiteSpace(Server) ? "embedded" : Server,
+        StoreUrl = StorePage.IsWebAddress(StoreUrl) ? StoreUrl : StorePage.DefaultWebAddress,
         EmbeddedServerPort = EmbeddedServerPort is >= 0 and <= 65535 ? EmbeddedServerPort : DefaultEmbeddedServerPort,
         Remote = (Remote ?? new()).WithoutNulls(),
+        AdNetworkA = (AdNetworkA ?? new()).Sanitised(),
+        AdNetworkB = (AdNetworkB ?? new()).Sanitised(),
     };
 }

@@ -101,7 +101,15 @@ public abstract class Component
     }
 
     /// <summary>Starts a timed sequence on this component; it runs to its first wait at once.</summary>
-    public Sequence StartSequence(IEnumerator routine) => Host.Sequences.Start(this, routine);
+    public Sequence StartSequence(IEnumerator routine)
+    {
+        if (!Host.IsGameThread)
+        {
+            Host.EnsureGameThread($"starting a sequence on {this}");
+        }
+
+        return Host.Sequences.Start(this, routine);
+    }
 
     /// <summary>Calls the operation of this name after a delay of game time; an unknown name does nothing.</summary>
     public void CallLater(string operationName, float delaySeconds) => Host.Sequences.CallLater(this, operationName, delaySeconds);

@@ -80,8 +80,14 @@ public sealed class GameHost : IDisposable
 
     public MainThreadQueue MainThread { get; } = new();
 
-    /// <summary>Full-screen layers drawn over the scene (ads, game-services screens); while one is up, scene buttons are blocked.</summary>
+    /// <summary>Full-screen layers drawn over the scene (ads, game-services screens); while one is up, the game takes no input.</summary>
     public OverlayStack Overlays { get; } = new();
+
+    /// <summary>Platform pieces ticked once a frame on real time, just before the overlays (the ad networks' stand-ins).</summary>
+    public List<IFrameService> FrameServices { get; } = [];
+
+    /// <summary>True on the game's thread, and on any thread before one has claimed the game.</summary>
+    public bool IsGameThread => gameThreadId == 0 || gameThreadId == Environment.CurrentManagedThreadId;
 
     internal Lifecycle Lifecycle { get; }
 
@@ -92,6 +98,7 @@ public sealed class GameHost : IDisposable
     /// <summary>Asks for an object's removal; it and its children go at the end of the frame.</summary>
     public void Remove(GameObject obj)
     {
+        EnsureGameThread("removing an object");
         if (obj.RemovalPending || obj.IsRemoved)
         {
             return;
@@ -129,9 +136,10 @@ public sealed class GameHost : IDisposable
     /// <summary>
     /// The host's services may be opened on any thread, but every scene build and every component call
     /// runs on one: the first thread that starts the host or runs a frame. A call from another thread
-    /// is a fault in the program, not something to work around, so it throws.
+    /// is a fault in the program, not something to work around, so it throws (an SDK callback that
+    /// wants to show, hide, switch or start a sequence posts that to <see cref="MainThread"/>).
     /// </summary>
-    internal void EnsureGameThread(string what)
+    public void EnsureGameThread(string what)
     {
         var current = Environment.CurrentManagedThreadId;
         if (current == gameThreadId)
@@ -164,6 +172,11 @@ public sealed class GameHost : IDisposable
         // Work posted from other threads, then the overlays: an SDK callback may have just shown one,
         // and an ad counts down on real time whatever the time scale.
         MainThread.Drain();
+        for (var i = 0; i < FrameServices.Count; i++)
+        {
+            FrameServices[i].OnFrame(Time.RealDeltaSeconds);
+        }
+
         Overlays.Tick(Time.RealDeltaSeconds);
         Sequences.Step();
         Lifecycle.RunPendingStarts();

@@ -72,6 +72,7 @@ public sealed class SceneDirector
 
     public void Load(int index)
     {
+        host.EnsureGameThread("a scene switch");
         if (index < 0 || index >= definitions.Count)
         {
             host.Log.Error($"no scene at index {index} in the scene list");

@@ -105,7 +105,8 @@ public sealed class CarController : Component, IFixedStep
 
     public void OnFixedStep(float stepSeconds)
     {
-        Controls = input.Drive;
+        // Under a full-screen overlay (an ad) the player's keys and pad drive nothing; an autopilot still does.
+        Controls = Host.Overlays.AnyShown ? input.Override ?? default : input.Drive;
         if (body.IsKinematic || !body.IsRunning)
         {
             Freeze();

@@ -45,6 +45,7 @@ public sealed class SettingsTests
               "offline": true,
               "windowWidth": 50,
               "volume": 3,
+              "storeUrl": "javascript:alert(1)",
             }
             """);
 
@@ -52,6 +53,22 @@ public sealed class SettingsTests
 
         Assert.Null(warning);
         Assert.Equal(("off", true, 320, 720, 1f), (settings.Server, settings.Offline, settings.WindowWidth, settings.WindowHeight, settings.Volume));
+        Assert.Equal("https://store.example.com", settings.StoreUrl);
+    }
+
+    [Fact]
+    public void The_ad_networks_take_their_load_time_and_fill_rate_from_the_file_and_keep_defaults_for_the_rest()
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File(SettingsFile.FileName), """
+            { "adNetworkA": { "loadSeconds": 2.5 }, "adNetworkB": { "fillRate": 7, "loadSeconds": -1 } }
+            """);
+
+        var settings = SettingsFile.LoadOrCreate(dir.Path, out var warning);
+
+        Assert.Null(warning);
+        Assert.Equal((2.5, 1.0), (settings.AdNetworkA.LoadSeconds, settings.AdNetworkA.FillRate));
+        Assert.Equal((0.0, 1.0), (settings.AdNetworkB.LoadSeconds, settings.AdNetworkB.FillRate));
     }
 
     // The empty file is what a full disk left behind when the first run wrote in place.

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Curbside.Engine.Core;
+using Curbside.Engine.Platform;
 using Curbside.Engine.Rendering;
 
 namespace Curbside.Engine.Tests.Core;
@@ -45,6 +46,28 @@ public sealed class OverlayTests
             runner.RunFor(2.1);
             Assert.Equal(0, ad.SecondsLeft);
             Assert.False(host.Overlays.AnyShown);
+        }
+    }
+
+    private sealed class Ticker : IFrameService
+    {
+        public double Seconds { get; private set; }
+
+        public void OnFrame(float realSeconds) => Seconds += realSeconds;
+    }
+
+    [Fact]
+    public void Frame_services_tick_on_real_time_whatever_the_time_scale()
+    {
+        var (host, runner) = HostFixture.Start(new SceneDefinition("s", _ => { }));
+        using (host)
+        {
+            var ticker = new Ticker();
+            host.FrameServices.Add(ticker);
+            host.Time.TimeScale = 0.01f;
+            runner.Step(60);
+
+            Assert.Equal(1.0, ticker.Seconds, 3);
         }
     }
 }

@@ -40,7 +40,7 @@ public static class CourseGeometry
         OnStreetGrid(level) ? MathF.Max(road.WidthMeters / 2, StreetEdgeHalfWidthMeters) : road.WidthMeters / 2;
 
     /// <summary>From a street's centre line to the back of its pavement.</summary>
-    public const float StreetEdgeHalfWidthMeters = (WorldLayout.RoadWidthMetres / 2) + WorldLayout.PavementWidthMetres;
+    public const float StreetEdgeHalfWidthMeters = (WorldLayout.RoadWidthMeters / 2) + WorldLayout.PavementWidthMeters;
 
     /// <summary>The city's and the coast's levels run along the shared street grid.</summary>
     public static bool OnStreetGrid(LevelFile level) => level.Mode is 1 or 2;

@@ -126,7 +126,7 @@ public sealed class TaxiMeter : Component
     private void Score(bool won)
     {
         scored = true;
-        var level = LevelPlayed();
+        var level = SelectionState.LevelPlayed();
         var bay = Host.Scenes.FindFirst<stay>();
         var score = (bay is null ? TaxiScore(level, won) : ParkingResult(level, won, bay)) with { HitName = hitName };
         if (won && level > 0)
@@ -170,20 +170,6 @@ public sealed class TaxiMeter : Component
             Points = points,
             Stars = won ? ParkingScore.Stars(points) : 0,
         };
-    }
-
-    /// <summary>The highest level whose flag is raised, as the result screen reads it; 0 when none is.</summary>
-    public static int LevelPlayed()
-    {
-        for (var k = GameTable.LevelCount; k >= 1; k--)
-        {
-            if (SelectionState.IsLevelChosen(k))
-            {
-                return k;
-            }
-        }
-
-        return 0;
     }
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
