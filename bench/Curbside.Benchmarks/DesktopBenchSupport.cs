@@ -84,6 +84,10 @@ internal static partial class DesktopBenchSupport
         return sorted.Count == 0 ? double.NaN : sorted[Math.Min(sorted.Count - 1, (int)(sorted.Count * p))];
     }
 
+    /// <summary>The machine's load averages over 1, 5 and 15 minutes, as the kernel reports them.</summary>
+    public static string LoadAverage() =>
+        File.Exists("/proc/loadavg") ? string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3)) : "unknown";
+
     /// <summary>curbside.dll beside the benchmarks.</summary>
     public static string GameDll => Path.Combine(AppContext.BaseDirectory, "curbside.dll");
 
