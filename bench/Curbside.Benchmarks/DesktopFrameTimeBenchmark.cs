@@ -23,7 +23,7 @@ public sealed class DesktopFrameTimeBenchmark : IBenchmark
 
     public string Description =>
         "game frame vs bare raylib frames of the same view (flat; lit with fog and sky) on the costliest levels " +
-        "[--cores N] [--levels 12,15] [--size WxH] [--flush-sweep]";
+        "[--cores N] [--levels 12,15] [--size WxH] [--sweep flush|cells|draw] [--batches]";
 
     public int Run(string[] args)
     {
@@ -37,9 +37,21 @@ public sealed class DesktopFrameTimeBenchmark : IBenchmark
         var sizes = Option(args, "--size") is { } size
             ? [ParseSize(size)]
             : new[] { (1280, 720), (1920, 1080) };
-        if (args.Contains("--flush-sweep"))
+        if (args.Contains("--batches"))
         {
-            FlushSweep(window, levels, sizes);
+            foreach (var level in levels)
+            {
+                using var host = Play(window, level, 1280, 720);
+                GameFrames(window, WarmFrames, null, null);
+                PrintBatches(window, level);
+            }
+
+            return 0;
+        }
+
+        if (Option(args, "--sweep") is { } knob)
+        {
+            Sweep(window, knob, levels, sizes);
             return 0;
         }
 
@@ -128,38 +140,66 @@ public sealed class DesktopFrameTimeBenchmark : IBenchmark
         return $"{level,5}  {width,4} x {height,-4}  {g,7:0.00}  {f,9:0.00}  {l,8:0.00}  {g / f,9:0.00}  {g / l,8:0.00}  {vertices / MeasuredFrames,8}  {load}";
     }
 
-    /// <summary>Game frames with flushing off and at several intervals, in alternation, per level and size.</summary>
-    private static void FlushSweep(GameWindow window, int[] levels, (int, int)[] sizes)
+    /// <summary>Game frames under each setting of one knob, in alternation, per level and size; the first setting is the baseline.</summary>
+    private static void Sweep(GameWindow window, string knob, int[] levels, (int, int)[] sizes)
     {
-        int[] intervals = [0, 1500, 3000, 6000, 12000, 24000, 48000];
-        var flush = window.Scene.Flush;
-        var wasEnabled = flush.Enabled;
+        var scene = window.Scene;
+        var flushWas = scene.Flush.Enabled;
+        var cellWas = scene.Batches.CellMetres;
+        (string Label, Action Apply)[] settings = knob switch
+        {
+            "flush" => [.. new[] { 0, 3000, 6000, 12000, 24000, 48000 }.Select(n => ((n == 0 ? "off" : $"every {n} vertices"), (Action)(() =>
+            {
+                scene.Flush.Enabled = flushWas && n > 0;
+                scene.Flush.VerticesPerFlush = n;
+            })))],
+            "cells" => [.. new[] { 0f, 40f, 60f, 90f, 140f }.Select(c => ((c == 0 ? "whole" : $"{c} m squares"), (Action)(() => scene.Batches.CellMetres = c)))],
+            "draw" => [("raylib's instanced draw", () => scene.UseLibraryDraw = true), ("ours", () => scene.UseLibraryDraw = false)],
+            _ => throw new ArgumentException($"no knob '{knob}' (flush, cells, draw)"),
+        };
         foreach (var (width, height) in sizes)
         {
             foreach (var level in levels)
             {
                 using var host = Play(window, level, width, height);
                 GameFrames(window, WarmFrames, null, null);
-                var times = intervals.Select(_ => new List<double>()).ToArray();
+                var times = settings.Select(_ => new List<double>()).ToArray();
+                var vertices = new long[settings.Length];
+                var draws = new long[settings.Length];
                 for (var round = 0; round < 40; round++)
                 {
-                    for (var k = 0; k < intervals.Length; k++)
+                    for (var k = 0; k < settings.Length; k++)
                     {
-                        flush.Enabled = wasEnabled && intervals[k] > 0;
-                        flush.VerticesPerFlush = intervals[k];
+                        settings[k].Apply();
                         GameFrames(window, 8, times[k], null);
+                        vertices[k] += scene.Batches.All.Sum(b => (long)b.Key.Mesh.Vertices.Length * b.Count);
+                        draws[k] += scene.Batches.All.Count(b => b.Count > 0);
                     }
                 }
 
-                var off = DesktopBenchSupport.Median(times[0]);
-                Console.WriteLine($"level {level} at {width} x {height}, flush every N vertices: " +
-                    string.Join(", ", intervals.Select((n, k) => $"{(n == 0 ? "off" : n.ToString(CultureInfo.InvariantCulture))} {DesktopBenchSupport.Median(times[k]):0.00} ms ({DesktopBenchSupport.Median(times[k]) / off:0.00})")) +
+                var baseline = DesktopBenchSupport.Median(times[0]);
+                Console.WriteLine($"level {level} at {width} x {height}, {knob}: " +
+                    string.Join(", ", settings.Select((x, k) => $"{x.Label} {DesktopBenchSupport.Median(times[k]):0.00} ms ({DesktopBenchSupport.Median(times[k]) / baseline:0.00}; {vertices[k] / 40000}k vertices, {draws[k] / 40} draws)")) +
                     $"; load average {DesktopBenchSupport.LoadAverage()}");
             }
         }
 
-        flush.Enabled = wasEnabled;
-        flush.VerticesPerFlush = Desktop.Rendering.RasteriserFlush.DefaultVerticesPerFlush;
+        scene.Flush.Enabled = flushWas;
+        scene.Flush.VerticesPerFlush = Desktop.Rendering.RasteriserFlush.DefaultVerticesPerFlush;
+        scene.Batches.CellMetres = cellWas;
+        scene.UseLibraryDraw = false;
+    }
+
+    /// <summary>The batches of the last frame, those with the most vertices first, with their extent.</summary>
+    private static void PrintBatches(GameWindow window, int level)
+    {
+        var shown = window.Scene.Batches.All.Where(b => b.Count > 0).OrderByDescending(b => (long)b.Key.Mesh.Vertices.Length * b.Count).ToList();
+        Console.WriteLine($"level {level}: {shown.Sum(b => (long)b.Key.Mesh.Vertices.Length * b.Count)} vertices in {shown.Count} draws, {window.Scene.Batches.Culled} renderers culled");
+        foreach (var b in shown.Take(25))
+        {
+            var size = b.Key.Mesh.BoundsMax - b.Key.Mesh.BoundsMin;
+            Console.WriteLine($"  {b.Key.Mesh.Name,-32} x{b.Count,-4} {b.Key.Mesh.Vertices.Length,6} vertices each, extent {size.X:0} x {size.Y:0} x {size.Z:0}{(b.IsTransparent ? ", see-through" : "")}");
+        }
     }
 
     /// <summary>A fresh host in the level's scene, attached to the window at that size, the autopilot driving.</summary>

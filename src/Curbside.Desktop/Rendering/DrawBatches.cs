@@ -40,9 +40,10 @@ internal sealed class Batch(BatchKey key)
             Array.Resize(ref distances, grown.Length);
         }
 
-        // The GPU reads column-major matrices: the transpose of System.Numerics' row-vector form.
+        // Uploaded as they lie in memory: the GPU's column-major reading of System.Numerics' row-vector
+        // form is the matrix the shader multiplies by (and the colour is its last row there).
         distances[Count] = distanceSquared;
-        Transforms[Count++] = Matrix4x4.Transpose(world);
+        Transforms[Count++] = world;
         NearestSquared = MathF.Min(NearestSquared, distanceSquared);
     }
 
@@ -66,6 +67,8 @@ internal sealed class DrawBatches
     private static readonly Comparison<Batch> NearFirst = (a, b) => a.NearestSquared.CompareTo(b.NearestSquared);
 
     private readonly Dictionary<BatchKey, Batch> byKey = [];
+    private readonly Dictionary<MeshData, MeshData[]?> pieces = new(ReferenceEqualityComparer.Instance);
+    private float cellMetres = MeshChunks.CellMetres;
     private readonly List<Batch> all = [];
 
     /// <summary>Every batch, after <see cref="Gather"/> in drawing order: those with the nearest instance first.</summary>
@@ -76,11 +79,26 @@ internal sealed class DrawBatches
 
     public int Culled { get; private set; }
 
+    /// <summary>The side of the squares large merged meshes are cut into; 0 draws them whole.</summary>
+    public float CellMetres
+    {
+        get => cellMetres;
+        set
+        {
+            if (value != cellMetres)
+            {
+                cellMetres = value;
+                pieces.Clear();
+            }
+        }
+    }
+
     /// <summary>Drops every batch: the scene they belonged to is gone.</summary>
     public void Forget()
     {
         byKey.Clear();
         all.Clear();
+        pieces.Clear();
     }
 
     public void Gather(List<MeshRenderer> renderers, in Frustum frustum, Vector3 eye)
@@ -101,26 +119,20 @@ internal sealed class DrawBatches
             }
 
             var world = r.Transform.WorldMatrix;
-            var mesh = r.Mesh;
-            var localCentre = (mesh.BoundsMin + mesh.BoundsMax) * 0.5f;
-            var centre = Vector3.Transform(localCentre, world);
-            var radius = (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f * LargestScale(world);
-            if (!frustum.MayContain(centre, radius))
+            var scale = LargestScale(world);
+            var transparent = r.Color.A < 255;
+            // See-through meshes stay whole: their triangles blend in the order they were made.
+            if (!transparent && PiecesOf(r.Mesh) is { } cut)
             {
-                Culled++;
-                continue;
+                for (var p = 0; p < cut.Length; p++)
+                {
+                    Add(cut[p], world, scale, r, transparent, frustum, eye);
+                }
             }
-
-            var key = new BatchKey(mesh, r.Color.A < 255);
-            if (!byKey.TryGetValue(key, out var batch))
+            else
             {
-                batch = new Batch(key);
-                byKey[key] = batch;
-                all.Add(batch);
+                Add(r.Mesh, world, scale, r, transparent, frustum, eye);
             }
-
-            batch.Add(world, Vector3.DistanceSquared(centre, eye), r.Color, r.Unlit);
-            Instances++;
         }
 
         // A software rasteriser pays for every shaded pixel: drawing near to far lets the depth test
@@ -131,6 +143,47 @@ internal sealed class DrawBatches
         }
 
         all.Sort(NearFirst);
+    }
+
+    private void Add(MeshData mesh, in Matrix4x4 world, float scale, MeshRenderer r, bool transparent, in Frustum frustum, Vector3 eye)
+    {
+        var localCentre = (mesh.BoundsMin + mesh.BoundsMax) * 0.5f;
+        var centre = Vector3.Transform(localCentre, world);
+        var radius = (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f * scale;
+        if (!frustum.MayContain(centre, radius))
+        {
+            Culled++;
+            return;
+        }
+
+        var key = new BatchKey(mesh, transparent);
+        if (!byKey.TryGetValue(key, out var batch))
+        {
+            batch = new Batch(key);
+            byKey[key] = batch;
+            all.Add(batch);
+        }
+
+        batch.Add(world, Vector3.DistanceSquared(centre, eye), r.Color, r.Unlit);
+        Instances++;
+    }
+
+    /// <summary>The squares a large merged mesh is drawn in, or null when it is drawn whole; worked out once a scene.</summary>
+    private MeshData[]? PiecesOf(MeshData mesh)
+    {
+        if (mesh.Version != 0)
+        {
+            return null;
+        }
+
+        if (!pieces.TryGetValue(mesh, out var cut))
+        {
+            cut = cellMetres > 0 && MeshChunks.WorthCutting(mesh, cellMetres) ? MeshChunks.Split(mesh, cellMetres) : null;
+            cut = cut?.Length > 1 ? cut : null;
+            pieces[mesh] = cut;
+        }
+
+        return cut;
     }
 
     private static float LargestScale(in Matrix4x4 m)

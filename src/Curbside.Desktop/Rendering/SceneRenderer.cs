@@ -18,6 +18,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly SkyPainter sky = new();
     private readonly BlobShadows shadows = new();
     private Scene? lastScene;
+    private Matrix4x4[] libraryScratch = [];
 
     public DrawBatches Batches => batches;
 
@@ -25,6 +26,9 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>When to hand the opaque pass to the rasteriser; a no-op where that does not help.</summary>
     public RasteriserFlush Flush { get; } = RasteriserFlush.ForCurrentContext();
+
+    /// <summary>Draws through raylib's own instanced draw instead of ours: the reference our pictures are checked against.</summary>
+    public bool UseLibraryDraw { get; set; }
 
     /// <summary>The view the last frame was drawn from (the benchmarks draw it again their own way).</summary>
     public SceneView LastView { get; private set; }
@@ -71,6 +75,11 @@ internal sealed class SceneRenderer : IDisposable
     public void DrawPass(Material material, bool transparent)
     {
         var all = batches.All;
+        if (!UseLibraryDraw)
+        {
+            InstancedPass.Begin(material);
+        }
+
         for (var i = 0; i < all.Count; i++)
         {
             var batch = all[i];
@@ -79,17 +88,46 @@ internal sealed class SceneRenderer : IDisposable
                 continue;
             }
 
-            Raylib.DrawMeshInstanced(meshes.Get(batch.Key.Mesh), material, batch.Transforms, batch.Count);
+            if (UseLibraryDraw)
+            {
+                LibraryDraw(material, batch);
+            }
+            else
+            {
+                InstancedPass.Draw(material, meshes.Entry(batch.Key.Mesh), batch.Transforms, batch.Count);
+            }
+
             if (!transparent)
             {
                 Flush.AfterDraw((long)batch.Key.Mesh.Vertices.Length * batch.Count);
             }
         }
 
+        if (!UseLibraryDraw)
+        {
+            InstancedPass.End();
+        }
+
         if (!transparent)
         {
             Flush.EndPass();
         }
+    }
+
+    /// <summary>Raylib's instanced draw reads its matrices the other way round from ours.</summary>
+    private void LibraryDraw(Material material, Batch batch)
+    {
+        if (libraryScratch.Length < batch.Count)
+        {
+            libraryScratch = new Matrix4x4[batch.Transforms.Length];
+        }
+
+        for (var i = 0; i < batch.Count; i++)
+        {
+            libraryScratch[i] = Matrix4x4.Transpose(batch.Transforms[i]);
+        }
+
+        Raylib.DrawMeshInstanced(meshes.Get(batch.Key.Mesh), material, libraryScratch, batch.Count);
     }
 
     public void Dispose()
