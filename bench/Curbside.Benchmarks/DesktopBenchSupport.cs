@@ -91,6 +91,24 @@ internal static partial class DesktopBenchSupport
     /// <summary>curbside.dll beside the benchmarks.</summary>
     public static string GameDll => Path.Combine(AppContext.BaseDirectory, "curbside.dll");
 
+    /// <summary>CPU time this thread has used, in milliseconds: steadier than the wall clock on a busy machine.</summary>
+    public static double ThreadCpuMs() => CpuMs(ClockThreadCpuTime);
+
+    /// <summary>CPU time every thread of this process has used (the rasteriser's too), in milliseconds.</summary>
+    public static double ProcessCpuMs() => CpuMs(ClockProcessCpuTime);
+
+    private const int ClockProcessCpuTime = 2;
+    private const int ClockThreadCpuTime = 3;
+
+    private static double CpuMs(int clock)
+    {
+        var t = new long[2];
+        return ClockGetTime(clock, t) == 0 ? (t[0] * 1e3) + (t[1] / 1e6) : double.NaN;
+    }
+
+    [LibraryImport("libc", EntryPoint = "clock_gettime")]
+    private static partial int ClockGetTime(int clock, long[] timespec);
+
     [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int SetEnv(string name, string value, int overwrite);
 

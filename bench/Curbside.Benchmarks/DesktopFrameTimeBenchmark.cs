@@ -23,7 +23,7 @@ public sealed class DesktopFrameTimeBenchmark : IBenchmark
 
     public string Description =>
         "game frame vs bare raylib frames of the same view (flat; lit with fog and sky) on the costliest levels " +
-        "[--cores N] [--levels 12,15] [--size WxH] [--sweep flush|cells|draw] [--batches]";
+        "[--cores N] [--levels 12,15] [--size WxH] [--sweep flush|draw|detail] [--batches]";
 
     public int Run(string[] args)
     {
@@ -145,7 +145,6 @@ public sealed class DesktopFrameTimeBenchmark : IBenchmark
     {
         var scene = window.Scene;
         var flushWas = scene.Flush.Enabled;
-        var cellWas = scene.Batches.CellMetres;
         (string Label, Action Apply)[] settings = knob switch
         {
             "flush" => [.. new[] { 0, 3000, 6000, 12000, 24000, 48000 }.Select(n => ((n == 0 ? "off" : $"every {n} vertices"), (Action)(() =>
@@ -153,9 +152,9 @@ public sealed class DesktopFrameTimeBenchmark : IBenchmark
                 scene.Flush.Enabled = flushWas && n > 0;
                 scene.Flush.VerticesPerFlush = n;
             })))],
-            "cells" => [.. new[] { 0f, 40f, 60f, 90f, 140f }.Select(c => ((c == 0 ? "whole" : $"{c} m squares"), (Action)(() => scene.Batches.CellMetres = c)))],
+            "detail" => [.. new[] { float.MaxValue, 150f, 250f, 350f }.Select(d => ((d == float.MaxValue ? "all detail" : $"detail to {d} m"), (Action)(() => scene.Batches.DetailBeyondMetres = d)))],
             "draw" => [("raylib's instanced draw", () => scene.UseLibraryDraw = true), ("ours", () => scene.UseLibraryDraw = false)],
-            _ => throw new ArgumentException($"no knob '{knob}' (flush, cells, draw)"),
+            _ => throw new ArgumentException($"no knob '{knob}' (flush, draw, detail)"),
         };
         foreach (var (width, height) in sizes)
         {
@@ -164,6 +163,7 @@ public sealed class DesktopFrameTimeBenchmark : IBenchmark
                 using var host = Play(window, level, width, height);
                 GameFrames(window, WarmFrames, null, null);
                 var times = settings.Select(_ => new List<double>()).ToArray();
+                var cpu = settings.Select(_ => new List<double>()).ToArray();
                 var vertices = new long[settings.Length];
                 var draws = new long[settings.Length];
                 for (var round = 0; round < 40; round++)
@@ -171,7 +171,10 @@ public sealed class DesktopFrameTimeBenchmark : IBenchmark
                     for (var k = 0; k < settings.Length; k++)
                     {
                         settings[k].Apply();
+                        var (main0, all0) = (DesktopBenchSupport.ThreadCpuMs(), DesktopBenchSupport.ProcessCpuMs());
                         GameFrames(window, 8, times[k], null);
+                        cpu[k].Add((DesktopBenchSupport.ThreadCpuMs() - main0) / 8);
+                        cpu[k].Add((DesktopBenchSupport.ProcessCpuMs() - all0) / 8);
                         vertices[k] += scene.Batches.All.Sum(b => (long)b.Key.Mesh.Vertices.Length * b.Count);
                         draws[k] += scene.Batches.All.Count(b => b.Count > 0);
                     }
@@ -179,16 +182,19 @@ public sealed class DesktopFrameTimeBenchmark : IBenchmark
 
                 var baseline = DesktopBenchSupport.Median(times[0]);
                 Console.WriteLine($"level {level} at {width} x {height}, {knob}: " +
-                    string.Join(", ", settings.Select((x, k) => $"{x.Label} {DesktopBenchSupport.Median(times[k]):0.00} ms ({DesktopBenchSupport.Median(times[k]) / baseline:0.00}; {vertices[k] / 40000}k vertices, {draws[k] / 40} draws)")) +
+                    string.Join(", ", settings.Select((x, k) => $"{x.Label} {DesktopBenchSupport.Median(times[k]):0.00} ms ({DesktopBenchSupport.Median(times[k]) / baseline:0.00}; " +
+                        $"main thread CPU {DesktopBenchSupport.Median(EveryOther(cpu[k], 0)):0.00} ms, all threads {DesktopBenchSupport.Median(EveryOther(cpu[k], 1)):0.00} ms; {vertices[k] / 40000}k vertices, {draws[k] / 40} draws)")) +
                     $"; load average {DesktopBenchSupport.LoadAverage()}");
             }
         }
 
         scene.Flush.Enabled = flushWas;
         scene.Flush.VerticesPerFlush = Desktop.Rendering.RasteriserFlush.DefaultVerticesPerFlush;
-        scene.Batches.CellMetres = cellWas;
         scene.UseLibraryDraw = false;
+        scene.Batches.DetailBeyondMetres = Desktop.Rendering.DrawBatches.DefaultDetailBeyondMetres;
     }
+
+    private static List<double> EveryOther(List<double> values, int start) => [.. values.Where((_, i) => i % 2 == start)];
 
     /// <summary>The batches of the last frame, those with the most vertices first, with their extent.</summary>
     private static void PrintBatches(GameWindow window, int level)

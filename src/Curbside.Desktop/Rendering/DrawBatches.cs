@@ -67,8 +67,7 @@ internal sealed class DrawBatches
     private static readonly Comparison<Batch> NearFirst = (a, b) => a.NearestSquared.CompareTo(b.NearestSquared);
 
     private readonly Dictionary<BatchKey, Batch> byKey = [];
-    private readonly Dictionary<MeshData, MeshData[]?> pieces = new(ReferenceEqualityComparer.Instance);
-    private float cellMetres = MeshChunks.CellMetres;
+    private readonly Dictionary<MeshData, float> longestEdges = new(ReferenceEqualityComparer.Instance);
     private readonly List<Batch> all = [];
 
     /// <summary>Every batch, after <see cref="Gather"/> in drawing order: those with the nearest instance first.</summary>
@@ -79,27 +78,27 @@ internal sealed class DrawBatches
 
     public int Culled { get; private set; }
 
-    /// <summary>The side of the squares large merged meshes are cut into; 0 draws them whole.</summary>
-    public float CellMetres
-    {
-        get => cellMetres;
-        set
-        {
-            if (value != cellMetres)
-            {
-                cellMetres = value;
-                pieces.Clear();
-            }
-        }
-    }
+    /// <summary>Of those culled, the fine detail left out for its distance.</summary>
+    public int FarDetail { get; private set; }
 
     /// <summary>Drops every batch: the scene they belonged to is gone.</summary>
     public void Forget()
     {
         byKey.Clear();
         all.Clear();
-        pieces.Clear();
+        longestEdges.Clear();
     }
+
+    /// <summary>
+    /// Fine detail (meshes made of triangles no longer than <see cref="FineDetailMetres"/>: window
+    /// panes, frames, railings) lying wholly beyond this many metres is not drawn: a few pixels each,
+    /// deep in the fog. <see cref="float.MaxValue"/> draws it at any distance.
+    /// </summary>
+    public float DetailBeyondMetres { get; set; } = DefaultDetailBeyondMetres;
+
+    public const float DefaultDetailBeyondMetres = 250f;
+
+    public const float FineDetailMetres = 2.5f;
 
     public void Gather(List<MeshRenderer> renderers, in Frustum frustum, Vector3 eye)
     {
@@ -110,6 +109,7 @@ internal sealed class DrawBatches
 
         Instances = 0;
         Culled = 0;
+        FarDetail = 0;
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -120,19 +120,7 @@ internal sealed class DrawBatches
 
             var world = r.Transform.WorldMatrix;
             var scale = LargestScale(world);
-            var transparent = r.Color.A < 255;
-            // See-through meshes stay whole: their triangles blend in the order they were made.
-            if (!transparent && PiecesOf(r.Mesh) is { } cut)
-            {
-                for (var p = 0; p < cut.Length; p++)
-                {
-                    Add(cut[p], world, scale, r, transparent, frustum, eye);
-                }
-            }
-            else
-            {
-                Add(r.Mesh, world, scale, r, transparent, frustum, eye);
-            }
+            Add(r.Mesh, world, scale, r, r.Color.A < 255, frustum, eye);
         }
 
         // A software rasteriser pays for every shaded pixel: drawing near to far lets the depth test
@@ -156,6 +144,13 @@ internal sealed class DrawBatches
             return;
         }
 
+        if (DetailBeyondMetres < float.MaxValue && IsFarDetail(mesh, scale, centre, radius, eye))
+        {
+            Culled++;
+            FarDetail++;
+            return;
+        }
+
         var key = new BatchKey(mesh, transparent);
         if (!byKey.TryGetValue(key, out var batch))
         {
@@ -168,22 +163,36 @@ internal sealed class DrawBatches
         Instances++;
     }
 
-    /// <summary>The squares a large merged mesh is drawn in, or null when it is drawn whole; worked out once a scene.</summary>
-    private MeshData[]? PiecesOf(MeshData mesh)
+    private bool IsFarDetail(MeshData mesh, float scale, Vector3 centre, float radius, Vector3 eye)
     {
-        if (mesh.Version != 0)
+        var reach = DetailBeyondMetres + radius;
+        if (Vector3.DistanceSquared(centre, eye) < reach * reach)
         {
-            return null;
+            return false;
         }
 
-        if (!pieces.TryGetValue(mesh, out var cut))
+        if (!longestEdges.TryGetValue(mesh, out var longest))
         {
-            cut = cellMetres > 0 && MeshChunks.WorthCutting(mesh, cellMetres) ? MeshChunks.Split(mesh, cellMetres) : null;
-            cut = cut?.Length > 1 ? cut : null;
-            pieces[mesh] = cut;
+            longest = LongestEdge(mesh);
+            longestEdges[mesh] = longest;
         }
 
-        return cut;
+        return longest * scale < FineDetailMetres;
+    }
+
+    /// <summary>The longest edge of any of the mesh's triangles, in its own units.</summary>
+    public static float LongestEdge(MeshData mesh)
+    {
+        var v = mesh.Vertices;
+        var i = mesh.Indices;
+        var longest = 0f;
+        for (var t = 0; t + 2 < i.Length; t += 3)
+        {
+            var (a, b, c) = (v[i[t]], v[i[t + 1]], v[i[t + 2]]);
+            longest = MathF.Max(longest, MathF.Max(Vector3.DistanceSquared(a, b), MathF.Max(Vector3.DistanceSquared(b, c), Vector3.DistanceSquared(c, a))));
+        }
+
+        return MathF.Sqrt(longest);
     }
 
     private static float LargestScale(in Matrix4x4 m)

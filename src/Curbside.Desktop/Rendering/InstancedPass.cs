@@ -28,9 +28,15 @@ internal static unsafe class InstancedPass
     {
         var location = material.Shader.Locs[(int)ShaderLocationIndex.MatrixModel];
         Rlgl.EnableVertexArray(mesh.Mesh.VaoId);
+        if (count == 1)
+        {
+            DrawOne(mesh, transforms[0], location);
+            return;
+        }
+
         fixed (Matrix4x4* data = transforms)
         {
-            if (mesh.InstanceCapacity < count || mesh.InstanceLocation != location)
+            if (mesh.InstanceBuffer == 0 || mesh.InstanceCapacity < count || mesh.InstanceLocation != location)
             {
                 Tie(mesh, Math.Max(count, mesh.InstanceCapacity), location);
             }
@@ -43,6 +49,32 @@ internal static unsafe class InstancedPass
         }
 
         Rlgl.DrawVertexArrayElementsInstanced(0, mesh.Mesh.TriangleCount * 3, null, count);
+    }
+
+    /// <summary>
+    /// A lone instance (a piece of merged scenery) needs no buffer: its transform goes in as the
+    /// attribute's constant value, and the draw is a plain one.
+    /// </summary>
+    private static void DrawOne(GpuMesh mesh, in Matrix4x4 transform, int location)
+    {
+        if (mesh.InstanceLocation >= 0)
+        {
+            for (var column = 0; column < 4; column++)
+            {
+                Rlgl.DisableVertexAttribute((uint)(mesh.InstanceLocation + column));
+            }
+
+            mesh.InstanceLocation = -1;
+        }
+
+        var t = transform;
+        var columns = (float*)&t;
+        for (var column = 0; column < 4; column++)
+        {
+            Rlgl.SetVertexAttributeDefault(location + column, columns + (column * 4), (int)ShaderAttributeDataType.Vec4, 4);
+        }
+
+        Rlgl.DrawVertexArrayElements(0, mesh.Mesh.TriangleCount * 3, null);
     }
 
     public static void End()

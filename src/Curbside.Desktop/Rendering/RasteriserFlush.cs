@@ -5,14 +5,14 @@ namespace Curbside.Desktop.Rendering;
 /// <summary>
 /// Hands the opaque pass to a software rasteriser in slices. Such a rasteriser starts on a frame's
 /// pixels only when the commands are flushed, so without this the main thread submits the whole frame
-/// while the rasteriser threads wait, then waits while they draw it. A flush every few thousand
+/// while the rasteriser threads wait, then waits while they draw it. A flush every ten thousand or so
 /// vertices lets them overlap; on a real GPU the driver already streams, so there it does nothing.
 /// The picture is the same either way: a flush only sends what was already queued.
 /// </summary>
 internal sealed partial class RasteriserFlush
 {
-    /// <summary>Vertices submitted between flushes; measured on our levels (desktop-frame-time --flush-sweep).</summary>
-    public const int DefaultVerticesPerFlush = 6000;
+    /// <summary>Vertices submitted between flushes; measured on our levels (desktop-frame-time --sweep flush): from 3000 to 48000 all gain alike.</summary>
+    public const int DefaultVerticesPerFlush = 12000;
 
     private const uint GlRenderer = 0x1F01;
 

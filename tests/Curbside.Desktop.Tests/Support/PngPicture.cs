@@ -32,8 +32,8 @@ public sealed unsafe class PngPicture
 
     public int DistinctColours() => pixels.Select(c => (c.R << 16) | (c.G << 8) | c.B).Distinct().Count();
 
-    /// <summary>How many pixels differ from the same place in a picture of the same size.</summary>
-    public int DifferingPixels(PngPicture other)
+    /// <summary>How many pixels differ from the same place in a picture of the same size (from a row down).</summary>
+    public int DifferingPixels(PngPicture other, int fromRow = 0)
     {
         if ((Width, Height) != (other.Width, other.Height))
         {
@@ -41,7 +41,7 @@ public sealed unsafe class PngPicture
         }
 
         var n = 0;
-        for (var i = 0; i < pixels.Length; i++)
+        for (var i = fromRow * Width; i < pixels.Length; i++)
         {
             var (a, b) = (pixels[i], other.pixels[i]);
             if (a.R != b.R || a.G != b.G || a.B != b.B || a.A != b.A)
