@@ -66,6 +66,13 @@ internal static partial class DesktopBenchSupport
         _ = SchedSetAffinity(0, (nuint)(mask.Length * sizeof(ulong)), mask);
     }
 
+    /// <summary>The value after <paramref name="name"/> on the command line, or null.</summary>
+    public static string? Option(string[] args, string name)
+    {
+        var i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
+    }
+
     public static int CoresArgument(string[] args)
     {
         var i = Array.IndexOf(args, "--cores");

@@ -31,10 +31,10 @@ public sealed class DesktopFrameTimeBenchmark : IBenchmark
         using var xvfb = DesktopBenchSupport.EnsureDisplay(out var display);
         Console.WriteLine($"display {display}; {Environment.ProcessorCount} cores visible; load average {DesktopBenchSupport.LoadAverage()}");
         using var window = GameWindow.Open(1280, 720, paced: false);
-        var levels = Option(args, "--levels") is { } listed
+        var levels = DesktopBenchSupport.Option(args, "--levels") is { } listed
             ? [.. listed.Split(',').Select(l => int.Parse(l, CultureInfo.InvariantCulture))]
             : RankByFrameTime(window);
-        var sizes = Option(args, "--size") is { } size
+        var sizes = DesktopBenchSupport.Option(args, "--size") is { } size
             ? [ParseSize(size)]
             : new[] { (1280, 720), (1920, 1080) };
         if (args.Contains("--batches"))
@@ -49,7 +49,7 @@ public sealed class DesktopFrameTimeBenchmark : IBenchmark
             return 0;
         }
 
-        if (Option(args, "--sweep") is { } knob)
+        if (DesktopBenchSupport.Option(args, "--sweep") is { } knob)
         {
             Sweep(window, knob, levels, sizes);
             return 0;
@@ -233,11 +233,6 @@ public sealed class DesktopFrameTimeBenchmark : IBenchmark
         }
     }
 
-    private static string? Option(string[] args, string name)
-    {
-        var i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
-    }
 
     private static (int, int) ParseSize(string size)
     {
