@@ -1,9 +1,9 @@
 using System.Numerics;
 using Curbside.Content;
 using Curbside.Engine.Core;
-using Curbside.Engine.Input;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.UI;
+using Curbside.Vehicles.Input;
 
 namespace Curbside.Benchmarks;
 
@@ -42,7 +42,7 @@ internal static class DesktopBenchScenes
         var host = GameHost.CreateForTests();
         host.Start(GameContent.Scenes());
         GameContent.PrepareLevelRun(level, 1);
-        host.Scenes.Load("gameplay");
+        host.Scenes.Load(GameContent.LevelScene);
         host.RunFrame(1 / 60.0);
         host.RunFrame(1 / 60.0);
         return host;
@@ -78,7 +78,7 @@ internal static class DesktopBenchScenes
         var canvas = scene.Create("canvas");
         canvas.CreateChild("speed").Add(new UiText { Text = "42 km/h", FontSize = 36 }).At(40, 30, 200, 50);
         canvas.CreateChild("pause").Add(new UiPanel { Color = new Rgba(0, 0, 0, 120), Roundness = 0.3f }).At(1180, 30, 70, 70);
-        canvas.CreateChild("throttle").Add(new UiHoldButton { Control = DriveControl.Throttle, Icon = UiIcon.ArrowUp, Color = new Rgba(40, 40, 40, 170) }).At(1120, 520, 130, 170);
-        canvas.CreateChild("brake").Add(new UiHoldButton { Control = DriveControl.Brake, Icon = UiIcon.ArrowDown, Color = new Rgba(40, 40, 40, 170) }).At(970, 560, 130, 130);
+        canvas.CreateChild("throttle").Add(new PedalButton { Control = DriveControl.Throttle, Icon = UiIcon.ArrowUp, Color = new Rgba(40, 40, 40, 170) }).At(1120, 520, 130, 170);
+        canvas.CreateChild("brake").Add(new PedalButton { Control = DriveControl.Brake, Icon = UiIcon.ArrowDown, Color = new Rgba(40, 40, 40, 170) }).At(970, 560, 130, 130);
     }
 }

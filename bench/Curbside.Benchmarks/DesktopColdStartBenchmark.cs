@@ -47,7 +47,7 @@ public sealed class DesktopColdStartBenchmark : IBenchmark
         Console.WriteLine($"{what,-22} {DesktopBenchSupport.Median(times):0} ms, {DesktopBenchSupport.Median(times) / bare:0.00} times the bare window (runs: {string.Join(", ", times.Select(t => t.ToString("0")))})");
 
     /// <summary>Milliseconds from starting the process to its line saying the first frame was drawn.</summary>
-    private static double TimeToFirstFrame(string[] args, string display, string dataHome, bool stopWhenDrawn = false)
+    internal static double TimeToFirstFrame(string[] args, string display, string dataHome, bool stopWhenDrawn = false)
     {
         var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in args)

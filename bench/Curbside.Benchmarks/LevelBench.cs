@@ -29,7 +29,7 @@ public sealed class LevelBench : IBenchmark
         var (level, renderers) = HeaviestLevel();
         GameContent.PrepareLevelRun(level, car);
         using var host = GameHost.CreateForTests();
-        host.Start(GameContent.Scenes(), GameplaySceneBuilder.SceneName);
+        host.Start(GameContent.Scenes(), GameContent.LevelScene);
         var runner = new HeadlessRunner(host);
         runner.Step();
         GameContent.AttachAutopilot(host);
@@ -39,7 +39,7 @@ public sealed class LevelBench : IBenchmark
         var allocatedBefore = windowStart;
         var started = Stopwatch.GetTimestamp();
         var frames = 0;
-        while (host.Scenes.PendingSceneName is null && host.Scenes.Active?.Name == GameplaySceneBuilder.SceneName && frames < 60 * 300)
+        while (host.Scenes.PendingSceneName is null && host.Scenes.Active?.Name == GameContent.LevelScene && frames < 60 * 300)
         {
             runner.Step();
             frames++;
@@ -67,11 +67,11 @@ public sealed class LevelBench : IBenchmark
     private static (int Level, int Renderers) HeaviestLevel()
     {
         using var host = GameHost.CreateForTests();
-        host.Start(GameContent.Scenes(), GameplaySceneBuilder.SceneName);
+        host.Start(GameContent.Scenes(), GameContent.LevelScene);
         var scene = host.Scenes.Active!;
         var heaviest = (Level: 1, Renderers: -1);
         var renderers = new List<MeshRenderer>();
-        for (var k = 1; k <= LevelSet.LevelCount; k++)
+        for (var k = 1; k <= GameContent.LevelCount; k++)
         {
             renderers.Clear();
             scene.Find($"level{k}")!.CollectInChildren(renderers);

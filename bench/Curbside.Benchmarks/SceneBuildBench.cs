@@ -50,7 +50,7 @@ public sealed class SceneBuildBench : IBenchmark
                 long built = 0;
                 long loaded = 0;
                 host.Scenes.SceneOpened += _ => loaded = Stopwatch.GetTimestamp();
-                host.Start(TimedScenes(() => built = Stopwatch.GetTimestamp()), "gameplay");
+                host.Start(TimedScenes(() => built = Stopwatch.GetTimestamp()), GameContent.LevelScene);
                 host.RunFrame(HeadlessRunner.FrameSeconds);
                 var ended = Stopwatch.GetTimestamp();
                 totals[i] = Stopwatch.GetElapsedTime(started, ended).TotalMilliseconds;
@@ -78,7 +78,7 @@ public sealed class SceneBuildBench : IBenchmark
         GameContent.PrepareLevelRun(1, 1);
         using (var host = GameHost.CreateForTests())
         {
-            host.Start(GameContent.Scenes(), "gameplay");
+            host.Start(GameContent.Scenes(), GameContent.LevelScene);
             var scene = host.Scenes.Active!;
             foreach (var name in new[] { "scene1", "scene1road", "scene2", "scene3", "cube", "parkingblocks", "passengers", "levels" })
             {
@@ -104,7 +104,7 @@ public sealed class SceneBuildBench : IBenchmark
     {
         GameContent.PrepareLevelRun(6, 1);
         using var host = GameHost.CreateForTests();
-        host.Start(GameContent.Scenes(), "gameplay");
+        host.Start(GameContent.Scenes(), GameContent.LevelScene);
         host.RunFrame(HeadlessRunner.FrameSeconds);
         var times = new double[Openings];
         for (var i = 0; i < Openings; i++)
@@ -142,9 +142,9 @@ public sealed class SceneBuildBench : IBenchmark
     private static List<SceneDefinition> TimedScenes(Action built)
     {
         var scenes = new List<SceneDefinition>(GameContent.Scenes());
-        var index = scenes.FindIndex(s => s.Name == "gameplay");
+        var index = scenes.FindIndex(s => s.Name == GameContent.LevelScene);
         var build = scenes[index].Build;
-        scenes[index] = new SceneDefinition("gameplay", scene =>
+        scenes[index] = new SceneDefinition(GameContent.LevelScene, scene =>
         {
             build(scene);
             built();
@@ -164,9 +164,9 @@ public sealed class SceneBuildBench : IBenchmark
     {
         GameContent.PrepareLevelRun(1, 1);
         using var host = GameHost.CreateForTests();
-        host.Start(GameContent.Scenes(), "gameplay");
+        host.Start(GameContent.Scenes(), GameContent.LevelScene);
         var runner = new HeadlessRunner(host);
-        host.Input.Override = default(Engine.Input.DriveControls);
+        Vehicles.Input.DriveInput.Of(host).Override = default(Vehicles.Input.DriveControls);
         runner.Step(WarmUpFrames);
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var started = Stopwatch.GetTimestamp();

@@ -2,9 +2,9 @@ using System.Diagnostics;
 using System.Numerics;
 using Curbside.Engine.Core;
 using Curbside.Engine.Hosting;
-using Curbside.Engine.Input;
 using Curbside.Engine.Physics;
 using Curbside.Vehicles;
+using Curbside.Vehicles.Input;
 
 namespace Curbside.Benchmarks;
 
@@ -155,7 +155,7 @@ public sealed class VehicleBench : IBenchmark
         public void Settle() => Runner.RunFor(1.5);
 
         public void Drive(float throttle = 0, float brake = 0, float steer = 0) =>
-            Host.Input.Override = new DriveControls { Throttle = throttle, Brake = brake, Steer = steer };
+            DriveInput.Of(Host).Override = new DriveControls { Throttle = throttle, Brake = brake, Steer = steer };
 
         public void Run(double seconds) => Runner.RunFor(seconds);
 

@@ -9,15 +9,24 @@ namespace Curbside.Content;
 /// <summary>What the program needs from the content: the scene list and the level runs of development and demos.</summary>
 public static class GameContent
 {
-    public const int CarCount = 3;
+    /// <summary>The scene a level run opens.</summary>
+    public const string LevelScene = GameTable.Gameplay;
 
-    /// <summary>The game's scenes in list order; the boot scene is index 0.</summary>
+    public const int LevelCount = GameTable.LevelCount;
+
+    public const int CarCount = GameTable.CarCount;
+
+    /// <summary>The builder of each scene that has its content so far.</summary>
+    private static readonly Dictionary<string, Action<Scene>> Builders = new()
+    {
+        [GameTable.Loading] = LoadingSceneBuilder.Build,
+        [GameTable.Gameplay] = GameplaySceneBuilder.Build,
+        [GameTable.FailComplete] = ResultSceneBuilder.Build,
+    };
+
+    /// <summary>The game's scenes that have content, in the table's order; the boot scene is index 0.</summary>
     public static IReadOnlyList<SceneDefinition> Scenes() =>
-    [
-        new(LoadingSceneBuilder.SceneName, LoadingSceneBuilder.Build),
-        new(GameplaySceneBuilder.SceneName, GameplaySceneBuilder.Build),
-        new(ResultSceneBuilder.SceneName, ResultSceneBuilder.Build),
-    ];
+        [.. GameTable.SceneOrder.Where(Builders.ContainsKey).Select(name => new SceneDefinition(name, Builders[name]))];
 
     /// <summary>
     /// Raises the flags that car selection and level selection would have raised for a run of
@@ -26,14 +35,12 @@ public static class GameContent
     public static void PrepareLevelRun(int level, int car)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(level, 1);
-        ArgumentOutOfRangeException.ThrowIfGreaterThan(level, LevelKeys.LevelCount);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(level, LevelCount);
         ArgumentOutOfRangeException.ThrowIfLessThan(car, 1);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(car, CarCount);
-        Car.c1 = car == 1;
-        Car.c2 = car == 2;
-        Car.c3 = car == 3;
+        SelectionState.ChooseCar(car);
         SelectionState.ClearLevels();
-        SelectionState.SetLevelChosen(level, true);
+        SelectionState.LevelFlag(level) = true;
     }
 
     /// <summary>

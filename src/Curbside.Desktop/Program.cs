@@ -20,37 +20,53 @@ public static class Program
             return parsed.ExitCode;
         }
 
-        return Run(parsed.Options!, Console.Out, Console.Error);
+        try
+        {
+            return Run(parsed.Options!, Console.Out, Console.Error);
+        }
+        catch (FileTooLargeException e)
+        {
+            // A settings file far too large to be one: refused unread.
+            Console.Error.WriteLine(UsageError.Line(e.Message));
+            return ExitCodes.BadUsage;
+        }
     }
 
     internal static int Run(RunOptions options, TextWriter output, TextWriter errors)
     {
+        if (options.ListOperations)
+        {
+            output.Write(OperationTable.Markdown(GameContent.Scenes()));
+            return ExitCodes.Success;
+        }
+
         var dataDir = DataFolder.Resolve(options.DataDir, Environment.GetEnvironmentVariable);
         if (options.DumpStore)
         {
             using var quiet = Logger.InMemory();
             using var store = SqliteStore.OpenInFolder(dataDir, quiet);
-            output.WriteLine(StoreDump.ToJson(store));
+            // A store that could not be opened lives in memory, empty: printing it would pass for "no progress".
+            var opened = store is SqliteStore;
+            if (opened)
+            {
+                output.WriteLine(StoreDump.ToJson(store));
+            }
+
             foreach (var line in quiet.Lines)
             {
                 errors.WriteLine(line.ToString());
             }
 
-            return ExitCodes.Success;
+            return opened ? ExitCodes.Success : ExitCodes.FileError;
         }
 
         IReadOnlyList<ScriptStep>? steps = null;
         if (options.ScriptFile is { } scriptFile)
         {
-            try
+            steps = ScriptFile.Read(scriptFile, out var problem);
+            if (problem is not null)
             {
-                steps = ScriptParser.Parse(File.ReadAllText(scriptFile));
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ScriptSyntaxException)
-            {
-                errors.WriteLine($"error: script {scriptFile}: {e.Message}");
-                errors.WriteLine();
-                errors.Write(CommandLine.Usage());
+                errors.WriteLine(UsageError.Line(problem));
                 return ExitCodes.BadUsage;
             }
         }
@@ -63,32 +79,34 @@ public static class Program
 
         if (options.Headless)
         {
-            var (session, _) = StartSession(options, dataDir);
+            var (session, _) = OpenSession(options, dataDir);
             using (session)
             {
+                session.FirstScene = session.Start(options);
                 return Play(options, session, steps, output, director => HeadlessLoop.Run(session, director));
             }
         }
 
-        // The game's services and first scene start on a worker while this thread opens the window;
-        // the frames only begin once both are ready, and then everything runs on this thread.
-        var starting = Task.Run(() => StartSession(options, dataDir));
+        // The game's services (settings, log, saved progress) open on a worker while this thread opens
+        // the window. The scenes are built here, once both are ready: every scene build and every
+        // component call runs on this thread.
+        var opening = StartupWork<(GameSession, GameSettings)>.Start(() => OpenSession(options, dataDir), "game services");
         _ = DrawPathWarmup.Start();
         using var window = GameWindow.Open();
-        var (windowed, settings) = starting.GetAwaiter().GetResult();
+        var (windowed, settings) = opening.Join();
         using (windowed)
         {
             window.Attach(windowed.Host, settings);
+            windowed.FirstScene = windowed.Start(options);
             return Play(options, windowed, steps, output, director => WindowLoop.Run(window, windowed, director, options.ScreenshotFile, output));
         }
     }
 
-    private static (GameSession Session, GameSettings Settings) StartSession(RunOptions options, string dataDir)
+    private static (GameSession Session, GameSettings Settings) OpenSession(RunOptions options, string dataDir)
     {
         var settings = SettingsFile.LoadOrCreate(dataDir, out var settingsWarning);
         var session = GameSession.Open(options, settings, dataDir, settingsWarning);
         session.Host.Log.Info($"data folder {dataDir}; configuration server {session.Server}");
-        session.FirstScene = session.Start(options);
         return (session, settings);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Curbside.Vehicles.Input;
 
 namespace Curbside.Vehicles.Tests;
 
@@ -27,6 +28,45 @@ public class CarDrivingTests
         Assert.InRange(range.Controller.SpeedKmh, top - 2f, top + 0.5f);
         Assert.True(fastest <= top + 0.5f, $"peaked at {fastest} km/h over a top speed of {top}");
         Assert.True(range.Position.Z > -1200 + 100, "the car went forward");
+    }
+
+    /// <summary>A full-screen layer that stays up until the test takes it off.</summary>
+    private sealed class Cover : Curbside.Engine.Rendering.IOverlay
+    {
+        public bool IsShown { get; set; } = true;
+
+        public void Update(float realSeconds)
+        {
+        }
+
+        public void Click(Vector2 canvasPoint)
+        {
+        }
+
+        public void Back()
+        {
+        }
+    }
+
+    [Fact]
+    public void Under_a_full_screen_overlay_the_keys_drive_nothing_and_an_autopilot_still_does()
+    {
+        using var range = new DrivingRange(1).Settle();
+        var cover = new Cover();
+        range.Host.Overlays.Items.Add(cover);
+        var input = DriveInput.Of(range.Host);
+        input.Device = new DriveControls { Throttle = 1 };
+        range.Run(1);
+        Assert.True(range.Controller.SpeedKmh < 0.5f, $"the keys drove the car to {range.Controller.SpeedKmh} km/h under the overlay");
+
+        input.Override = new DriveControls { Throttle = 1 };
+        range.Run(1);
+        Assert.True(range.Controller.SpeedKmh > 5, "the override did not drive");
+
+        input.Override = null;
+        cover.IsShown = false;
+        range.Run(1);
+        Assert.True(range.Controller.Controls.Throttle > 0.99f, "the keys do not drive once the overlay has gone");
     }
 
     [Fact]

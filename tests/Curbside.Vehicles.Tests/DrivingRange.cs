@@ -1,8 +1,8 @@
 using System.Numerics;
 using Curbside.Engine.Core;
 using Curbside.Engine.Hosting;
-using Curbside.Engine.Input;
 using Curbside.Engine.Physics;
+using Curbside.Vehicles.Input;
 
 namespace Curbside.Vehicles.Tests;
 
@@ -52,7 +52,11 @@ internal sealed class DrivingRange : IDisposable
     }
 
     public void Drive(float throttle = 0, float brake = 0, float steer = 0, bool handbrake = false) =>
-        Host.Input.Override = new DriveControls { Throttle = throttle, Brake = brake, Steer = steer, Handbrake = handbrake };
+        DriveInput.Of(Host).Override = new DriveControls { Throttle = throttle, Brake = brake, Steer = steer, Handbrake = handbrake };
+
+    /// <summary>Drives as the keyboard does: the steering keys held (-1, 0 or 1) rather than a stick.</summary>
+    public void DriveWithKeys(float throttle, float keys) =>
+        DriveInput.Of(Host).Override = new DriveControls { Throttle = throttle, SteerKeys = keys };
 
     public void Run(double seconds) => Runner.RunFor(seconds);
 

@@ -2,9 +2,9 @@ using System.Numerics;
 using Curbside.Content.Levels;
 using Curbside.Content.Levels.Geometry;
 using Curbside.Engine.Core;
-using Curbside.Engine.Input;
 using Curbside.Game.Level;
 using Curbside.Vehicles;
+using Curbside.Vehicles.Input;
 
 namespace Curbside.Content.Autopilot;
 
@@ -51,10 +51,10 @@ public sealed class AutopilotDriver : Component
             return;
         }
 
-        Host.Input.Override = Drive();
+        DriveInput.Of(Host).Override = Drive();
     }
 
-    protected override void OnDisabled() => Host.Input.Override = null;
+    protected override void OnDisabled() => DriveInput.Of(Host).Override = null;
 
     private bool FindCarAndLevel()
     {

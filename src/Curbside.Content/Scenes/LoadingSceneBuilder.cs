@@ -4,11 +4,9 @@ using Curbside.Engine.Rendering;
 
 namespace Curbside.Content.Scenes;
 
-/// <summary>The boot scene `loading`: for now just the game's name on a dark screen.</summary>
+/// <summary>The boot scene `loading`: the game's name on a dark screen, and the remote configuration that every run starts with.</summary>
 public static class LoadingSceneBuilder
 {
-    public const string SceneName = "loading";
-
     public static void Build(Scene scene)
     {
         scene.Sky = SkyMaterial.Night;
@@ -16,5 +14,7 @@ public static class LoadingSceneBuilder
         UiKit.Panel(screen, 0, 0, UiKit.Width, UiKit.Height, Palette.PanelDark, 0);
         UiKit.Text(screen, "Curbside", UiKit.Centred(800), 260, 800, 120, 96, Palette.Accent);
         UiKit.Text(screen, "Taxi & parking", UiKit.Centred(800), 380, 800, 50, 32);
+        screen.Add(new StraightToFirstLevel());
+        RemoteConfigurationObject.AddTo(scene);
     }
 }

@@ -2,6 +2,7 @@ using Curbside.Content.Props;
 using Curbside.Engine.Core;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.UI;
+using Curbside.Game.Menus;
 
 namespace Curbside.Content.Scenes;
 
@@ -11,8 +12,6 @@ namespace Curbside.Content.Scenes;
 /// </summary>
 public static class ResultSceneBuilder
 {
-    public const string SceneName = "failcomplete";
-
     public static void Build(Scene scene)
     {
         scene.Sky = SkyMaterial.Day;

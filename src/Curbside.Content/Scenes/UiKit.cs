@@ -2,6 +2,7 @@ using Curbside.Content.Props;
 using Curbside.Engine.Core;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.UI;
+using Curbside.Vehicles.Input;
 
 namespace Curbside.Content.Scenes;
 
@@ -25,17 +26,44 @@ public static class UiKit
         return label;
     }
 
+    /// <summary>What every button of the game's screens plays when pressed.</summary>
+    public const string ClickSound = "click";
+
     public static UiButton Button(GameObject on, string label, float x, float y, float w, float h, Rgba color, Component target, string operation, UiIcon icon = UiIcon.None, float fontSize = 30)
     {
-        var button = on.Add(new UiButton { Label = label, Color = color, Icon = icon, FontSize = fontSize });
-        button.At(x, y, w, h);
+        var button = Unbound(on, label, x, y, w, h, color, icon, fontSize);
         button.Bind(target, operation);
         return button;
     }
 
-    public static UiHoldButton Hold(GameObject on, string label, float x, float y, float w, float h, Engine.Input.DriveControl control, UiIcon icon, Rgba? color = null)
+    private static UiButton Unbound(GameObject on, string label, float x, float y, float w, float h, Rgba color, UiIcon icon, float fontSize)
     {
-        var hold = on.Add(new UiHoldButton { Label = label, Control = control, Icon = icon, Color = color ?? Palette.ControlFill });
+        var button = on.Add(new UiButton { Label = label, Color = color, Icon = icon, FontSize = fontSize, PressSound = ClickSound, PressVolume = 0.5f });
+        button.At(x, y, w, h);
+        return button;
+    }
+
+    /// <summary>A button bound to the operation of whichever <typeparamref name="T"/> runs when it is pressed.</summary>
+    public static UiButton Button<T>(GameObject on, string label, float x, float y, float w, float h, Rgba color, string operation, UiIcon icon = UiIcon.None, float fontSize = 30)
+        where T : Component
+    {
+        var button = Unbound(on, label, x, y, w, h, color, icon, fontSize);
+        button.BindToRunning<T>(operation);
+        return button;
+    }
+
+    /// <summary>A button that is its screen's way back: Esc presses it while it is shown and unblocked.</summary>
+    public static UiButton BackButton<T>(GameObject on, string label, float x, float y, float w, float h, Rgba color, string operation, UiIcon icon = UiIcon.None, float fontSize = 30)
+        where T : Component
+    {
+        var button = Button<T>(on, label, x, y, w, h, color, operation, icon, fontSize);
+        button.IsBack = true;
+        return button;
+    }
+
+    public static PedalButton Hold(GameObject on, string label, float x, float y, float w, float h, DriveControl control, UiIcon icon, Rgba? color = null)
+    {
+        var hold = on.Add(new PedalButton { Label = label, Control = control, Icon = icon, Color = color ?? Palette.ControlFill });
         hold.At(x, y, w, h);
         return hold;
     }

@@ -13,7 +13,7 @@ public static class SoundBank
     public const string Chime = "chime";
     public const string Typing = "type";
     public const string Door = "door";
-    public const string Click = "click";
+    public const string Click = Content.Scenes.UiKit.ClickSound;
 
     public static IReadOnlyList<string> Names { get; } = [Engine, Horn, Chime, Typing, Door, Click];
 

@@ -1,5 +1,10 @@
 using System.CommandLine;
+using System.CommandLine.Help;
 using System.CommandLine.Parsing;
+using System.Globalization;
+using System.Reflection;
+using Curbside.Content;
+using Curbside.Desktop.Scripting;
 
 namespace Curbside.Desktop.Cli;
 
@@ -9,11 +14,17 @@ public sealed record ParsedCommandLine(RunOptions? Options, int ExitCode, string
     public bool ShouldRun => Options is not null;
 }
 
-/// <summary>The program's options, read with System.CommandLine; the usage text comes from the same definitions.</summary>
+/// <summary>
+/// The program's options, read with System.CommandLine; the usage text comes from the same definitions.
+/// Values are taken as text and checked here, so that a wrong one is told in the game's own words.
+/// </summary>
 public static class CommandLine
 {
-    public const int LevelCount = 30;
-    public const int CarCount = 3;
+    public const int LevelCount = GameContent.LevelCount;
+    public const int CarCount = GameContent.CarCount;
+
+    private static readonly string[] HelpAliases = ["--help", "-h", "-?"];
+    private const string VersionName = "--version";
 
     public static ParsedCommandLine Parse(IReadOnlyList<string> args) =>
         // A player's plain start has nothing to read: skipping the parser saves tens of milliseconds of
@@ -23,114 +34,241 @@ public static class CommandLine
     /// <summary>Reads the arguments with the full parser, even when there are none.</summary>
     internal static ParsedCommandLine ParseFully(IReadOnlyList<string> args)
     {
+        // Asking for help or the version is answered whatever else is on the line.
+        if (args.Any(a => Array.IndexOf(HelpAliases, a) >= 0))
+        {
+            return new ParsedCommandLine(null, ExitCodes.Success, Usage());
+        }
+
+        if (args.Contains(VersionName))
+        {
+            return new ParsedCommandLine(null, ExitCodes.Success, VersionLine() + Environment.NewLine);
+        }
+
         var o = new Definitions();
         var result = o.Root.Parse(args);
-        if (result.Action is System.CommandLine.Help.HelpAction)
-        {
-            return new ParsedCommandLine(null, ExitCodes.Success, Usage(o));
-        }
-
-        var errors = result.Errors.Select(e => e.Message).ToList();
-        var options = errors.Count == 0 ? Read(result, o, errors) : null;
-        if (errors.Count > 0)
-        {
-            var text = string.Join(Environment.NewLine, errors.Select(e => "error: " + e)) + Environment.NewLine + Environment.NewLine + Usage(o);
-            return new ParsedCommandLine(null, ExitCodes.BadUsage, text);
-        }
-
-        return new ParsedCommandLine(options, ExitCodes.Success, "");
+        var problem = FirstParseProblem(args, result, o);
+        var options = problem is null ? Read(result, o, out problem) : null;
+        return problem is null
+            ? new ParsedCommandLine(options, ExitCodes.Success, "")
+            : new ParsedCommandLine(null, ExitCodes.BadUsage, UsageError.Line(problem) + Environment.NewLine);
     }
 
     /// <summary>The usage text, as --help prints it.</summary>
-    public static string Usage() => Usage(new Definitions());
-
-    private static string Usage(Definitions o)
+    public static string Usage()
     {
         var writer = new StringWriter();
-        o.Root.Parse(["--help"]).Invoke(new InvocationConfiguration { Output = writer, Error = writer });
-        return writer.ToString().TrimEnd() + Environment.NewLine;
+        new Definitions().Root.Parse([HelpAliases[0]]).Invoke(new InvocationConfiguration { Output = writer, Error = writer });
+        var n = Environment.NewLine;
+        return writer.ToString().TrimEnd() + n + n +
+            $"Script steps, one a line: wait S, press OPERATION, hold {string.Join('|', ScriptParser.ControlNames)} S," + n +
+            "  autopilot, expect-scene NAME, expect-log TEXT, screenshot FILE (# starts a comment)." + n +
+            "Exit codes: 0 success, 1 a script step failed or a demo did not win, 2 bad usage," + n +
+            "  3 no display, 4 --dump-store could not open the saved progress or --screenshot could not be written." + n;
     }
 
-    private static RunOptions Read(ParseResult result, Definitions o, List<string> errors)
+    /// <summary>"curbside" and the program's version.</summary>
+    public static string VersionLine()
     {
-        var level = result.GetValue(o.Level);
-        var car = result.GetValue(o.Car);
-        var seconds = result.GetValue(o.Seconds);
-        if (level is < 1 or > LevelCount)
+        var assembly = typeof(CommandLine).Assembly;
+        var version = assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+            ?? assembly.GetName().Version?.ToString() ?? "unknown";
+        return "curbside " + version;
+    }
+
+    /// <summary>What the parser itself refused: a word it does not know, an option without its value, or one given twice.</summary>
+    private static string? FirstParseProblem(IReadOnlyList<string> args, ParseResult result, Definitions o)
+    {
+        foreach (var valued in o.Valued)
         {
-            errors.Add($"--level takes a level from 1 to {LevelCount}");
+            // The parser hands an option the next word even when that word is another option.
+            if (valued.ValueIn(result) is { } value && o.IsOptionName(value))
+            {
+                return $"{valued.Name} needs {valued.Takes}, and '{value}' is an option";
+            }
         }
 
-        if (car is < 1 or > CarCount)
+        if (result.UnmatchedTokens.Count > 0)
         {
-            errors.Add($"--car takes a car from 1 to {CarCount}");
+            var token = result.UnmatchedTokens[0];
+            var at = IndexOf(args, token);
+            if (at > 0 && o.IsSwitchName(args[at - 1]))
+            {
+                return $"{args[at - 1]} takes no value, not '{token}'";
+            }
+
+            return token.StartsWith('-') ? $"unknown option '{token}'" : $"'{token}' is not an option (values follow their option, as in --level 3)";
         }
 
-        if (car is not null && level is null)
+        foreach (var error in result.Errors)
         {
-            errors.Add("--car goes with --level");
+            if (error.SymbolResult is OptionResult { Option: var option } given && o.Takes(option) is { } takes)
+            {
+                return given.Tokens.Count == 0 ? $"{option.Name} needs {takes}" : $"{option.Name} is given more than once";
+            }
+        }
+
+        // Nothing the parser reports today reaches here; its own words are better than none.
+        return result.Errors.Count > 0 ? result.Errors[0].Message : null;
+    }
+
+    private static int IndexOf(IReadOnlyList<string> args, string token)
+    {
+        for (var i = 0; i < args.Count; i++)
+        {
+            if (args[i] == token)
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    private static RunOptions? Read(ParseResult result, Definitions o, out string? problem)
+    {
+        problem = null;
+        var level = Value(result, o.Level, text => WholeNumber(text, 1, LevelCount), ref problem);
+        var car = Value(result, o.Car, text => WholeNumber(text, 1, CarCount), ref problem);
+        var seconds = Value(result, o.Seconds, Seconds, ref problem);
+        var server = Value(result, o.Server, ServerSetting.TryParse, ref problem);
+        foreach (var path in o.Paths)
+        {
+            if (path.ValueIn(result) is { } text && string.IsNullOrWhiteSpace(text))
+            {
+                problem ??= $"{path.Name} needs {path.Takes}";
+            }
         }
 
         var demo = result.GetValue(o.Demo);
+        var headless = result.GetValue(o.Headless);
+        var script = o.Script.ValueIn(result);
+        var dumpStore = result.GetValue(o.DumpStore);
+        var listOperations = result.GetValue(o.ListOperations);
+        if (car is not null && level is null)
+        {
+            problem ??= "--car goes with --level: add --level K";
+        }
+
         if (demo && level is null)
         {
-            errors.Add("--demo goes with --level");
+            problem ??= "--demo goes with --level: add --level K";
         }
 
-        if (seconds is < 0 || (seconds is { } s && !double.IsFinite(s)))
+        if (headless && !demo && script is null && seconds is null && !dumpStore && !listOperations)
         {
-            errors.Add("--seconds takes a number of seconds, 0 or more");
+            // Nothing would end the run: it would go on for ever at full speed.
+            problem ??= "--headless runs until something ends it: add --seconds S, --script FILE or --level K --demo";
         }
 
-        ServerSetting? server = null;
-        if (result.GetValue(o.Server) is { } serverText)
+        if (problem is not null)
         {
-            server = ServerSetting.TryParse(serverText);
-            if (server is null)
-            {
-                errors.Add($"--server takes an http(s) address, 'embedded' or 'off', not '{serverText}'");
-            }
+            return null;
         }
 
         return new RunOptions
         {
-            DataDir = result.GetValue(o.DataDir),
+            DataDir = o.DataDir.ValueIn(result),
             Server = server,
-            Headless = result.GetValue(o.Headless),
+            Headless = headless,
             Level = level,
             Car = level is null ? null : car ?? 1,
             Demo = demo,
-            ScriptFile = result.GetValue(o.Script),
+            ScriptFile = script,
             StopAfterGameSeconds = seconds,
-            ScreenshotFile = result.GetValue(o.Screenshot),
-            LogFile = result.GetValue(o.Log),
+            ScreenshotFile = o.Screenshot.ValueIn(result),
+            LogFile = o.Log.ValueIn(result),
             Offline = result.GetValue(o.Offline) ? true : null,
-            DumpStore = result.GetValue(o.DumpStore),
+            DumpStore = dumpStore,
+            ListOperations = listOperations,
         };
+    }
+
+    private static int? WholeNumber(string text, int min, int max) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var value) && value >= min && value <= max ? value : null;
+
+    private static double? Seconds(string text) =>
+        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) && double.IsFinite(seconds) && seconds >= 0 ? seconds : null;
+
+    /// <summary>The option's value read by <paramref name="read"/> (null when it is not what the option takes), or null when not given.</summary>
+    private static T? Value<T>(ParseResult result, ValueOption option, Func<string, T?> read, ref string? problem)
+        where T : struct
+    {
+        if (option.ValueIn(result) is not { } text)
+        {
+            return null;
+        }
+
+        var value = read(text);
+        problem ??= value is null ? $"{option.Name} takes {option.Takes}, not '{text}'" : null;
+        return value;
+    }
+
+    /// <summary>An option that takes a value, with what it takes in the words of the messages.</summary>
+    private sealed class ValueOption(string name, string helpName, string takes, string description)
+    {
+        public Option<string?> Option { get; } = new(name) { Description = description, HelpName = helpName };
+
+        public string Name => Option.Name;
+
+        public string Takes { get; } = takes;
+
+        /// <summary>The value given, read from the words themselves so that a wrongly repeated option does not throw.</summary>
+        public string? ValueIn(ParseResult result) => result.GetResult(Option) is OptionResult { Tokens: [var only] } ? only.Value : null;
     }
 
     private sealed class Definitions
     {
-        public readonly Option<string?> DataDir = new("--data-dir") { Description = "Folder of the saved progress, the log and settings.json", HelpName = "DIR" };
-        public readonly Option<string?> Server = new("--server") { Description = "Configuration server: a base address, 'embedded' or 'off'", HelpName = "URL|embedded|off" };
-        public readonly Option<bool> Headless = new("--headless") { Description = "No window and no audio; frames on a simulated 60 Hz clock, as fast as the machine allows" };
-        public readonly Option<int?> Level = new("--level") { Description = "Start in the level scene with this level (1-30)", HelpName = "K" };
-        public readonly Option<int?> Car = new("--car") { Description = "With --level: the car to drive (1-3, default 1)", HelpName = "N" };
+        public readonly ValueOption DataDir = new("--data-dir", "DIR", "a folder", "Folder of the saved progress, the log and settings.json");
+        public readonly ValueOption Server = new("--server", "URL|embedded|off", "an http(s) address, 'embedded' or 'off'", "Configuration server: a base address, 'embedded' or 'off'");
+        public readonly Option<bool> Headless = new("--headless") { Description = "No window, no audio; frames on a simulated 60 Hz clock as fast as the machine allows; ends with --seconds, --script or --demo" };
+        public readonly ValueOption Level = new("--level", "K", $"a level from 1 to {LevelCount}", $"Start in the level scene with this level (1-{LevelCount})");
+        public readonly ValueOption Car = new("--car", "N", $"a car from 1 to {CarCount}", $"With --level: the car to drive (1-{CarCount}, default 1)");
         public readonly Option<bool> Demo = new("--demo") { Description = "With --level: the autopilot drives the level" };
-        public readonly Option<string?> Script = new("--script") { Description = "Run a script of steps", HelpName = "FILE" };
-        public readonly Option<double?> Seconds = new("--seconds") { Description = "Stop after this many seconds of game time", HelpName = "S" };
-        public readonly Option<string?> Screenshot = new("--screenshot") { Description = "Write a PNG of the window when the run ends", HelpName = "FILE" };
-        public readonly Option<string?> Log = new("--log") { Description = "Also write every log line to this file", HelpName = "FILE" };
+        public readonly ValueOption Script = new("--script", "FILE", "a script file", "Run a script of steps (see the README's Scripts section)");
+        public readonly ValueOption Seconds = new("--seconds", "S", "a number of seconds, 0 or more", "Stop after this many seconds of game time");
+        public readonly ValueOption Screenshot = new("--screenshot", "FILE", "a file name for the PNG", "Write a PNG of the window when the run ends");
+        public readonly ValueOption Log = new("--log", "FILE", "a file name for the log", "Also write every log line to this file");
         public readonly Option<bool> Offline = new("--offline") { Description = "Report the internet as not reachable" };
         public readonly Option<bool> DumpStore = new("--dump-store") { Description = "Print the saved progress as JSON and exit" };
+        public readonly Option<bool> ListOperations = new("--list-operations") { Description = "Print, per scene, the operations a script can press, and exit" };
         public readonly RootCommand Root;
 
         public Definitions()
         {
-            Root = new RootCommand("Curbside: drive the taxi, pick up the passengers, park in the bay.")
+            Root = new RootCommand("Curbside: drive the taxi, pick up the passengers, park in the bay.");
+            // Our own help and version options: the parser's would take "/h" for help (a folder name
+            // to us) and refuse --version beside any other option.
+            for (var i = Root.Options.Count - 1; i >= 0; i--)
             {
-                DataDir, Server, Headless, Level, Car, Demo, Script, Seconds, Screenshot, Log, Offline, DumpStore,
-            };
+                if (Root.Options[i] is HelpOption or VersionOption)
+                {
+                    Root.Options.RemoveAt(i);
+                }
+            }
+
+            Option[] all =
+            [
+                DataDir.Option, Server.Option, Headless, Level.Option, Car.Option, Demo, Script.Option, Seconds.Option,
+                Screenshot.Option, Log.Option, Offline, DumpStore, ListOperations,
+                new HelpOption(HelpAliases[0], HelpAliases[1..]) { Description = "Print this help and exit" },
+                new Option<bool>(VersionName) { Description = "Print the version and exit" },
+            ];
+            foreach (var option in all)
+            {
+                Root.Options.Add(option);
+            }
         }
+
+        public ValueOption[] Valued => [DataDir, Server, Level, Car, Script, Seconds, Screenshot, Log];
+
+        public ValueOption[] Paths => [DataDir, Script, Screenshot, Log];
+
+        public bool IsOptionName(string word) => Root.Options.Any(option => option.Name == word || option.Aliases.Contains(word));
+
+        public bool IsSwitchName(string word) => Root.Options.Any(option => option is Option<bool> && option.Name == word);
+
+        /// <summary>What an option takes, as the messages say it; null for a switch.</summary>
+        public string? Takes(Option option) => Array.Find(Valued, v => v.Option == option)?.Takes;
     }
 }

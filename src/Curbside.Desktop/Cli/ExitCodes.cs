@@ -10,4 +10,7 @@ public static class ExitCodes
     public const int BadUsage = 2;
 
     public const int NoDisplay = 3;
+
+    /// <summary>A file the run was asked for could not be had: the saved progress for --dump-store, the --screenshot PNG.</summary>
+    public const int FileError = 4;
 }

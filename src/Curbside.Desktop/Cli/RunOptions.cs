@@ -73,6 +73,9 @@ public sealed record RunOptions
 
     public bool DumpStore { get; init; }
 
+    /// <summary>Print the table of operations a script can press, per scene, and exit.</summary>
+    public bool ListOperations { get; init; }
+
     /// <summary>A demo or a script prints its outcome line and sets the exit code from it.</summary>
     public bool ReportsOutcome => Demo || ScriptFile is not null;
 }

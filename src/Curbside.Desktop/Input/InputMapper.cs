@@ -1,5 +1,6 @@
 using Curbside.Desktop.Ui;
 using Curbside.Engine.Input;
+using Curbside.Vehicles.Input;
 using Raylib_cs;
 
 namespace Curbside.Desktop.Input;
@@ -22,7 +23,7 @@ public sealed class InputMapper
 
     public void Read(IDeviceState devices, CanvasLayout layout, InputState into)
     {
-        into.Device = Drive(devices);
+        into.Get<DriveInput>().Device = Drive(devices);
         var pad = devices.Gamepad;
         into.BackPressed |= devices.IsKeyPressed(KeyboardKey.Escape)
             || (pad >= 0 && (devices.IsGamepadButtonPressed(pad, GamepadButton.RightFaceRight) || devices.IsGamepadButtonPressed(pad, GamepadButton.MiddleRight)));
@@ -44,7 +45,7 @@ public sealed class InputMapper
         {
             Throttle = up ? 1 : 0,
             Brake = down ? 1 : 0,
-            Steer = (right ? 1 : 0) - (left ? 1 : 0),
+            SteerKeys = (right ? 1 : 0) - (left ? 1 : 0),
             Handbrake = devices.IsKeyDown(KeyboardKey.Space),
         };
 
@@ -56,7 +57,7 @@ public sealed class InputMapper
 
         var stick = devices.GamepadAxis(pad, GamepadAxis.LeftX);
         var steer = MathF.Abs(stick) < StickDeadZone ? 0 : MathF.Sign(stick) * (MathF.Abs(stick) - StickDeadZone) / (1 - StickDeadZone);
-        drive.Steer = Math.Clamp(drive.Steer + steer, -1f, 1f);
+        drive.Steer = steer;
         drive.Throttle = MathF.Max(drive.Throttle, Trigger(devices.GamepadAxis(pad, GamepadAxis.RightTrigger), ref rightTriggerSeenAtRest));
         drive.Brake = MathF.Max(drive.Brake, Trigger(devices.GamepadAxis(pad, GamepadAxis.LeftTrigger), ref leftTriggerSeenAtRest));
         drive.Handbrake |= devices.IsGamepadButtonDown(pad, GamepadButton.RightFaceLeft) || devices.IsGamepadButtonDown(pad, GamepadButton.RightTrigger1);

@@ -1,10 +1,12 @@
 using Curbside.Content;
+using Curbside.Content.Scenes;
 using Curbside.Desktop.Cli;
 using Curbside.Desktop.Settings;
 using Curbside.Engine.Core;
 using Curbside.Engine.Logging;
 using Curbside.Engine.Platform;
 using Curbside.Engine.Storage;
+using Curbside.Sdks;
 
 namespace Curbside.Desktop.Running;
 
@@ -15,18 +17,20 @@ namespace Curbside.Desktop.Running;
 internal sealed class GameSession : IDisposable
 {
     public const string LogFileName = "curbside.log";
-    private const string LevelSceneName = "gameplay";
-    private const string MenuSceneName = "mainmenu";
 
     /// <summary>The game's identifier on the store page.</summary>
     public const string ApplicationId = "com.curbside.taxi";
 
     private readonly DesktopAppServices app;
+    private readonly ConfigurationServerLink configurationServer;
+    private readonly RemoteValues remoteValues;
 
-    private GameSession(GameHost host, DesktopAppServices app, ServerSetting server, string dataDir)
+    private GameSession(GameHost host, DesktopAppServices app, ServerSetting server, string dataDir, ConfigurationServerLink configurationServer, RemoteValues remoteValues)
     {
         Host = host;
         this.app = app;
+        this.configurationServer = configurationServer;
+        this.remoteValues = remoteValues;
         Server = server;
         DataDir = dataDir;
     }
@@ -69,27 +73,37 @@ internal sealed class GameSession : IDisposable
 
         var host = new GameHost(new HostServices(log, SqliteStore.OpenInFolder(dataDir, log), app));
         app.QuitAction = host.RequestQuit;
-        return new GameSession(host, app, server.Value, dataDir);
+        AdNetworks.Attach(host, new AdSdkSettings
+        {
+            NetworkA = settings.AdNetworkA,
+            NetworkB = settings.AdNetworkB,
+            // Nobody is there to press Close in a headless run.
+            ClosesByItself = options.Headless,
+        });
+        host.Scenes.SceneOpened += scene => log.Info($"scene '{scene.Name}' opened");
+        var configurationServer = ConfigurationServerLink.Open(server.Value, dataDir, settings.EmbeddedServerPort, log);
+        log.Info($"configuration requests go to {configurationServer.BaseUrl}");
+        return new GameSession(host, app, server.Value, dataDir, configurationServer, settings.Remote);
     }
 
     /// <summary>
-    /// Opens the first scene. A level run goes through the boot scene for one frame, so the objects
+    /// Opens the boot scene, on the calling thread, which from then on is the game's thread (the
+    /// services may have been opened on another); what it opens next is the boot screen's business.
+    /// A level run asks for the level scene at once, so the boot scene lasts one frame and the objects
     /// every run creates at start exist in it too. Returns the scene the run is for: the level scene
     /// of a level run (scripts and demos start once it is open), else the boot scene.
     /// </summary>
     public string Start(RunOptions options)
     {
-        var scenes = GameContent.Scenes();
-        Host.Start(scenes);
-        var hasMenus = scenes.Any(s => s.Name == MenuSceneName);
-        var level = options.Level ?? (hasMenus ? (int?)null : 1);
-        if (level is { } k)
+        RemoteConfigurationObject.Configure(configurationServer.BaseUrl, remoteValues);
+        Host.Start(GameContent.Scenes());
+        if (options.Level is { } k)
         {
             var car = options.Car ?? 1;
             GameContent.PrepareLevelRun(k, car);
-            Host.Scenes.Load(LevelSceneName);
+            Host.Scenes.Load(GameContent.LevelScene);
             Host.Log.Info($"level run: level {k}, car {car}");
-            return LevelSceneName;
+            return GameContent.LevelScene;
         }
 
         return Host.Scenes.Active?.Name ?? "";
@@ -97,6 +111,8 @@ internal sealed class GameSession : IDisposable
 
     public void Dispose()
     {
+        // The server first, so that its last lines still reach the log.
+        configurationServer.Dispose();
         Host.Dispose();
         app.Dispose();
     }

@@ -49,7 +49,7 @@ internal sealed class GameWindow : IDisposable
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         // The font is rasterised meanwhile: only its upload needs the window.
-        var fonts = Task.Run(FontSet.Prepare);
+        var fonts = StartupWork<FontSet.Prepared?>.Start(FontSet.Prepare, "font raster");
         var flags = ConfigFlags.ResizableWindow;
         if (paced)
         {
@@ -63,7 +63,7 @@ internal sealed class GameWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         var refreshHz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         Raylib.SetTargetFPS(paced ? (refreshHz > 0 ? refreshHz : 60) : 0);
-        return new GameWindow(fonts.GetAwaiter().GetResult());
+        return new GameWindow(fonts.Join());
     }
 
     /// <summary>Opens the window at the settings' size with the game attached at once (tests, benchmarks).</summary>

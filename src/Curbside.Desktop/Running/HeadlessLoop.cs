@@ -1,15 +1,22 @@
+using System.Diagnostics;
 using Curbside.Engine.Hosting;
 
 namespace Curbside.Desktop.Running;
 
-/// <summary>Frames on a simulated 60 Hz clock, as fast as the machine allows; no window, no audio.</summary>
+/// <summary>
+/// Frames on a simulated 60 Hz clock, as fast as the machine allows; no window, no audio. While an
+/// HTTP exchange is in flight the frames keep to real time instead, since the network does not run on
+/// the simulated clock: a run's seconds then mean the same to the server as to the game.
+/// </summary>
 internal static class HeadlessLoop
 {
     public static void Run(GameSession session, RunDirector director)
     {
         var host = session.Host;
+        var clock = Stopwatch.StartNew();
         while (director.BeforeFrame())
         {
+            var frameStart = clock.Elapsed;
             host.RunFrame(HeadlessRunner.FrameSeconds);
             // Nothing plays the sounds: drop them so the queue stays small.
             while (host.Audio.TryTakeOneShot(out _, out _))
@@ -17,6 +24,19 @@ internal static class HeadlessLoop
             }
 
             director.AfterFrame(HeadlessRunner.FrameSeconds);
+            if (host.Http.InFlight > 0)
+            {
+                KeepToRealTime(clock, frameStart);
+            }
+        }
+    }
+
+    private static void KeepToRealTime(Stopwatch clock, TimeSpan frameStart)
+    {
+        var rest = frameStart + TimeSpan.FromSeconds(HeadlessRunner.FrameSeconds) - clock.Elapsed;
+        if (rest > TimeSpan.Zero)
+        {
+            Thread.Sleep(rest);
         }
     }
 }

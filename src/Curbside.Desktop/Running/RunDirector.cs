@@ -1,3 +1,4 @@
+using Curbside.Content;
 using Curbside.Desktop.Cli;
 using Curbside.Desktop.Scripting;
 using Curbside.Engine.Core;
@@ -11,8 +12,6 @@ namespace Curbside.Desktop.Running;
 /// </summary>
 internal sealed class RunDirector
 {
-    private const string LevelSceneName = "gameplay";
-
     private readonly GameHost host;
     private readonly RunOptions options;
     private readonly Action<GameHost> attachAutopilot;
@@ -36,7 +35,7 @@ internal sealed class RunDirector
         if (options.Demo)
         {
             host.Scenes.SceneOpened += OnSceneOpened;
-            if (host.Scenes.Active is { Name: LevelSceneName } open)
+            if (host.Scenes.Active is { Name: GameContent.LevelScene } open)
             {
                 OnSceneOpened(open);
             }
@@ -86,15 +85,6 @@ internal sealed class RunDirector
             LateFrames++;
         }
 
-        var overlays = host.Overlays.Items;
-        for (var i = 0; i < overlays.Count; i++)
-        {
-            if (overlays[i].IsShown)
-            {
-                overlays[i].Update((float)realSeconds);
-            }
-        }
-
         if (options.StopAfterGameSeconds is { } limit && host.Time.GameSeconds >= limit - 1e-9)
         {
             Ended = true;
@@ -105,6 +95,9 @@ internal sealed class RunDirector
             Ended = true;
         }
     }
+
+    /// <summary>The --screenshot asked for could not be written: the run fails with <see cref="ExitCodes.FileError"/>.</summary>
+    public bool FinalScreenshotFailed { get; set; }
 
     public void WindowClosed()
     {
@@ -128,7 +121,7 @@ internal sealed class RunDirector
                 return ExitCodes.Failed;
             }
 
-            return ExitCodes.Success;
+            return FinalScreenshotFailed ? ExitCodes.FileError : ExitCodes.Success;
         }
     }
 
@@ -136,7 +129,7 @@ internal sealed class RunDirector
     {
         if (demoScene is null)
         {
-            if (scene.Name == LevelSceneName)
+            if (scene.Name == GameContent.LevelScene)
             {
                 demoScene = scene;
                 attachAutopilot(host);

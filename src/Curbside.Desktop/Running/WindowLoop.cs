@@ -54,6 +54,7 @@ internal static class WindowLoop
             else
             {
                 host.Log.Error($"cannot write the screenshot {finalScreenshot}: {detail}");
+                director.FinalScreenshotFailed = true;
             }
         }
     }

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Curbside.Engine.Input;
+using Curbside.Vehicles.Input;
 
 namespace Curbside.Desktop.Scripting;
 
@@ -23,6 +23,9 @@ public static class ScriptParser
     ];
 
     public static string ControlName(DriveControl control) => Array.Find(Controls, c => c.Control == control).Name;
+
+    /// <summary>The controls a <c>hold</c> can name, in the order the help lists them.</summary>
+    public static IEnumerable<string> ControlNames => Controls.Select(c => c.Name);
 
     public static IReadOnlyList<ScriptStep> Parse(string text)
     {

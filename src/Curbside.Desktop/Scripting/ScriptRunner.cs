@@ -1,17 +1,20 @@
 using Curbside.Engine.Core;
-using Curbside.Engine.Input;
+using Curbside.Vehicles.Input;
 
 namespace Curbside.Desktop.Scripting;
 
 /// <summary>
 /// Runs a script's steps between frames. Each step prints one line as it starts; a step either
-/// finishes before the next frame (press, expectations) or lasts some frames (wait, hold, autopilot,
+/// finishes before the next frame (expectations) or lasts some frames (wait, press, hold, autopilot,
 /// screenshot). The first failing step ends the script.
 /// </summary>
 public sealed class ScriptRunner
 {
     /// <summary>An autopilot that has not left its scene after this much game time is stuck.</summary>
     public const double AutopilotLimitGameSeconds = 600;
+
+    /// <summary>How long a press waits, in real seconds, for its button to be shown and free, as a person would.</summary>
+    public const double PressWaitRealSeconds = 5;
 
     private readonly IReadOnlyList<ScriptStep> steps;
     private readonly GameHost host;
@@ -90,16 +93,12 @@ public sealed class ScriptRunner
             case WaitStep wait:
                 deadline = now + wait.RealSeconds;
                 break;
-            case PressStep press:
-                pressed = host.Ui.TryPress(press.Operation);
-                if (!pressed)
-                {
-                    Fail($"no shown, unblocked button for '{press.Operation}' in scene '{SceneName}'");
-                }
-
+            case PressStep:
+                pressed = false;
+                deadline = now + PressWaitRealSeconds;
                 break;
             case HoldStep hold:
-                host.Input.Override = Held(hold.Control);
+                DriveInput.Of(host).Override = Held(hold.Control);
                 deadline = host.Time.GameSeconds + hold.GameSeconds;
                 break;
             case AutopilotStep:
@@ -133,22 +132,27 @@ public sealed class ScriptRunner
         {
             case WaitStep:
                 return now >= deadline - 1e-9;
-            case PressStep:
-                // One frame after the press, so that the switch it asked for has happened.
+            case PressStep press:
+                // Done one frame after the press, so that the switch it asked for has happened.
                 if (pressed)
                 {
-                    pressed = false;
-                    return false;
+                    return true;
                 }
 
-                return true;
+                pressed = host.Ui.TryPress(press.Operation);
+                if (!pressed && now >= deadline - 1e-9)
+                {
+                    Fail($"no shown, unblocked button for '{press.Operation}' in scene '{SceneName}' after {PressWaitRealSeconds:0} s");
+                }
+
+                return false;
             case HoldStep:
                 if (host.Time.GameSeconds < deadline - 1e-9)
                 {
                     return false;
                 }
 
-                host.Input.Override = null;
+                DriveInput.Of(host).Override = null;
                 return true;
             case AutopilotStep:
                 if (host.Scenes.Active != sceneAtStart)
@@ -182,8 +186,8 @@ public sealed class ScriptRunner
     {
         DriveControl.Throttle => new DriveControls { Throttle = 1 },
         DriveControl.Brake => new DriveControls { Brake = 1 },
-        DriveControl.Left => new DriveControls { Steer = -1 },
-        DriveControl.Right => new DriveControls { Steer = 1 },
+        DriveControl.Left => new DriveControls { SteerKeys = -1 },
+        DriveControl.Right => new DriveControls { SteerKeys = 1 },
         _ => new DriveControls { Handbrake = true },
     };
 }

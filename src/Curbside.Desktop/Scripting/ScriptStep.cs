@@ -1,4 +1,4 @@
-using Curbside.Engine.Input;
+using Curbside.Vehicles.Input;
 
 namespace Curbside.Desktop.Scripting;
 

@@ -1,3 +1,6 @@
+using Curbside.Content.Scenes;
+using Curbside.Sdks;
+
 namespace Curbside.Desktop.Settings;
 
 /// <summary>
@@ -6,8 +9,16 @@ namespace Curbside.Desktop.Settings;
 /// </summary>
 public sealed record GameSettings
 {
+    public const int DefaultEmbeddedServerPort = 8080;
+
     /// <summary>The configuration server: a base address, "embedded" or "off".</summary>
     public string Server { get; set; } = "embedded";
+
+    /// <summary>The port the embedded configuration server takes when it is free (0: any free port).</summary>
+    public int EmbeddedServerPort { get; set; } = DefaultEmbeddedServerPort;
+
+    /// <summary>The game's identity and ad identifiers as the boot scene sets them, before the configuration reply.</summary>
+    public RemoteValues Remote { get; set; } = new();
 
     public bool Offline { get; set; }
 
@@ -20,6 +31,12 @@ public sealed record GameSettings
     /// <summary>Master volume, 0 (silent) to 1.</summary>
     public float Volume { get; set; } = 1f;
 
+    /// <summary>The stand-in for ad network A: seconds an ad takes to load, and the share of loads that find one.</summary>
+    public AdNetworkSettings AdNetworkA { get; set; } = new();
+
+    /// <summary>The stand-in for ad network B, likewise.</summary>
+    public AdNetworkSettings AdNetworkB { get; set; } = new();
+
     /// <summary>Values a hand-edited file may have put out of range, brought back to what the program can use.</summary>
     public GameSettings Sanitised() => this with
     {
@@ -27,5 +44,9 @@ public sealed record GameSettings
         WindowHeight = Math.Clamp(WindowHeight, 180, 4320),
         Volume = float.IsFinite(Volume) ? Math.Clamp(Volume, 0f, 1f) : 1f,
         Server = string.IsNullOrWhiteSpace(Server) ? "embedded" : Server,
+        EmbeddedServerPort = EmbeddedServerPort is >= 0 and <= 65535 ? EmbeddedServerPort : DefaultEmbeddedServerPort,
+        Remote = (Remote ?? new()).WithoutNulls(),
+        AdNetworkA = (AdNetworkA ?? new()).Sanitised(),
+        AdNetworkB = (AdNetworkB ?? new()).Sanitised(),
     };
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Curbside.Engine.Core;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.UI;
+using Curbside.Sdks.Overlay;
 using Raylib_cs;
 
 namespace Curbside.Desktop.Ui;
@@ -58,7 +59,11 @@ internal sealed class UiRenderer : ICanvasPainter, IDisposable
         var overlays = host.Overlays.Items;
         for (var i = 0; i < overlays.Count; i++)
         {
-            if (overlays[i].IsShown)
+            if (overlays[i] is AdOverlay { IsShown: true } ad)
+            {
+                AdCardPainter.Draw(ad, this, pointer);
+            }
+            else if (overlays[i].IsShown)
             {
                 overlays[i].Draw(this);
             }

@@ -16,6 +16,10 @@ namespace Curbside.Engine.Core;
 /// <item><see cref="OnTriggerEntered"/> / <see cref="OnTriggerExited"/> after a physics step, per pair of colliders;</item>
 /// <item><see cref="OnDisabled"/> when it stops running, and <see cref="OnRemoved"/> once when its object goes.</item>
 /// </list>
+/// Every one of these calls, and every timed sequence, delayed call and button operation, runs on the
+/// game's thread: the thread that built the first scene and runs the frames (the program's main thread
+/// in a windowed, headless or test run alike). Nothing else ever calls a component, so no component
+/// needs a lock; work from other threads (SDK callbacks) goes through <see cref="GameHost.MainThread"/>.
 /// </summary>
 public abstract class Component
 {
@@ -97,7 +101,15 @@ public abstract class Component
     }
 
     /// <summary>Starts a timed sequence on this component; it runs to its first wait at once.</summary>
-    public Sequence StartSequence(IEnumerator routine) => Host.Sequences.Start(this, routine);
+    public Sequence StartSequence(IEnumerator routine)
+    {
+        if (!Host.IsGameThread)
+        {
+            Host.EnsureGameThread($"starting a sequence on {this}");
+        }
+
+        return Host.Sequences.Start(this, routine);
+    }
 
     /// <summary>Calls the operation of this name after a delay of game time; an unknown name does nothing.</summary>
     public void CallLater(string operationName, float delaySeconds) => Host.Sequences.CallLater(this, operationName, delaySeconds);

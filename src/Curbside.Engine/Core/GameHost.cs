@@ -20,9 +20,15 @@ public sealed class GameHost : IDisposable
     /// <summary>At most this many physics steps in one frame, so a slow frame cannot snowball.</summary>
     private const int MaxStepsPerFrame = 8;
 
+    [ThreadStatic]
+    private static GameHost? running;
+
     private readonly List<GameObject> pendingRemovals = [];
     private readonly List<IFixedStep> fixedStepScratch = [];
     private double physicsAccumulator;
+
+    /// <summary>The thread that builds the scenes and runs the frames; 0 until the first of either claims it.</summary>
+    private int gameThreadId;
 
     public GameHost(HostServices services)
     {
@@ -41,6 +47,12 @@ public sealed class GameHost : IDisposable
 
     /// <summary>A host with in-memory services, for tests and tools.</summary>
     public static GameHost CreateForTests() => new(HostServices.InMemory());
+
+    /// <summary>
+    /// The host whose frame, or whose start, is running on this thread; null outside them. Game code
+    /// with no object at hand (a shared instance found or made on demand) reaches the game through it.
+    /// </summary>
+    public static GameHost? Running => running;
 
     public Logger Log { get; }
 
@@ -68,8 +80,14 @@ public sealed class GameHost : IDisposable
 
     public MainThreadQueue MainThread { get; } = new();
 
-    /// <summary>Full-screen layers drawn over the scene (ads, game-services screens); while one is up, scene buttons are blocked.</summary>
+    /// <summary>Full-screen layers drawn over the scene (ads, game-services screens); while one is up, the game takes no input.</summary>
     public OverlayStack Overlays { get; } = new();
+
+    /// <summary>Platform pieces ticked once a frame on real time, just before the overlays (the ad networks' stand-ins).</summary>
+    public List<IFrameService> FrameServices { get; } = [];
+
+    /// <summary>True on the game's thread, and on any thread before one has claimed the game.</summary>
+    public bool IsGameThread => gameThreadId == 0 || gameThreadId == Environment.CurrentManagedThreadId;
 
     internal Lifecycle Lifecycle { get; }
 
@@ -80,6 +98,7 @@ public sealed class GameHost : IDisposable
     /// <summary>Asks for an object's removal; it and its children go at the end of the frame.</summary>
     public void Remove(GameObject obj)
     {
+        EnsureGameThread("removing an object");
         if (obj.RemovalPending || obj.IsRemoved)
         {
             return;
@@ -89,9 +108,14 @@ public sealed class GameHost : IDisposable
         pendingRemovals.Add(obj);
     }
 
-    /// <summary>Registers the scenes; the first one listed opens with the first frame.</summary>
+    /// <summary>
+    /// Registers the scenes and builds the first one listed (or the named one) at once, on the calling
+    /// thread, which from then on is the game's thread.
+    /// </summary>
     public void Start(IEnumerable<SceneDefinition> scenes, string? firstScene = null)
     {
+        EnsureGameThread("Start");
+        using var scope = new RunningScope(this);
         foreach (var s in scenes)
         {
             Scenes.Register(s);
@@ -109,9 +133,35 @@ public sealed class GameHost : IDisposable
         Scenes.ApplyPendingSwitch();
     }
 
+    /// <summary>
+    /// The host's services may be opened on any thread, but every scene build and every component call
+    /// runs on one: the first thread that starts the host or runs a frame. A call from another thread
+    /// is a fault in the program, not something to work around, so it throws (an SDK callback that
+    /// wants to show, hide, switch or start a sequence posts that to <see cref="MainThread"/>).
+    /// </summary>
+    public void EnsureGameThread(string what)
+    {
+        var current = Environment.CurrentManagedThreadId;
+        if (current == gameThreadId)
+        {
+            return;
+        }
+
+        if (gameThreadId == 0)
+        {
+            gameThreadId = current;
+            return;
+        }
+
+        throw new InvalidOperationException(
+            $"{what} on thread {current}, but this game runs on thread {gameThreadId}: scenes are built and components called on one thread only");
+    }
+
     /// <summary>One frame. Input for it has already been written into <see cref="Input"/>.</summary>
     public void RunFrame(double realSeconds)
     {
+        EnsureGameThread("RunFrame");
+        using var scope = new RunningScope(this);
         Ui.ReadHeldControls();
         Time.Advance(realSeconds);
 
@@ -119,7 +169,15 @@ public sealed class GameHost : IDisposable
         // up (its car and passengers placed) before any trigger can fire.
         Lifecycle.RunPendingStarts();
         StepPhysics();
+        // Work posted from other threads, then the overlays: an SDK callback may have just shown one,
+        // and an ad counts down on real time whatever the time scale.
         MainThread.Drain();
+        for (var i = 0; i < FrameServices.Count; i++)
+        {
+            FrameServices[i].OnFrame(Time.RealDeltaSeconds);
+        }
+
+        Overlays.Tick(Time.RealDeltaSeconds);
         Sequences.Step();
         Lifecycle.RunPendingStarts();
         Update(Scenes.KeepAlive);
@@ -227,11 +285,21 @@ public sealed class GameHost : IDisposable
         Scenes.ApplyPendingSwitch();
     }
 
-    public void Dispose()
+    /// <summary>Closes every service whatever one of them throws; the store before the log, so its last lines are kept.</summary>
+    public void Dispose() => Shutdown.CloseEach(Log, ("physics", Physics), ("saved progress", Store), ("log", Log));
+
+    /// <summary>Makes a host the running one on this thread until disposed, then restores the one before.</summary>
+    private readonly ref struct RunningScope
     {
-        Physics.Dispose();
-        Log.Dispose();
-        Store.Dispose();
+        private readonly GameHost? outer;
+
+        public RunningScope(GameHost host)
+        {
+            outer = running;
+            running = host;
+        }
+
+        public void Dispose() => running = outer;
     }
 }
 

@@ -50,6 +50,11 @@ public sealed class GameObject
 
     public void SetActive(bool active)
     {
+        if (Host is { IsGameThread: false } host)
+        {
+            host.EnsureGameThread($"showing or hiding '{Name}'");
+        }
+
         if (activeSelf == active)
         {
             return;

@@ -72,6 +72,7 @@ public sealed class SceneDirector
 
     public void Load(int index)
     {
+        host.EnsureGameThread("a scene switch");
         if (index < 0 || index >= definitions.Count)
         {
             host.Log.Error($"no scene at index {index} in the scene list");
@@ -124,6 +125,7 @@ public sealed class SceneDirector
             return;
         }
 
+        host.EnsureGameThread($"building scene '{definitions[requestedIndex].Name}'");
         var index = requestedIndex;
         requestedIndex = -1;
         if (Active is { } old)

@@ -4,18 +4,12 @@ namespace Curbside.Engine.Input;
 
 /// <summary>
 /// The input of one frame. The desktop fills it from the devices before the frame; headless runs
-/// and tests write it by code. The car reads <see cref="Drive"/>.
+/// and tests write it by code. Input the engine knows nothing of (the car's pedals) hangs on it
+/// through <see cref="Get{T}"/>.
 /// </summary>
 public sealed class InputState
 {
-    /// <summary>Keyboard and gamepad driving, as the devices gave it.</summary>
-    public DriveControls Device;
-
-    /// <summary>Driving from held on-screen pedals; the host works it out each frame.</summary>
-    public DriveControls OnScreen;
-
-    /// <summary>When set (autopilot, scripts), this replaces the player's driving entirely.</summary>
-    public DriveControls? Override;
+    private readonly List<object> kinds = [];
 
     /// <summary>The pointer in canvas units (1280 x 720), or null when it is outside the canvas.</summary>
     public Vector2? Pointer;
@@ -35,8 +29,25 @@ public sealed class InputState
     /// <summary>Tab / d-pad: moves the focus to the next (or previous, when negative) button.</summary>
     public int FocusMove;
 
-    /// <summary>What the car obeys this frame.</summary>
-    public DriveControls Drive => Override ?? DriveControls.Combine(Device, OnScreen);
+    /// <summary>
+    /// This host's one instance of an input kind that the layers above define, made on first ask.
+    /// Ask once and keep it: the look-up walks the few kinds there are.
+    /// </summary>
+    public T Get<T>()
+        where T : class, new()
+    {
+        for (var i = 0; i < kinds.Count; i++)
+        {
+            if (kinds[i] is T found)
+            {
+                return found;
+            }
+        }
+
+        var made = new T();
+        kinds.Add(made);
+        return made;
+    }
 
     /// <summary>Clears the one-frame presses; held controls stay until the devices say otherwise.</summary>
     public void EndFrame()

@@ -93,16 +93,50 @@ public static class JsonReader
         }
     }
 
-    /// <summary>A whole number as its digits (200.0 and 2e2 read 200); any other number as written.</summary>
+    /// <summary>Whole numbers written with a fraction or an exponent read as their digits only up to this length; longer ones stay as written.</summary>
+    private const int MaxExpandedDigits = 100;
+
+    /// <summary>
+    /// A number's value text, worked out on its digits so nothing is ever rounded: an integer as its
+    /// digits as they stand; a whole number written another way as its exact digits (200.0 and 2e2 read
+    /// 200); any other number (0.99999999999999999999999999999, 1e-400, 1.5) exactly as written.
+    /// </summary>
     private static string NumberText(string raw)
     {
-        if (!raw.AsSpan().TrimStart('-').ContainsAnyExcept("0123456789"))
+        var negative = raw.StartsWith('-');
+        var body = negative ? raw.AsSpan(1) : raw.AsSpan();
+        if (!body.ContainsAnyExcept("0123456789"))
         {
             return raw;
         }
 
-        return decimal.TryParse(raw, NumberStyles.Float, CultureInfo.InvariantCulture, out var number) && number == decimal.Truncate(number)
-            ? decimal.Truncate(number).ToString(CultureInfo.InvariantCulture)
-            : raw;
+        // The reader has checked the grammar: digits, then an optional fraction, then an optional exponent.
+        var exponentAt = body.IndexOfAny('e', 'E');
+        var mantissa = exponentAt < 0 ? body : body[..exponentAt];
+        var exponentText = exponentAt < 0 ? [] : body[(exponentAt + 1)..];
+        var point = mantissa.IndexOf('.');
+        var whole = point < 0 ? mantissa : mantissa[..point];
+        var fraction = point < 0 ? [] : mantissa[(point + 1)..];
+        if (!long.TryParse(exponentText.IsEmpty ? "0" : exponentText, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var exponent) ||
+            Math.Abs(exponent) > 1_000_000)
+        {
+            return raw;
+        }
+
+        var digits = string.Concat(whole, fraction).TrimStart('0');
+        if (digits.Length == 0)
+        {
+            return "0";
+        }
+
+        // digits x 10^scale is the number; it is whole when no digit stands below the units.
+        var significant = digits.TrimEnd('0');
+        var scale = exponent - fraction.Length + (digits.Length - significant.Length);
+        if (scale < 0 || significant.Length + scale > MaxExpandedDigits)
+        {
+            return raw;
+        }
+
+        return (negative ? "-" : "") + significant + new string('0', (int)scale);
     }
 }

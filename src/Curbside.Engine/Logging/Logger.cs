@@ -21,7 +21,9 @@ public readonly record struct LogLine(LogLevel Level, string Text)
 
 /// <summary>
 /// The game's log. Safe to call from any thread (ad callbacks arrive on others); every line goes to
-/// each sink in the order written.
+/// each sink in the order written. Every text is escaped to one line first (see <see cref="LogText"/>).
+/// A sink that fails (a log file on a full disk, an output that is closed) is dropped with one line on
+/// standard error, and the game goes on with the others: logging never stops the game.
 /// </summary>
 public sealed class Logger : IDisposable
 {
@@ -30,8 +32,7 @@ public sealed class Logger : IDisposable
 
     private readonly object gate = new();
     private readonly List<LogLine> captured = [];
-    private readonly List<(string Path, TextWriter Writer)> files = [];
-    private bool writeToConsole;
+    private readonly List<LogSink> sinks = [];
     private bool disposed;
     private int captureLimit = 20_000;
 
@@ -52,11 +53,18 @@ public sealed class Logger : IDisposable
         }
     }
 
+    /// <summary>Where a dropped sink is reported: standard error, or a test's own writer.</summary>
+    internal TextWriter Notices { get; set; } = Console.Error;
+
     public static Logger InMemory() => new();
 
+    /// <summary>Information to standard output, warnings and errors to standard error.</summary>
     public static Logger ForConsole()
     {
-        return new Logger { writeToConsole = true };
+        var log = new Logger();
+        log.sinks.Add(LogSink.StandardOutput());
+        log.sinks.Add(LogSink.StandardError());
+        return log;
     }
 
     /// <summary>
@@ -71,7 +79,7 @@ public sealed class Logger : IDisposable
             var fullPath = Path.GetFullPath(path);
             lock (gate)
             {
-                if (disposed || files.Exists(f => f.Path == fullPath))
+                if (disposed || sinks.Exists(s => s.Name == fullPath))
                 {
                     return;
                 }
@@ -88,20 +96,16 @@ public sealed class Logger : IDisposable
                 File.Move(fullPath, fullPath + ".old", overwrite: true);
             }
 
-            // Shared for reading, so the file can be followed while the game runs.
-            var writer = new StreamWriter(new FileStream(fullPath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite))
-            {
-                AutoFlush = true,
-            };
+            var sink = LogSink.File(fullPath);
             lock (gate)
             {
                 if (disposed)
                 {
-                    writer.Dispose();
+                    sink.Close();
                     return;
                 }
 
-                files.Add((fullPath, writer));
+                sinks.Add(sink);
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -118,7 +122,7 @@ public sealed class Logger : IDisposable
 
     public void Write(LogLevel level, string text)
     {
-        var line = new LogLine(level, text ?? string.Empty);
+        var line = new LogLine(level, LogText.Escape(text ?? string.Empty));
         lock (gate)
         {
             if (captureLimit > 0)
@@ -127,26 +131,28 @@ public sealed class Logger : IDisposable
                 captured.Add(line);
             }
 
-            if (!writeToConsole && files.Count == 0)
+            if (sinks.Count == 0)
             {
                 return;
             }
 
             var written = line.ToString();
-            if (writeToConsole)
+            for (var i = 0; i < sinks.Count; i++)
             {
-                (level == LogLevel.Info ? Console.Out : Console.Error).WriteLine(written);
-            }
+                var sink = sinks[i];
+                if (!sink.Takes(level))
+                {
+                    continue;
+                }
 
-            foreach (var (_, file) in files)
-            {
                 try
                 {
-                    file.WriteLine(written);
+                    sink.Writer.WriteLine(written);
                 }
-                catch (IOException)
+                catch (Exception e) when (LogSink.IsWriteFailure(e))
                 {
-                    // A full disk must not stop the game; the console and capture still have the line.
+                    sinks.RemoveAt(i--);
+                    Drop(sink, e);
                 }
             }
         }
@@ -206,17 +212,52 @@ public sealed class Logger : IDisposable
         }
     }
 
+    /// <summary>Closes every file; one that fails to close is reported on standard error and the rest still close.</summary>
     public void Dispose()
     {
         lock (gate)
         {
             disposed = true;
-            foreach (var (_, file) in files)
+            foreach (var sink in sinks)
             {
-                file.Dispose();
+                try
+                {
+                    sink.Close();
+                }
+                catch (Exception e) when (LogSink.IsWriteFailure(e))
+                {
+                    Notice($"warning: cannot close the log {sink.Name}: {e.Message}");
+                }
             }
 
-            files.Clear();
+            sinks.Clear();
+        }
+    }
+
+    /// <summary>Under the gate: a failed sink is closed as far as it will go and said so, once.</summary>
+    private void Drop(LogSink sink, Exception failure)
+    {
+        try
+        {
+            sink.Close();
+        }
+        catch (Exception e) when (LogSink.IsWriteFailure(e))
+        {
+            // Already reported below; what it held was refused anyway.
+        }
+
+        Notice($"warning: the log {sink.Name} stopped taking lines and is dropped: {failure.Message}");
+    }
+
+    private void Notice(string text)
+    {
+        try
+        {
+            Notices.WriteLine(LogText.Escape(text));
+        }
+        catch (Exception e) when (LogSink.IsWriteFailure(e))
+        {
+            // Standard error itself is gone: nowhere is left to say it.
         }
     }
 

@@ -12,6 +12,7 @@ namespace Curbside.Engine.Net;
 public sealed class HttpRequest : IAsyncWait, IDisposable
 {
     private readonly HttpClient client;
+    private readonly HttpService service;
     private readonly HttpMethod method;
     private readonly KeyValuePair<string, string>[]? form;
     private readonly MainThreadQueue? mainThread;
@@ -26,6 +27,7 @@ public sealed class HttpRequest : IAsyncWait, IDisposable
     private bool disposed;
 
     internal HttpRequest(
+        HttpService service,
         HttpClient client,
         HttpMethod method,
         string url,
@@ -33,6 +35,7 @@ public sealed class HttpRequest : IAsyncWait, IDisposable
         MainThreadQueue? mainThread,
         GameClock? clock)
     {
+        this.service = service;
         this.client = client;
         this.method = method;
         this.form = form;
@@ -104,6 +107,7 @@ public sealed class HttpRequest : IAsyncWait, IDisposable
         }
 
         var token = cancel.Token;
+        service.ExchangeStarted();
         _ = Task.Run(() => ExchangeAsync(token), CancellationToken.None);
         return this;
     }
@@ -151,6 +155,7 @@ public sealed class HttpRequest : IAsyncWait, IDisposable
             cancel?.Dispose();
         }
 
+        service.ExchangeLanded();
         Volatile.Write(ref landed, outcome);
         mainThread?.Post(handOver);
     }

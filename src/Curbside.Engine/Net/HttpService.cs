@@ -16,15 +16,19 @@ public sealed class HttpService
 
     private MainThreadQueue? mainThread;
     private GameClock? clock;
+    private int inFlight;
+
+    /// <summary>Exchanges sent and not yet landed; a simulated clock can keep pace with them while there are any.</summary>
+    public int InFlight => Volatile.Read(ref inFlight);
 
     /// <summary>A GET of the address.</summary>
-    public HttpRequest Get(string url) => new(SharedClient, HttpMethod.Get, url, form: null, mainThread, clock);
+    public HttpRequest Get(string url) => new(this, SharedClient, HttpMethod.Get, url, form: null, mainThread, clock);
 
     /// <summary>A POST of the fields, in their order, as a UTF-8 URL-encoded form.</summary>
     public HttpRequest PostForm(string url, IEnumerable<KeyValuePair<string, string>> fields)
     {
         ArgumentNullException.ThrowIfNull(fields);
-        return new(SharedClient, HttpMethod.Post, url, [.. fields], mainThread, clock);
+        return new(this, SharedClient, HttpMethod.Post, url, [.. fields], mainThread, clock);
     }
 
     /// <summary>
@@ -36,6 +40,10 @@ public sealed class HttpService
         mainThread = queue;
         clock = frameClock;
     }
+
+    internal void ExchangeStarted() => Interlocked.Increment(ref inFlight);
+
+    internal void ExchangeLanded() => Interlocked.Decrement(ref inFlight);
 
     private static HttpClient CreateClient()
     {

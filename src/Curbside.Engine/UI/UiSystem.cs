@@ -1,6 +1,5 @@
 using System.Numerics;
 using Curbside.Engine.Core;
-using Curbside.Engine.Input;
 
 namespace Curbside.Engine.UI;
 
@@ -10,9 +9,6 @@ namespace Curbside.Engine.UI;
 /// </summary>
 public sealed class UiSystem
 {
-    /// <summary>Operations that Esc presses, first found wins.</summary>
-    private static readonly string[] BackOperations = ["back", "resume", "pause", "no", "ok"];
-
     private readonly GameHost host;
     private readonly List<UiElement> shown = [];
     private int focusIndex = -1;
@@ -97,45 +93,35 @@ public sealed class UiSystem
         return null;
     }
 
-    /// <summary>Presses the shown, unblocked button bound to the operation; false when there is none.</summary>
+    /// <summary>
+    /// Presses the shown, unblocked button bound to the operation; false when there is none. While an
+    /// overlay is up only its own buttons can be pressed.
+    /// </summary>
     public bool TryPress(string operation)
     {
+        if (host.Overlays.Top is { } overlay)
+        {
+            return overlay.TryPress(operation);
+        }
+
         Refresh();
-        return !host.Overlays.AnyShown && TryPressShown(operation);
+        return TryPressShown(operation);
     }
 
-    /// <summary>Works out the on-screen pedals held this frame into the input.</summary>
+    /// <summary>Works out which hold buttons the pointer holds this frame.</summary>
     internal void ReadHeldControls()
     {
         Refresh();
         var input = host.Input;
-        var drive = default(DriveControls);
         var pointerFree = !host.Overlays.AnyShown && input.PointerDown && input.Pointer is not null;
         var hit = pointerFree ? HitTest(input.Pointer!.Value) : null;
         foreach (var e in shown)
         {
-            if (e is not UiHoldButton hold)
+            if (e is UiHoldButton hold)
             {
-                continue;
-            }
-
-            hold.IsHeld = hit == hold;
-            if (!hold.IsHeld)
-            {
-                continue;
-            }
-
-            switch (hold.Control)
-            {
-                case DriveControl.Throttle: drive.Throttle = 1; break;
-                case DriveControl.Brake: drive.Brake = 1; break;
-                case DriveControl.Left: drive.Steer -= 1; break;
-                case DriveControl.Right: drive.Steer += 1; break;
-                case DriveControl.Handbrake: drive.Handbrake = true; break;
+                hold.IsHeld = hit == hold;
             }
         }
-
-        input.OnScreen = drive;
     }
 
     /// <summary>Delivers the frame's clicks and key presses to buttons, or to the overlay on top.</summary>
@@ -157,6 +143,10 @@ public sealed class UiSystem
             if (input.BackPressed)
             {
                 overlay.Back();
+            }
+            else if (input.SubmitPressed)
+            {
+                overlay.Submit();
             }
 
             return;
@@ -182,12 +172,19 @@ public sealed class UiSystem
 
         if (input.BackPressed)
         {
-            foreach (var op in BackOperations)
+            PressBack();
+        }
+    }
+
+    /// <summary>The topmost shown, unblocked back button: a panel over the screen brings its own.</summary>
+    private void PressBack()
+    {
+        for (var i = shown.Count - 1; i >= 0; i--)
+        {
+            if (shown[i] is UiButton { IsBack: true } b && HitTest(b.Centre) == b)
             {
-                if (TryPressShown(op))
-                {
-                    return;
-                }
+                b.Press();
+                return;
             }
         }
     }

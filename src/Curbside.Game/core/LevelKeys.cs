@@ -6,8 +6,6 @@ namespace Curbside.Game;
 /// </summary>
 public static class LevelKeys
 {
-    public const int LevelCount = 30;
-
     public const int LevelsPerMode = 10;
 
     private static readonly string[] Keys = BuildKeys();
@@ -23,8 +21,8 @@ public static class LevelKeys
 
     private static string[] BuildKeys()
     {
-        var keys = new string[LevelCount];
-        for (var k = 1; k <= LevelCount; k++)
+        var keys = new string[GameTable.LevelCount];
+        for (var k = 1; k <= GameTable.LevelCount; k++)
         {
             keys[k - 1] = "l" + k.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }

@@ -3,9 +3,7 @@ using Curbside.Engine.Core;
 namespace Curbside.Game;
 
 /// <summary>The level selection screen. Level k's flag is raised by its button and read by the level scene.</summary>
-#pragma warning disable CS8981 // the game's screen names are lower-case by design
 public partial class levelselection : Component
-#pragma warning restore CS8981
 {
     public static bool lvl1;
     public static bool lvl2;

@@ -5,9 +5,7 @@ namespace Curbside.Game.Level;
 /// A scene switch is only requested here; it happens after the frame, so what follows the request
 /// still runs in the level.
 /// </summary>
-#pragma warning disable CS8981 // the game's screen names are lower-case by design
 public partial class gameplay
-#pragma warning restore CS8981
 {
     /// <summary>A hundredth of normal speed rather than a standstill: the outcome check and the waits go on.</summary>
     public const float PausedTimeScale = 0.01f;
@@ -29,13 +27,13 @@ public partial class gameplay
 
     public void home()
     {
-        Host.Scenes.Load("loading");
+        Host.Scenes.Load(GameTable.Loading);
         SelectionState.ClearModes();
     }
 
     public void ok()
     {
-        foreach (var intro in parkingIntros)
+        foreach (var intro in Objects.ParkingCards)
         {
             intro.Hide();
         }

@@ -11,9 +11,7 @@ namespace Curbside.Game.Level;
 /// What the car meets on the course. Every test runs on its own, in a fixed order, and none stops
 /// the ones after it; the missions keep no state beyond the scene itself.
 /// </summary>
-#pragma warning disable CS8981 // the game's screen names are lower-case by design
 public partial class gameplay
-#pragma warning restore CS8981
 {
     private const string WalkParameter = "walk";
     private const float BoardedRemovalSeconds = 0.7f;
@@ -88,7 +86,7 @@ public partial class gameplay
         rcccam.Hide();
         CameraFor(mission.PickUpCamera).Show();
         walkers[mission.Number - 1]?.SetBool(WalkParameter, true);
-        FaceTheCar(passengers[mission.Number - 1]);
+        FaceTheCar(Objects.Passengers[mission.Number - 1]);
 
         // Asks for an operation the level component does not have: the car stays frozen until boarding.
         CallLater("UnFreeze", 0.7f);
@@ -117,7 +115,7 @@ public partial class gameplay
         StartSequence(descoin());
         rcccam.Hide();
         CameraFor(mission.DestinationCamera).Show();
-        doubles[mission.Number - 1].Show();
+        Objects.Doubles[mission.Number - 1].Show();
         StartSequence(dcam1());
 
         // Like "UnFreeze", a request that finds no such operation; the car simply stays frozen.

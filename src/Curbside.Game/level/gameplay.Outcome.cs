@@ -5,17 +5,14 @@ namespace Curbside.Game.Level;
 /// saves its key. The switch happens after the frame, so the key is written before the scene goes;
 /// until then the request and the write simply repeat.
 /// </summary>
-#pragma warning disable CS8981 // the game's screen names are lower-case by design
 public partial class gameplay
-#pragma warning restore CS8981
 {
-    public const string ResultScene = "failcomplete";
 
     protected override void OnUpdate()
     {
         if (fail || complete)
         {
-            Host.Scenes.Load(ResultScene);
+            Host.Scenes.Load(GameTable.FailComplete);
         }
 
         if (!complete)
@@ -24,9 +21,9 @@ public partial class gameplay
         }
 
         // The key follows the level object on show, not the level flags.
-        for (var k = 1; k <= levels.Length; k++)
+        for (var k = 1; k <= Objects.Levels.Length; k++)
         {
-            if (levels[k - 1].ActiveInScene)
+            if (Objects.Levels[k - 1].ActiveInScene)
             {
                 Host.Store.SetInt(LevelKeys.KeyOf(k), 1);
                 if (LevelKeys.IsLastOfMode(k))

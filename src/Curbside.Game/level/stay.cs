@@ -7,9 +7,7 @@ namespace Curbside.Game.Level;
 /// The parking bay detector on the bay's trigger volume: it follows the four wheels in and out,
 /// shows the park button once all four stand inside and hides it only when none is left in.
 /// </summary>
-#pragma warning disable CS8981 // the game's screen names are lower-case by design
 public class stay : Component
-#pragma warning restore CS8981
 {
     private static readonly string[] EntryLines = ["abc1", "abc2", "abc3", "abc4"];
     private static readonly string[] ExitLines = ["xyz1", "xyz2", "xyz3", "xyz4"];
@@ -46,7 +44,7 @@ public class stay : Component
             if (tag == CourseTags.Wheels[k - 1])
             {
                 Log.Info(EntryLines[k - 1]);
-                SetWheel(k, true);
+                WheelFlag(k) = true;
             }
         }
 
@@ -66,7 +64,7 @@ public class stay : Component
             if (tag == CourseTags.Wheels[k - 1])
             {
                 Log.Info(ExitLines[k - 1]);
-                SetWheel(k, false);
+                WheelFlag(k) = false;
             }
         }
 
@@ -77,22 +75,16 @@ public class stay : Component
         }
     }
 
-    private static void SetWheel(int k, bool inside)
+    /// <summary>The flag of wheel k (1 to 4: "tyre1" .. "tyre4"), to read or write.</summary>
+    public static ref bool WheelFlag(int k)
     {
         switch (k)
         {
-            case 1:
-                t1 = inside;
-                break;
-            case 2:
-                t2 = inside;
-                break;
-            case 3:
-                t3 = inside;
-                break;
-            case 4:
-                t4 = inside;
-                break;
+            case 1: return ref t1;
+            case 2: return ref t2;
+            case 3: return ref t3;
+            case 4: return ref t4;
+            default: throw new ArgumentOutOfRangeException(nameof(k), k, "wheels run from 1 to 4");
         }
     }
 }

@@ -8,9 +8,7 @@ namespace Curbside.Game.Level;
 /// Spins two wheel objects while the player's car is moving. The decision for the next frame is
 /// taken after the turn, so the wheels always turn in the first frame and then trail the speed by one.
 /// </summary>
-#pragma warning disable CS8981 // the game's component names are lower-case by design
 public class wheelrotation : Component
-#pragma warning restore CS8981
 {
     private const float SpinDegreesPerSecond = 200f;
     private const float MovingAboveKmh = 1f;

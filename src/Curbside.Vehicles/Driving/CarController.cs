@@ -1,8 +1,8 @@
 using System.Numerics;
 using Curbside.Engine.Audio;
 using Curbside.Engine.Core;
-using Curbside.Engine.Input;
 using Curbside.Engine.Physics;
+using Curbside.Vehicles.Input;
 
 namespace Curbside.Vehicles;
 
@@ -43,7 +43,9 @@ public sealed class CarController : Component, IFixedStep
     private int pushCount;
     private RigidBody body = null!;
     private AudioSource? engineSound;
-    private float steer;
+    private DriveInput input = null!;
+    private float keyRamp;
+    private float steerRadians;
     private Vector3 lastStepPosition;
 
     public CarController(CarTuning tuning, CarWheel[] wheels)
@@ -90,6 +92,7 @@ public sealed class CarController : Component, IFixedStep
     protected override void OnCreate()
     {
         body = GameObject.GetRequired<RigidBody>();
+        input = DriveInput.Of(Host);
         engineSound = GameObject.Get<AudioSource>();
     }
 
@@ -102,7 +105,8 @@ public sealed class CarController : Component, IFixedStep
 
     public void OnFixedStep(float stepSeconds)
     {
-        Controls = Host.Input.Drive;
+        // Under a full-screen overlay (an ad) the player's keys and pad drive nothing; an autopilot still does.
+        Controls = Host.Overlays.AnyShown ? input.Override ?? default : input.Drive;
         if (body.IsKinematic || !body.IsRunning)
         {
             Freeze();
@@ -116,11 +120,11 @@ public sealed class CarController : Component, IFixedStep
         var right = Vector3.Transform(Vector3.UnitX, rotation);
         var velocity = body.Velocity;
         var forwardSpeed = Vector3.Dot(velocity, forward);
-        var speedFraction = MathF.Abs(forwardSpeed) / Tuning.TopSpeedMps;
         ForgetWheelsIfMoved(position, velocity, stepSeconds);
 
-        steer = Steering.Ease(steer, Controls.Steer, speedFraction, stepSeconds);
-        var steerRadians = steer * LockRadiansAt(MathF.Abs(forwardSpeed));
+        keyRamp = Steering.RampKeys(keyRamp, Controls.SteerKeys, stepSeconds);
+        var wanted = Steering.WantedRadians(Tuning, Controls.Steer, keyRamp, MathF.Abs(forwardSpeed));
+        steerRadians = Steering.TurnWheels(Tuning, steerRadians, wanted, stepSeconds);
         SteerDegrees = steerRadians * 180f / MathF.PI;
         var steeredForward = (forward * MathF.Cos(steerRadians)) + (right * MathF.Sin(steerRadians));
 

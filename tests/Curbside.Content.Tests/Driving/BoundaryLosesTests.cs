@@ -1,10 +1,10 @@
 using Curbside.Content.Tests.LevelScene;
-using Curbside.Engine.Input;
 using Curbside.Game.Level;
+using Curbside.Vehicles.Input;
 
 namespace Curbside.Content.Tests.Driving;
 
-[Collection("static flags")]
+[Collection(StaticFlags.Name)]
 public class BoundaryLosesTests
 {
     [Theory]
@@ -20,7 +20,7 @@ public class BoundaryLosesTests
     public void Driving_straight_at_full_throttle_runs_into_the_boundary(int level, int car)
     {
         using var run = new LevelSceneRun(level, car);
-        run.Host.Input.Override = new DriveControls { Throttle = 1 };
+        DriveInput.Of(run.Host).Override = new DriveControls { Throttle = 1 };
 
         var ended = run.Runner.RunUntil(() => run.Ended, maxRealSeconds: 120);
 

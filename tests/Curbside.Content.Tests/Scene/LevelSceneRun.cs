@@ -12,7 +12,7 @@ public sealed class LevelSceneRun : IDisposable
 {
     public LevelSceneRun(int level, int car)
     {
-        ResetFlags();
+        StaticFlags.Reset();
         GameContent.PrepareLevelRun(level, car);
         Host = GameHost.CreateForTests();
         Host.Start(GameContent.Scenes(), "gameplay");
@@ -35,7 +35,7 @@ public sealed class LevelSceneRun : IDisposable
     public gameplay Running => Scene.FindFirst<gameplay>() ?? throw new InvalidOperationException("no level component runs");
 
     /// <summary>The level is over: the result scene is asked for or open.</summary>
-    public bool Ended => Host.Scenes.PendingSceneName == gameplay.ResultScene || Scene.Name == gameplay.ResultScene;
+    public bool Ended => Host.Scenes.PendingSceneName == GameTable.FailComplete || Scene.Name == GameTable.FailComplete;
 
     /// <summary>Hands the wheel to the autopilot the way the game does, and returns its driver.</summary>
     public AutopilotDriver AttachAutopilot()
@@ -44,21 +44,9 @@ public sealed class LevelSceneRun : IDisposable
         return Scene.FindFirst<AutopilotDriver>() ?? throw new InvalidOperationException("no autopilot was attached");
     }
 
-    public static void ResetFlags()
-    {
-        SelectionState.ClearCars();
-        SelectionState.ClearModes();
-        SelectionState.ClearLevels();
-        gameplay.fail = false;
-        gameplay.complete = false;
-        gameplay.ml1 = false;
-        stay.t1 = stay.t2 = stay.t3 = stay.t4 = false;
-        VehicleSpeed.Kmh = 0;
-    }
-
     public void Dispose()
     {
         Host.Dispose();
-        ResetFlags();
+        StaticFlags.Reset();
     }
 }

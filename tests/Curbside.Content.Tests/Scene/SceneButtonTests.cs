@@ -3,7 +3,7 @@ using Curbside.Game.Level;
 namespace Curbside.Content.Tests.LevelScene;
 
 /// <summary>The buttons of the driving screen reach the level component of the car that runs, and the bay of the level played.</summary>
-[Collection("static flags")]
+[Collection(StaticFlags.Name)]
 public sealed class SceneButtonTests
 {
     [Fact]
@@ -23,6 +23,42 @@ public sealed class SceneButtonTests
     }
 
     [Fact]
+    public void Esc_pauses_resumes_and_puts_a_parking_card_away()
+    {
+        using var run = new LevelSceneRun(23, 1);
+        run.Runner.Step();
+        Esc(run);
+        Assert.False(run.Object("d3").ActiveInScene);
+        Assert.False(run.Object("pausepanel").ActiveInScene);
+
+        Esc(run);
+        Assert.True(run.Object("pausepanel").ActiveInScene);
+        Esc(run);
+        Assert.False(run.Object("pausepanel").ActiveInScene);
+        Assert.Equal(1f, run.Host.Time.TimeScale);
+    }
+
+    private static void Esc(LevelSceneRun run)
+    {
+        run.Host.Input.BackPressed = true;
+        run.Runner.Step();
+    }
+
+    [Fact]
+    public void Every_button_of_the_level_screen_clicks()
+    {
+        using var run = new LevelSceneRun(1, 1);
+        var buttons = new List<Curbside.Engine.UI.UiButton>();
+        foreach (var root in run.Scene.Roots)
+        {
+            root.CollectInChildren(buttons);
+        }
+
+        Assert.NotEmpty(buttons);
+        Assert.All(buttons, b => Assert.Equal(Scenes.UiKit.ClickSound, b.PressSound));
+    }
+
+    [Fact]
     public void Night_and_day_swap_their_buttons_and_the_sky()
     {
         using var run = new LevelSceneRun(3, 2);
@@ -38,19 +74,18 @@ public sealed class SceneButtonTests
     }
 
     [Fact]
-    public void A_parking_level_opens_with_its_card_and_the_park_button_wins_after_ok()
+    public void A_parking_level_opens_with_its_card_over_the_parking_controls()
     {
         using var run = new LevelSceneRun(23, 2);
         run.Runner.Step();
         Assert.True(run.Object("d3").ActiveInScene);
-
-        // The card lies over the park button until it is put away.
-        Assert.False(run.Host.Ui.TryPress("Park"));
+        Assert.True(run.Object("parkbtn").ActiveInScene);
         Assert.True(run.Host.Ui.TryPress("ok"));
         Assert.False(run.Object("d3").ActiveInScene);
-        Assert.True(run.Host.Ui.TryPress("Park"));
-        Assert.True(gameplay.complete);
-        Assert.False(run.Object("parkbtn").ActiveInScene);
+
+        // No wheel is in the bay yet, so the button inside the controls stays down.
+        Assert.False(run.Host.Ui.TryPress("Park"));
+        Assert.False(gameplay.complete);
     }
 
     [Fact]

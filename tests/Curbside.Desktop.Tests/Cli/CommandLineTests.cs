@@ -5,35 +5,108 @@ namespace Curbside.Desktop.Tests.Cli;
 public sealed class CommandLineTests
 {
     [Theory]
-    [InlineData("--level 40", "--level takes a level from 1 to 30")]
-    [InlineData("--level 0", "--level takes a level from 1 to 30")]
-    [InlineData("--level 3 --car 4", "--car takes a car from 1 to 3")]
-    [InlineData("--car 2", "--car goes with --level")]
-    [InlineData("--demo", "--demo goes with --level")]
-    [InlineData("--seconds -1", "--seconds takes a number of seconds")]
-    [InlineData("--server ftp://example.test", "--server takes an http(s) address")]
-    [InlineData("--level x", "x")]
-    [InlineData("--frobnicate", "--frobnicate")]
-    public void Bad_usage_exits_with_2_and_the_usage_text(string args, string expectedError)
+    [InlineData("--level 40", "--level takes a level from 1 to 30, not '40'")]
+    [InlineData("--level 0", "--level takes a level from 1 to 30, not '0'")]
+    [InlineData("--level abc", "--level takes a level from 1 to 30, not 'abc'")]
+    [InlineData("--level -3", "--level takes a level from 1 to 30, not '-3'")]
+    [InlineData("--level 2.5", "--level takes a level from 1 to 30, not '2.5'")]
+    [InlineData("--level=x", "--level takes a level from 1 to 30, not 'x'")]
+    [InlineData("--level", "--level needs a level from 1 to 30")]
+    [InlineData("--level 3 --level 4", "--level is given more than once")]
+    [InlineData("--level --headless", "--level needs a level from 1 to 30, and '--headless' is an option")]
+    [InlineData("--level 3 --car 4", "--car takes a car from 1 to 3, not '4'")]
+    [InlineData("--level 3 --car first", "--car takes a car from 1 to 3, not 'first'")]
+    [InlineData("--car 2", "--car goes with --level: add --level K")]
+    [InlineData("--demo", "--demo goes with --level: add --level K")]
+    [InlineData("--seconds -1", "--seconds takes a number of seconds, 0 or more, not '-1'")]
+    [InlineData("--seconds NaN", "--seconds takes a number of seconds, 0 or more, not 'NaN'")]
+    [InlineData("--seconds soon", "--seconds takes a number of seconds, 0 or more, not 'soon'")]
+    [InlineData("--server ftp://example.test", "--server takes an http(s) address, 'embedded' or 'off', not 'ftp://example.test'")]
+    [InlineData("--data-dir --level 3", "--data-dir needs a folder, and '--level' is an option")]
+    [InlineData("--script", "--script needs a script file")]
+    [InlineData("--frobnicate", "unknown option '--frobnicate'")]
+    [InlineData("-x", "unknown option '-x'")]
+    [InlineData("play", "'play' is not an option (values follow their option, as in --level 3)")]
+    [InlineData("--offline yes", "--offline takes no value, not 'yes'")]
+    [InlineData("--headless", "--headless runs until something ends it: add --seconds S, --script FILE or --level K --demo")]
+    [InlineData("--headless --level 5 --car 2", "--headless runs until something ends it: add --seconds S, --script FILE or --level K --demo")]
+    public void A_usage_error_is_one_line_that_says_what_was_wrong_and_exits_with_2(string args, string problem)
     {
         var parsed = CommandLine.Parse(args.Split(' '));
 
         Assert.False(parsed.ShouldRun);
         Assert.Equal(ExitCodes.BadUsage, parsed.ExitCode);
-        Assert.Contains(expectedError, parsed.Text, StringComparison.Ordinal);
-        Assert.Contains("--dump-store", parsed.Text, StringComparison.Ordinal);
+        Assert.Equal($"curbside: {problem}; see curbside --help" + Environment.NewLine, parsed.Text);
+    }
+
+    [Theory]
+    [InlineData("--level 1 --car 9 --seconds x --frobnicate")]
+    [InlineData("--seconds x --level 99")]
+    public void Of_several_mistakes_only_the_first_is_told(string args)
+    {
+        var parsed = CommandLine.Parse(args.Split(' '));
+
+        Assert.Equal(ExitCodes.BadUsage, parsed.ExitCode);
+        Assert.Single(parsed.Text.Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+        Assert.DoesNotContain("System.", parsed.Text, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("--headless --seconds 0")]
+    [InlineData("--headless --script s.txt")]
+    [InlineData("--headless --level 4 --demo")]
+    [InlineData("--headless --dump-store")]
+    [InlineData("--headless --list-operations")]
+    public void A_headless_run_with_an_end_is_allowed(string args)
+    {
+        Assert.True(CommandLine.Parse(args.Split(' ')).ShouldRun);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    [InlineData("-?")]
+    [InlineData("--headless --help")]
+    [InlineData("--level abc -h")]
+    [InlineData("--help --version")]
+    public void Help_is_answered_whatever_else_is_given(string args)
+    {
+        var parsed = CommandLine.Parse(args.Split(' '));
+
+        Assert.False(parsed.ShouldRun);
+        Assert.Equal(ExitCodes.Success, parsed.ExitCode);
+        Assert.Equal(CommandLine.Usage(), parsed.Text);
+    }
+
+    [Theory]
+    [InlineData("--version")]
+    [InlineData("--version --headless")]
+    [InlineData("--level 3 --demo --version")]
+    [InlineData("--frobnicate --version")]
+    public void The_version_is_answered_whatever_else_is_given(string args)
+    {
+        var parsed = CommandLine.Parse(args.Split(' '));
+
+        Assert.False(parsed.ShouldRun);
+        Assert.Equal(ExitCodes.Success, parsed.ExitCode);
+        Assert.Matches(@"^curbside [0-9]+\.[0-9]+", parsed.Text);
+        Assert.Single(parsed.Text.Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
     }
 
     [Fact]
-    public void Help_prints_every_option_and_exits_with_0()
+    public void A_folder_named_like_a_help_switch_is_a_folder()
     {
-        var parsed = CommandLine.Parse(["--help"]);
+        Assert.Equal("/h", CommandLine.Parse(["--data-dir", "/h"]).Options?.DataDir);
+    }
 
-        Assert.Equal(ExitCodes.Success, parsed.ExitCode);
-        Assert.False(parsed.ShouldRun);
-        foreach (var option in new[] { "--data-dir", "--server", "--headless", "--level", "--car", "--demo", "--script", "--seconds", "--screenshot", "--log", "--offline", "--dump-store" })
+    [Fact]
+    public void Help_prints_every_option()
+    {
+        var usage = CommandLine.Usage();
+
+        foreach (var option in new[] { "--data-dir", "--server", "--headless", "--level", "--car", "--demo", "--script", "--seconds", "--screenshot", "--log", "--offline", "--dump-store", "--list-operations", "--help", "--version" })
         {
-            Assert.Contains(option, parsed.Text, StringComparison.Ordinal);
+            Assert.Contains(option, usage, StringComparison.Ordinal);
         }
     }
 
@@ -43,12 +116,13 @@ public sealed class CommandLineTests
         var parsed = CommandLine.Parse([
             "--data-dir", "/tmp/d", "--server", "http://127.0.0.1:5000/", "--headless", "--level", "7", "--car", "3",
             "--demo", "--script", "s.txt", "--seconds", "2.5", "--screenshot", "a.png", "--log", "l.txt", "--offline", "--dump-store",
+            "--list-operations",
         ]);
 
         var o = Assert.IsType<RunOptions>(parsed.Options);
         Assert.Equal("/tmp/d", o.DataDir);
         Assert.Equal(new ServerSetting(ServerMode.Url, new Uri("http://127.0.0.1:5000/")), o.Server);
-        Assert.True(o.Headless && o.Demo && o.DumpStore && o.Offline == true);
+        Assert.True(o.Headless && o.Demo && o.DumpStore && o.ListOperations && o.Offline == true);
         Assert.Equal((7, 3), (o.Level, o.Car));
         Assert.Equal(("s.txt", 2.5, "a.png", "l.txt"), (o.ScriptFile, o.StopAfterGameSeconds, o.ScreenshotFile, o.LogFile));
     }

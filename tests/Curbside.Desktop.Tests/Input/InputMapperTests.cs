@@ -5,6 +5,7 @@ using Curbside.Engine.Core;
 using Curbside.Engine.Hosting;
 using Curbside.Engine.Input;
 using Curbside.Engine.UI;
+using Curbside.Vehicles.Input;
 using Raylib_cs;
 
 namespace Curbside.Desktop.Tests.Input;
@@ -31,7 +32,7 @@ public sealed class InputMapperTests
 
         var drive = new InputMapper().Drive(devices);
 
-        Assert.Equal((throttle, brake, steer, handbrake), (drive.Throttle, drive.Brake, drive.Steer, drive.Handbrake));
+        Assert.Equal((throttle, brake, steer, handbrake), (drive.Throttle, drive.Brake, drive.SteerKeys, drive.Handbrake));
     }
 
     [Fact]
@@ -42,7 +43,7 @@ public sealed class InputMapperTests
 
         var drive = new InputMapper().Drive(devices);
 
-        Assert.Equal((1f, 0f), (drive.Throttle, drive.Steer));
+        Assert.Equal((1f, 0f), (drive.Throttle, drive.SteerKeys));
     }
 
     [Theory]
@@ -100,7 +101,8 @@ public sealed class InputMapperTests
 
         var drive = new InputMapper().Drive(devices);
 
-        Assert.Equal((0f, true), (drive.Steer, drive.Handbrake));
+        // The keys ramp and the stick is followed directly, so each keeps its own channel.
+        Assert.Equal((1f, -1f, true), (drive.SteerKeys, drive.Steer, drive.Handbrake));
     }
 
     [Theory]
@@ -163,7 +165,7 @@ public sealed class InputMapperTests
                 var root = scene.Create("screen");
                 Counter = root.Add(new Counter());
                 Button = (UiButton)root.CreateChild("play").Add(new UiButton { Label = "PLAY" }.Bind(Counter, nameof(Counter.play))).At(1040, 600, 200, 80);
-                Pedal = (UiHoldButton)root.CreateChild("throttle").Add(new UiHoldButton { Control = DriveControl.Throttle }).At(40, 540, 120, 150);
+                Pedal = (PedalButton)root.CreateChild("throttle").Add(new PedalButton { Control = DriveControl.Throttle }).At(40, 540, 120, 150);
             })]);
             Runner = new HeadlessRunner(Host);
         }
@@ -176,7 +178,7 @@ public sealed class InputMapperTests
 
         public UiButton Button { get; private set; } = null!;
 
-        public UiHoldButton Pedal { get; private set; } = null!;
+        public PedalButton Pedal { get; private set; } = null!;
 
         public void Click(CanvasLayout layout, Vector2 windowPoint)
         {
@@ -245,11 +247,11 @@ public sealed class InputMapperTests
         f.Runner.Step();
 
         Assert.True(f.Pedal.IsHeld);
-        Assert.Equal((1f, -1f), (f.Host.Input.Drive.Throttle, f.Host.Input.Drive.Steer));
+        Assert.Equal((1f, -1f), (DriveInput.Of(f.Host).Drive.Throttle, DriveInput.Of(f.Host).Drive.SteerKeys));
         devices.IsPointerDown = false;
         mapper.Read(devices, layout, f.Host.Input);
         f.Runner.Step();
         Assert.False(f.Pedal.IsHeld);
-        Assert.Equal(0, f.Host.Input.Drive.Throttle);
+        Assert.Equal(0, DriveInput.Of(f.Host).Drive.Throttle);
     }
 }

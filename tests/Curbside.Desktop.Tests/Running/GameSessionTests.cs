@@ -15,7 +15,7 @@ public sealed class GameSessionTests
     public void Offline_comes_from_the_settings_unless_the_command_line_says_so(bool settingsOffline, bool? commandLineOffline, Reachability? forced)
     {
         using var dir = new TempDir();
-        using var session = GameSession.Open(new RunOptions { Offline = commandLineOffline }, new GameSettings { Offline = settingsOffline }, dir.Path, null);
+        using var session = GameSession.Open(new RunOptions { Offline = commandLineOffline }, new GameSettings { Offline = settingsOffline, Server = "off" }, dir.Path, null);
 
         Assert.Equal(forced, ((DesktopAppServices)session.Host.App).ReachabilityOverride);
         if (forced is { } reachability)
@@ -33,7 +33,7 @@ public sealed class GameSessionTests
     {
         using var dir = new TempDir();
         var options = new RunOptions { Server = commandLine is null ? null : ServerSetting.TryParse(commandLine) };
-        using var session = GameSession.Open(options, new GameSettings { Server = settingsServer }, dir.Path, null);
+        using var session = GameSession.Open(options, new GameSettings { Server = settingsServer, EmbeddedServerPort = 0 }, dir.Path, null);
 
         Assert.Equal(expected, session.Server.ToString());
     }
@@ -42,7 +42,7 @@ public sealed class GameSessionTests
     public void A_level_run_passes_through_the_boot_scene_then_opens_the_level()
     {
         using var dir = new TempDir();
-        using var session = GameSession.Open(new RunOptions { Level = 5, Car = 2 }, new GameSettings(), dir.Path, null);
+        using var session = GameSession.Open(new RunOptions { Level = 5, Car = 2 }, new GameSettings { Server = "off" }, dir.Path, null);
 
         session.Start(new RunOptions { Level = 5, Car = 2 });
         Assert.Equal("loading", session.Host.Scenes.Active!.Name);
@@ -52,10 +52,23 @@ public sealed class GameSessionTests
     }
 
     [Fact]
-    public void The_game_asking_to_quit_ends_the_run()
+    public void A_plain_start_is_for_the_boot_scene_which_then_decides_what_follows()
     {
         using var dir = new TempDir();
         using var session = GameSession.Open(new RunOptions(), new GameSettings(), dir.Path, null);
+
+        Assert.Equal("loading", session.Start(new RunOptions()));
+        Assert.False(session.Host.Scenes.SwitchPending);
+        session.Host.RunFrame(1 / 60.0);
+
+        Assert.Equal("gameplay", session.Host.Scenes.Active!.Name);
+    }
+
+    [Fact]
+    public void The_game_asking_to_quit_ends_the_run()
+    {
+        using var dir = new TempDir();
+        using var session = GameSession.Open(new RunOptions(), new GameSettings { Server = "off" }, dir.Path, null);
         session.Start(new RunOptions());
         var director = new RunDirector(session.Host, new RunOptions(), null, _ => { });
 

@@ -45,7 +45,8 @@ public sealed class HeadlessProgramTests
         Assert.Equal(1, run.ExitCode);
         Assert.Contains("failed: expected scene 'mainmenu'", run.Output, StringComparison.Ordinal);
         Assert.StartsWith("{\"scene\":\"gameplay\",", LastLine(run.Output), StringComparison.Ordinal);
-        Assert.Contains("\"frames\":31,", LastLine(run.Output), StringComparison.Ordinal);
+        // A plain start's script begins on the boot screen, with the first frame.
+        Assert.Contains("\"frames\":30,", LastLine(run.Output), StringComparison.Ordinal);
     }
 
     [Fact]
@@ -63,7 +64,7 @@ public sealed class HeadlessProgramTests
     [Theory]
     [InlineData("wait soon", "line 1: 'soon' is not a number of seconds")]
     [InlineData(null, "s.txt")]
-    public void A_script_that_cannot_be_read_is_bad_usage(string? content, string message)
+    public void A_script_that_cannot_be_read_is_bad_usage_told_in_one_line(string? content, string message)
     {
         using var dir = new TempDir();
         var script = dir.File("s.txt");
@@ -75,8 +76,92 @@ public sealed class HeadlessProgramTests
         var run = ProgramRunner.Run(["--headless", "--script", script, "--data-dir", dir.Path], display: null);
 
         Assert.Equal(2, run.ExitCode);
-        Assert.Contains(message, run.Errors, StringComparison.Ordinal);
-        Assert.Contains("Usage:", run.Errors, StringComparison.Ordinal);
+        var line = Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(message, line, StringComparison.Ordinal);
+        Assert.EndsWith("; see curbside --help", line, StringComparison.Ordinal);
+        Assert.Equal("", run.Output);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_script_larger_than_4_MiB_is_refused_without_reading_it_whole(bool endless)
+    {
+        using var dir = new TempDir();
+        var script = dir.File("s.txt");
+        if (endless)
+        {
+            // A device that never ends: only a bounded read can refuse it.
+            File.CreateSymbolicLink(script, "/dev/zero");
+        }
+        else
+        {
+            using var file = File.Create(script);
+            file.SetLength((4 * 1024 * 1024) + 1);
+        }
+
+        var run = ProgramRunner.Run(["--headless", "--script", script, "--data-dir", dir.Path], display: null);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Equal($"curbside: {script} is larger than 4 MiB, more than a script ever needs; see curbside --help", run.Errors.Trim());
+    }
+
+    [Fact]
+    public void A_settings_file_larger_than_1_MiB_stops_the_run_and_is_left_as_it_is()
+    {
+        using var dir = new TempDir();
+        var settings = dir.File("settings.json");
+        const long size = (1024 * 1024) + 1;
+        using (var file = File.Create(settings))
+        {
+            file.SetLength(size);
+        }
+
+        var run = ProgramRunner.Run(["--headless", "--seconds", "1", "--data-dir", dir.Path], display: null);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Equal($"curbside: {settings} is larger than 1 MiB, more than a settings file ever needs; see curbside --help", run.Errors.Trim());
+        Assert.Equal([settings], Directory.GetFiles(dir.Path));
+        Assert.Equal(size, new FileInfo(settings).Length);
+    }
+
+    [Theory]
+    [InlineData("--version")]
+    [InlineData("--help")]
+    [InlineData("--version --level 3 --car 2")]
+    [InlineData("--level 3 --help")]
+    public void Help_and_version_answer_without_a_display(string args)
+    {
+        var run = ProgramRunner.Run(args.Split(' '), display: null);
+
+        Assert.True(run.ExitCode == 0, run.Output + run.Errors);
+        Assert.StartsWith(args.Contains("--help", StringComparison.Ordinal) ? "Description:" : "curbside ", run.Output, StringComparison.Ordinal);
+        Assert.Equal("", run.Errors);
+    }
+
+    [Fact]
+    public void A_usage_error_prints_its_one_line_on_standard_error_only()
+    {
+        var run = ProgramRunner.Run(["--level", "abc"], display: null);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Equal("", run.Output);
+        Assert.Equal("curbside: --level takes a level from 1 to 30, not 'abc'; see curbside --help\n", run.Errors);
+    }
+
+    [Fact]
+    public void A_store_that_cannot_be_opened_is_not_dumped_as_empty()
+    {
+        using var dir = new TempDir();
+        // A file where the data folder should be: no store can be made in it.
+        var notAFolder = dir.File("data");
+        File.WriteAllText(notAFolder, "");
+
+        var run = ProgramRunner.Run(["--dump-store", "--data-dir", notAFolder], display: null);
+
+        Assert.Equal(4, run.ExitCode);
+        Assert.Equal("", run.Output);
+        Assert.Contains(notAFolder, run.Errors, StringComparison.Ordinal);
     }
 
     [Fact]

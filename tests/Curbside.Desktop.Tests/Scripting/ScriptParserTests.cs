@@ -1,5 +1,5 @@
 using Curbside.Desktop.Scripting;
-using Curbside.Engine.Input;
+using Curbside.Vehicles.Input;
 
 namespace Curbside.Desktop.Tests.Scripting;
 

@@ -2,12 +2,16 @@ using Curbside.Desktop.Scripting;
 using Curbside.Engine.Core;
 using Curbside.Engine.Hosting;
 using Curbside.Engine.UI;
+using Curbside.Vehicles.Input;
 
 namespace Curbside.Desktop.Tests.Scripting;
 
 public sealed class ScriptRunnerTests
 {
-    /// <summary>A menu with a play button that opens the level scene, and a level scene with a pause button hidden under a cover.</summary>
+    /// <summary>
+    /// A menu with a play button that opens the level scene and a help button that shows up half a
+    /// second after the menu opens, and a level scene with a pause button hidden under a cover.
+    /// </summary>
     private sealed class Fixture
     {
         public Fixture()
@@ -18,6 +22,10 @@ public sealed class ScriptRunnerTests
                 {
                     var screen = scene.Create("menu").Add(new MenuScreen());
                     scene.Create("play").Add(new UiButton().Bind(screen, nameof(MenuScreen.play))).At(100, 100, 200, 80);
+                    var help = scene.Create("help");
+                    help.Add(new UiButton().Bind(screen, nameof(MenuScreen.help))).At(400, 100, 200, 80);
+                    help.Hide();
+                    scene.Create("reveal").Add(new ShowAfter { Target = help, RealSeconds = 0.5f });
                 }),
                 new SceneDefinition("gameplay", scene =>
                 {
@@ -61,6 +69,29 @@ public sealed class ScriptRunnerTests
         public void play() => Host.Scenes.Load("gameplay");
 
         public void pause() => Host.Time.TimeScale = 0.01f;
+
+        public void help() => HelpPressed = true;
+
+        public bool HelpPressed { get; private set; }
+    }
+
+    /// <summary>Shows an object once some real time has passed, as a card that slides in would.</summary>
+    public sealed class ShowAfter : Component
+    {
+        private float waited;
+
+        public GameObject? Target { get; set; }
+
+        public float RealSeconds { get; set; }
+
+        protected override void OnUpdate()
+        {
+            waited += Time.RealDeltaSeconds;
+            if (waited >= RealSeconds)
+            {
+                Target?.Show();
+            }
+        }
     }
 
     [Fact]
@@ -74,12 +105,24 @@ public sealed class ScriptRunnerTests
         Assert.Equal("gameplay", f.Host.Scenes.Active!.Name);
     }
 
+    [Fact]
+    public void A_press_waits_for_a_button_that_shows_up_later()
+    {
+        var f = new Fixture();
+
+        var runner = f.Run("press help\nexpect-scene mainmenu");
+
+        Assert.Null(runner.FailureMessage);
+        Assert.True(f.Host.Scenes.FindFirst<MenuScreen>()!.HelpPressed);
+        Assert.InRange(f.Runner.Seconds, 0.5, 1);
+    }
+
     [Theory]
-    [InlineData("press start", "line 1: no shown, unblocked button for 'start' in scene 'mainmenu'")]
-    [InlineData("press play\npress pause", "line 2: no shown, unblocked button for 'pause' in scene 'gameplay'")]
-    [InlineData("wait 0.1\nexpect-scene gameplay", "line 2: expected scene 'gameplay', the open scene is 'mainmenu'")]
-    [InlineData("expect-log nothing like this", "line 1: no log line contains 'nothing like this'")]
-    public void A_failing_step_ends_the_script_with_its_reason(string script, string failure)
+    [InlineData("press start", "line 1: no shown, unblocked button for 'start' in scene 'mainmenu' after 5 s", ScriptRunner.PressWaitRealSeconds)]
+    [InlineData("press play\npress pause", "line 2: no shown, unblocked button for 'pause' in scene 'gameplay' after 5 s", ScriptRunner.PressWaitRealSeconds)]
+    [InlineData("wait 0.1\nexpect-scene gameplay", "line 2: expected scene 'gameplay', the open scene is 'mainmenu'", 0.1)]
+    [InlineData("expect-log nothing like this", "line 1: no log line contains 'nothing like this'", 0)]
+    public void A_failing_step_ends_the_script_with_its_reason(string script, string failure, double secondsBeforeFailing)
     {
         var f = new Fixture();
 
@@ -87,7 +130,20 @@ public sealed class ScriptRunnerTests
 
         Assert.Equal(failure, runner.FailureMessage);
         Assert.Contains("failed:", f.Output.ToString(), StringComparison.Ordinal);
-        Assert.True(f.Runner.Seconds < 1, "the steps after the failure ran");
+        // The steps after the failure did not run: no wait of 100 s.
+        Assert.InRange(f.Runner.Seconds, secondsBeforeFailing - 1e-9, secondsBeforeFailing + (2 * HeadlessRunner.FrameSeconds) + 1e-9);
+    }
+
+    [Fact]
+    public void A_press_waits_its_seconds_of_real_time_even_when_the_game_is_slowed()
+    {
+        var f = new Fixture();
+        f.Host.Time.TimeScale = 0.01f;
+
+        var runner = f.Run("press start");
+
+        Assert.NotNull(runner.FailureMessage);
+        Assert.InRange(f.Runner.Seconds, ScriptRunner.PressWaitRealSeconds - 1e-9, ScriptRunner.PressWaitRealSeconds + HeadlessRunner.FrameSeconds + 1e-9);
     }
 
     [Fact]
@@ -120,7 +176,7 @@ public sealed class ScriptRunnerTests
         while (!runner.Finished)
         {
             runner.BeforeFrame(f.Runner.Seconds);
-            if (f.Host.Input.Drive.Steer == -1)
+            if (DriveInput.Of(f.Host).Drive.SteerKeys == -1)
             {
                 heldFrames++;
             }
@@ -129,8 +185,8 @@ public sealed class ScriptRunnerTests
         }
 
         Assert.Equal(30, heldFrames);
-        Assert.Null(f.Host.Input.Override);
-        Assert.Equal(0, f.Host.Input.Drive.Steer);
+        Assert.Null(DriveInput.Of(f.Host).Override);
+        Assert.Equal(0, DriveInput.Of(f.Host).Drive.SteerKeys);
     }
 
     [Fact]

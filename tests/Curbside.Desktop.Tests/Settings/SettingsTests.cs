@@ -1,5 +1,6 @@
 using Curbside.Desktop.Settings;
 using Curbside.Desktop.Tests.Support;
+using Curbside.Tests.Shared;
 
 namespace Curbside.Desktop.Tests.Settings;
 
@@ -54,16 +55,123 @@ public sealed class SettingsTests
     }
 
     [Fact]
-    public void A_broken_file_gives_the_defaults_and_a_warning_and_is_left_alone()
+    public void The_ad_networks_take_their_load_time_and_fill_rate_from_the_file_and_keep_defaults_for_the_rest()
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File(SettingsFile.FileName), """
+            { "adNetworkA": { "loadSeconds": 2.5 }, "adNetworkB": { "fillRate": 7, "loadSeconds": -1 } }
+            """);
+
+        var settings = SettingsFile.LoadOrCreate(dir.Path, out var warning);
+
+        Assert.Null(warning);
+        Assert.Equal((2.5, 1.0), (settings.AdNetworkA.LoadSeconds, settings.AdNetworkA.FillRate));
+        Assert.Equal((0.0, 1.0), (settings.AdNetworkB.LoadSeconds, settings.AdNetworkB.FillRate));
+    }
+
+    // The empty file is what a full disk left behind when the first run wrote in place.
+    [Theory]
+    [InlineData("{ \"server\": ")]
+    [InlineData("")]
+    [InlineData("[1, 2]")]
+    [InlineData("{ \"windowWidth\": \"wide\" }")]
+    public void An_unreadable_file_is_kept_as_bad_and_the_defaults_are_written_in_its_place(string content)
     {
         using var dir = new TempDir();
         var path = dir.File(SettingsFile.FileName);
-        File.WriteAllText(path, "{ \"server\": ");
+        File.WriteAllText(path, content);
 
         var settings = SettingsFile.LoadOrCreate(dir.Path, out var warning);
 
         Assert.Equal(new GameSettings(), settings);
         Assert.Contains("using the default settings", warning, StringComparison.Ordinal);
-        Assert.Equal("{ \"server\": ", File.ReadAllText(path));
+        Assert.Contains("kept as " + path + ".bad", warning, StringComparison.Ordinal);
+        Assert.Equal(content, File.ReadAllText(path + SettingsFile.BadFileSuffix));
+
+        // The next run reads the defaults in peace.
+        Assert.Equal(new GameSettings(), SettingsFile.LoadOrCreate(dir.Path, out var next));
+        Assert.Null(next);
+        Assert.Equal([SettingsFile.FileName, SettingsFile.FileName + SettingsFile.BadFileSuffix], FileNames(dir.Path));
     }
+
+    [Fact]
+    public void A_second_unreadable_file_replaces_the_first_bad_copy()
+    {
+        using var dir = new TempDir();
+        var path = dir.File(SettingsFile.FileName);
+        File.WriteAllText(path, "first {");
+        SettingsFile.LoadOrCreate(dir.Path, out _);
+        File.WriteAllText(path, "second {");
+        SettingsFile.LoadOrCreate(dir.Path, out _);
+
+        Assert.Equal("second {", File.ReadAllText(path + SettingsFile.BadFileSuffix));
+        Assert.Equal([SettingsFile.FileName, SettingsFile.FileName + SettingsFile.BadFileSuffix], FileNames(dir.Path));
+    }
+
+    [Fact]
+    public void A_write_interrupted_by_a_crash_leaves_the_file_as_it_was()
+    {
+        using var dir = new TempDir();
+        SettingsFile.Save(dir.Path, new GameSettings { Server = "off", Volume = 0.5f });
+
+        // A copy of the game that died half way through a write leaves only its temporary file.
+        File.WriteAllText(dir.File(SettingsFile.FileName + ".4242.tmp"), "{ \"server\": \"ht");
+
+        var settings = SettingsFile.LoadOrCreate(dir.Path, out var warning);
+
+        Assert.Null(warning);
+        Assert.Equal(("off", 0.5f), (settings.Server, settings.Volume));
+    }
+
+    [NeedsFullDiskFact]
+    public void A_first_run_on_a_full_disk_writes_nothing_and_the_next_run_writes_the_defaults()
+    {
+        using var disk = new TmpfsMount();
+        disk.Fill();
+
+        var first = SettingsFile.LoadOrCreate(disk.Path, out var warning);
+
+        Assert.Equal(new GameSettings(), first);
+        Assert.StartsWith("cannot write " + disk.File(SettingsFile.FileName), warning, StringComparison.Ordinal);
+        Assert.Equal(["filler"], FileNames(disk.Path));
+
+        disk.Free();
+        SettingsFile.LoadOrCreate(disk.Path, out var next);
+        Assert.Null(next);
+        Assert.Contains("\"server\": \"embedded\"", File.ReadAllText(disk.File(SettingsFile.FileName)), StringComparison.Ordinal);
+    }
+
+    [NeedsFullDiskFact]
+    public void A_save_the_full_disk_refuses_leaves_the_old_file_whole()
+    {
+        using var disk = new TmpfsMount();
+        SettingsFile.Save(disk.Path, new GameSettings { Server = "off" });
+        var before = File.ReadAllText(disk.File(SettingsFile.FileName));
+        disk.Fill();
+
+        Assert.ThrowsAny<IOException>(() => SettingsFile.Save(disk.Path, new GameSettings { Server = "http://127.0.0.1:9/" }));
+
+        Assert.Equal(before, File.ReadAllText(disk.File(SettingsFile.FileName)));
+        Assert.Equal(["filler", SettingsFile.FileName], FileNames(disk.Path));
+        Assert.Equal("off", SettingsFile.LoadOrCreate(disk.Path, out _).Server);
+    }
+
+    [NeedsFullDiskFact]
+    public void An_unreadable_file_on_a_full_disk_is_kept_and_the_defaults_follow_once_there_is_room()
+    {
+        using var disk = new TmpfsMount();
+        File.WriteAllText(disk.File(SettingsFile.FileName), "");
+        disk.Fill();
+
+        SettingsFile.LoadOrCreate(disk.Path, out var warning);
+
+        Assert.Contains("the defaults cannot be written yet", warning, StringComparison.Ordinal);
+        disk.Free();
+        SettingsFile.LoadOrCreate(disk.Path, out var next);
+        Assert.Null(next);
+        Assert.Equal([SettingsFile.FileName, SettingsFile.FileName + SettingsFile.BadFileSuffix], FileNames(disk.Path));
+    }
+
+    private static string[] FileNames(string folder) =>
+        [.. Directory.GetFiles(folder).Select(Path.GetFileName).Order(StringComparer.Ordinal).Cast<string>()];
 }

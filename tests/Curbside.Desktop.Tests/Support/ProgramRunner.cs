@@ -9,7 +9,7 @@ public static class ProgramRunner
 
     public static Result Run(IEnumerable<string> args, string? display, TimeSpan? limit = null) => Start(args, display).Finish(limit);
 
-    /// <summary>Starts the program and returns at once; <see cref="Running.Finish"/> waits for it.</summary>
+    /// <summary>Starts the program and returns at once; <see cref="Running.Finish"/> waits for it. Without a --server, with --server off.</summary>
     public static Running Start(IEnumerable<string> args, string? display)
     {
         var info = new ProcessStartInfo("dotnet")
@@ -19,9 +19,17 @@ public static class ProgramRunner
             RedirectStandardError = true,
         };
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "curbside.dll"));
-        foreach (var a in args)
+        var given = args.ToList();
+        foreach (var a in given)
         {
             info.ArgumentList.Add(a);
+        }
+
+        // Unless a test is about the server, none: the embedded one would prefer the fixed port 8080.
+        if (!given.Contains("--server"))
+        {
+            info.ArgumentList.Add("--server");
+            info.ArgumentList.Add("off");
         }
 
         info.Environment.Remove("DISPLAY");
@@ -30,11 +38,18 @@ public static class ProgramRunner
             info.Environment["DISPLAY"] = display;
         }
 
-        var p = Process.Start(info)!;
-        return new Running(p, p.StandardOutput.ReadToEndAsync(), p.StandardError.ReadToEndAsync(), string.Join(' ', info.ArgumentList));
+        var p = new Process { StartInfo = info };
+        var output = new Collected();
+        var errors = new Collected();
+        p.OutputDataReceived += (_, e) => output.Add(e.Data);
+        p.ErrorDataReceived += (_, e) => errors.Add(e.Data);
+        p.Start();
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        return new Running(p, output, errors, string.Join(' ', info.ArgumentList));
     }
 
-    public sealed class Running(Process process, Task<string> output, Task<string> errors, string commandLine)
+    public sealed class Running(Process process, Collected output, Collected errors, string commandLine)
     {
         public Result Finish(TimeSpan? limit = null)
         {
@@ -46,8 +61,39 @@ public static class ProgramRunner
                     throw new TimeoutException("the program did not finish: " + commandLine);
                 }
 
+                // Without a time-out this also waits until both streams have been read to the end.
                 process.WaitForExit();
-                return new Result(process.ExitCode, output.Result, errors.Result);
+                return new Result(process.ExitCode, output.Text, errors.Text);
+            }
+        }
+    }
+
+    /// <summary>The lines of one stream, as they arrive on the reader's thread.</summary>
+    public sealed class Collected
+    {
+        private readonly System.Text.StringBuilder text = new();
+
+        public string Text
+        {
+            get
+            {
+                lock (text)
+                {
+                    return text.ToString();
+                }
+            }
+        }
+
+        public void Add(string? line)
+        {
+            if (line is null)
+            {
+                return;
+            }
+
+            lock (text)
+            {
+                text.Append(line).Append('\n');
             }
         }
     }

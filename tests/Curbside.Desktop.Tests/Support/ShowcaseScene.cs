@@ -1,9 +1,9 @@
 using System.Numerics;
 using Curbside.Engine.Core;
-using Curbside.Engine.Input;
 using Curbside.Engine.Physics;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.UI;
+using Curbside.Vehicles.Input;
 
 namespace Curbside.Desktop.Tests.Support;
 
@@ -19,7 +19,7 @@ public sealed class ShowcaseScene
 
     public UiButton Button { get; private set; } = null!;
 
-    public UiHoldButton Throttle { get; private set; } = null!;
+    public PedalButton Throttle { get; private set; } = null!;
 
     public ScreenActions Actions { get; private set; } = null!;
 
@@ -73,8 +73,8 @@ public sealed class ShowcaseScene
         canvas.CreateChild("panel").Add(new UiPanel { Color = new Rgba(0, 0, 0, 140), Roundness = 0.3f }).At(40, 30, 420, 90);
         canvas.CreateChild("title").Add(new UiText { Text = "Curbside showcase", FontSize = 40, Color = Rgba.White }).At(50, 40, 400, 70);
         Button = (UiButton)canvas.CreateChild("play").Add(new UiButton { Label = "PLAY", Color = ButtonGreen, Icon = UiIcon.Star }.Bind(Actions, nameof(ScreenActions.play))).At(1000, 40, 240, 90);
-        Throttle = (UiHoldButton)canvas.CreateChild("throttle").Add(new UiHoldButton { Control = DriveControl.Throttle, Icon = UiIcon.ArrowUp, Color = new Rgba(40, 40, 40, 170) }).At(1120, 520, 130, 170);
-        canvas.CreateChild("brake").Add(new UiHoldButton { Control = DriveControl.Brake, Icon = UiIcon.ArrowDown, Color = new Rgba(40, 40, 40, 170) }).At(970, 560, 130, 130);
+        Throttle = (PedalButton)canvas.CreateChild("throttle").Add(new PedalButton { Control = DriveControl.Throttle, Icon = UiIcon.ArrowUp, Color = new Rgba(40, 40, 40, 170) }).At(1120, 520, 130, 170);
+        canvas.CreateChild("brake").Add(new PedalButton { Control = DriveControl.Brake, Icon = UiIcon.ArrowDown, Color = new Rgba(40, 40, 40, 170) }).At(970, 560, 130, 130);
         canvas.CreateChild("lock").Add(new UiImage { Icon = UiIcon.Lock, Color = Rgba.White }).At(40, 600, 90, 90);
     }
 }

@@ -59,6 +59,28 @@ public sealed class ProgramUnderXvfbTests(XvfbServer xvfb)
         return button.Centre;
     }
 
+    /// <summary>
+    /// The game's services open on a worker while the window opens; the scenes must not. A scene built
+    /// off the thread that runs the frames makes the engine refuse the next frame, so the run fails.
+    /// </summary>
+    [NeedsDisplayFact]
+    public void Every_scene_load_of_a_windowed_run_also_the_first_runs_on_the_frame_thread()
+    {
+        using var dir = new TempDir();
+        var script = dir.File("s.txt");
+        File.WriteAllText(script, "expect-scene gameplay\nwait 0.5\npress pause\npress restart\nwait 0.5\nexpect-scene gameplay\nexpect-log scene 'gameplay' opened\n");
+        var log = dir.File("run.log");
+
+        var run = ProgramRunner.Run(["--level", "3", "--script", script, "--log", log, "--data-dir", dir.Path], xvfb.Display);
+
+        Assert.True(run.ExitCode == 0, run.Output + run.Errors);
+        var lines = File.ReadAllLines(log);
+        Assert.DoesNotContain(lines, l => l.Contains("one thread", StringComparison.Ordinal));
+        var opened = lines.Where(l => l.Contains("' opened", StringComparison.Ordinal)).ToList();
+        Assert.True(opened.Count >= 3, string.Join('\n', lines));
+        Assert.Contains("scene 'loading'", opened[0], StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Without_a_display_the_program_says_so_and_exits_with_3()
     {
@@ -93,5 +115,28 @@ public sealed class ProgramUnderXvfbTests(XvfbServer xvfb)
         Assert.True(File.Exists(shot));
         var last = run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1];
         Assert.StartsWith("{\"scene\":\"gameplay\",\"fail\":false,\"complete\":false,\"frames\":", last, StringComparison.Ordinal);
+    }
+
+    [NeedsDisplayFact]
+    public void A_screenshot_that_cannot_be_written_fails_the_run_with_4()
+    {
+        using var dir = new TempDir();
+        // A file where the screenshot's folder should be.
+        File.WriteAllText(dir.File("shots"), "");
+        var run = ProgramRunner.Run(["--level", "1", "--seconds", "0.5", "--screenshot", dir.File("shots/end.png"), "--data-dir", dir.Path], xvfb.Display);
+
+        Assert.True(run.ExitCode == 4, $"exit {run.ExitCode}: {run.Output}{run.Errors}");
+        Assert.Contains("cannot write the screenshot", run.Output + run.Errors, StringComparison.Ordinal);
+    }
+
+    [NeedsDisplayFact]
+    public void A_script_that_presses_the_parking_card_first_waits_for_it_in_the_window()
+    {
+        using var dir = new TempDir();
+        var script = dir.File("run.txt");
+        File.WriteAllText(script, "press ok\nexpect-scene gameplay\n");
+        var run = ProgramRunner.Run(["--level", "21", "--script", script, "--data-dir", dir.Path], xvfb.Display);
+
+        Assert.True(run.ExitCode == 0, run.Output + run.Errors);
     }
 }

@@ -92,4 +92,88 @@ public class UiTests
         runner.Step();
         Assert.Equal(1, screen.Plays);
     }
+
+    /// <summary>A screen with a back button, a panel that may cover it and a dialog with its own back button.</summary>
+    private static (GameHost Host, Curbside.Engine.Hosting.HeadlessRunner Runner, List<string> Pressed, GameObject Dialog) BuildWithBack()
+    {
+        var pressed = new List<string>();
+        GameObject? dialog = null;
+        var (host, runner) = HostFixture.Start(new SceneDefinition("screen", scene =>
+        {
+            var screen = scene.Create("screen");
+            screen.CreateChild("quit").Add(new UiButton().Bind("quit", () => pressed.Add("quit"))).At(100, 100, 100, 60);
+            screen.CreateChild("leave").Add(new UiButton { IsBack = true, PressSound = "tick" }.Bind("leave", () => pressed.Add("leave"))).At(20, 20, 80, 80);
+            dialog = scene.Create("dialog");
+            dialog.Add(new UiPanel()).At(0, 0, 1280, 720);
+            dialog.CreateChild("close").Add(new UiButton { IsBack = true }.Bind("close", () => pressed.Add("close"))).At(600, 400, 100, 60);
+            dialog.SetActive(false);
+        }));
+        runner.Step();
+        return (host, runner, pressed, dialog!);
+    }
+
+    private static void PressEsc(GameHost host, Curbside.Engine.Hosting.HeadlessRunner runner)
+    {
+        host.Input.BackPressed = true;
+        runner.Step();
+    }
+
+    [Fact]
+    public void Esc_presses_the_screens_back_button_and_a_dialog_over_it_brings_its_own()
+    {
+        var (host, runner, pressed, dialog) = BuildWithBack();
+        PressEsc(host, runner);
+        dialog.Show();
+        PressEsc(host, runner);
+        dialog.Hide();
+        PressEsc(host, runner);
+
+        Assert.Equal(["leave", "close", "leave"], pressed);
+    }
+
+    [Fact]
+    public void Esc_does_nothing_where_no_back_button_is_shown()
+    {
+        var (host, runner, pressed, _) = BuildWithBack();
+        host.Scenes.Active!.Find("leave")!.Hide();
+        PressEsc(host, runner);
+
+        Assert.Empty(pressed);
+    }
+
+    [Fact]
+    public void A_press_plays_the_sound_its_screen_named_and_none_otherwise()
+    {
+        var (host, runner, pressed, _) = BuildWithBack();
+        Assert.True(host.Ui.TryPress("quit"));
+        Assert.False(host.Audio.TryTakeOneShot(out _, out _));
+        Assert.True(host.Ui.TryPress("leave"));
+
+        Assert.True(host.Audio.TryTakeOneShot(out var clip, out var volume));
+        Assert.Equal(("tick", 1f), (clip, volume));
+        Assert.Equal(["quit", "leave"], pressed);
+    }
+
+    [Fact]
+    public void A_button_bound_to_the_running_component_reaches_whichever_one_is_shown_at_the_press()
+    {
+        Screen? first = null;
+        Screen? second = null;
+        var (host, runner) = HostFixture.Start(new SceneDefinition("two", scene =>
+        {
+            first = scene.Create("first").Add(new Screen());
+            second = scene.Create("second").Add(new Screen());
+            scene.Create("play").Add(new UiButton().BindToRunning<Screen>("play")).At(0, 0, 100, 100);
+        }));
+        runner.Step();
+
+        Assert.True(host.Ui.TryPress("play"));
+        first!.GameObject.Hide();
+        Assert.True(host.Ui.TryPress("play"));
+        second!.GameObject.Hide();
+        Assert.True(host.Ui.TryPress("play"));
+
+        Assert.Equal((1, 1), (first.Plays, second.Plays));
+        Assert.Throws<InvalidOperationException>(() => new UiButton().BindToRunning<Screen>("Play"));
+    }
 }

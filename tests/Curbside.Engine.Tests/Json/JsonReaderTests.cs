@@ -16,6 +16,10 @@ public class JsonReaderTests
     [InlineData("true", "true")]
     [InlineData("false", "false")]
     [InlineData("null", "null")]
+    [InlineData("{\"k\" : \"v\\u0022\", \"st\\u0061tus\": [ ] }", "{\"k\":\"v\\u0022\",\"st\\u0061tus\":[]}")]
+    [InlineData("{\"a\":1,\"a\":2}", "{\"a\":1,\"a\":2}")]
+    [InlineData("\ufeff{\"a\":1}", "{\"a\":1}")]
+    // Numbers are worked out on their digits, never through a double or a decimal: none is rounded into another.
     [InlineData("200", "200")]
     [InlineData("-7", "-7")]
     [InlineData("0", "0")]
@@ -24,10 +28,25 @@ public class JsonReaderTests
     [InlineData("1.5", "1.5")]
     [InlineData("123456789012345678901234567890123", "123456789012345678901234567890123")]
     [InlineData("1e400", "1e400")]
-    [InlineData("{\"k\" : \"v\\u0022\", \"st\\u0061tus\": [ ] }", "{\"k\":\"v\\u0022\",\"st\\u0061tus\":[]}")]
-    [InlineData("{\"a\":1,\"a\":2}", "{\"a\":1,\"a\":2}")]
-    [InlineData("\ufeff{\"a\":1}", "{\"a\":1}")]
-    public void A_reply_reads_back_as_compact_text_with_strings_as_they_stand(string reply, string valueText)
+    [InlineData("0.99999999999999999999999999999", "0.99999999999999999999999999999")]
+    [InlineData("1e-400", "1e-400")]
+    [InlineData("-1E-400", "-1E-400")]
+    [InlineData("1.0000000000000000000000000000001", "1.0000000000000000000000000000001")]
+    [InlineData("12345678901234567890123456789012345.0", "12345678901234567890123456789012345")]
+    [InlineData("9007199254740993", "9007199254740993")]
+    [InlineData("9007199254740993.0", "9007199254740993")]
+    [InlineData("-123456789012345678901234567890e3", "-123456789012345678901234567890000")]
+    [InlineData("100e-2", "1")]
+    [InlineData("12.30e1", "123")]
+    [InlineData("-0.0", "0")]
+    [InlineData("-0", "-0")]
+    [InlineData("0.5e1", "5")]
+    [InlineData("5e-1", "5e-1")]
+    [InlineData("1e100", "1e100")]
+    [InlineData("1e99", "1000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000000")]
+    [InlineData("1e99999999999999999999", "1e99999999999999999999")]
+    [InlineData("{\"status\":200.00,\"price\":0.1}", "{\"status\":200,\"price\":0.1}")]
+    public void A_reply_reads_back_as_compact_text_with_strings_and_numbers_as_they_stand(string reply, string valueText)
     {
         var value = JsonReader.Parse(reply);
         Assert.NotEqual(JsonKind.Invalid, value.Kind);

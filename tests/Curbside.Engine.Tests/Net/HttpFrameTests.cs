@@ -128,6 +128,24 @@ public sealed class HttpFrameTests : IDisposable
         Assert.Null(caller.Answer);
     }
 
+    [Fact]
+    public void An_exchange_counts_as_in_flight_from_its_sending_until_it_lands()
+    {
+        var gate = server.ReplyWhenOpened("/gate", 200, "open");
+        using var held = host.Http.Get(server.Url("/gate"));
+        using var refused = host.Http.Get($"http://127.0.0.1:{LoopbackHttpServer.ClosedPort()}/");
+        Assert.Equal(0, host.Http.InFlight);
+
+        held.Send();
+        refused.Send();
+        Assert.True(SpinWait.SpinUntil(() => refused.HasLanded, Patience));
+        Assert.Equal(1, host.Http.InFlight);
+
+        gate.SetResult();
+        Assert.True(SpinWait.SpinUntil(() => held.HasLanded, Patience));
+        Assert.Equal(0, host.Http.InFlight);
+    }
+
     public void Dispose()
     {
         host.Dispose();

@@ -54,7 +54,7 @@ public sealed class DesktopAppServicesTests : IDisposable
         Assert.Empty(started);
         var line = Assert.Single(log.Lines);
         Assert.Equal(LogLevel.Warning, line.Level);
-        Assert.StartsWith($"not opening '{url}'", line.Text, StringComparison.Ordinal);
+        Assert.StartsWith($"not opening '{LogText.Escape(url)}'", line.Text, StringComparison.Ordinal);
     }
 
     [Fact]

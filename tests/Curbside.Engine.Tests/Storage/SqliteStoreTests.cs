@@ -50,7 +50,7 @@ public sealed class SqliteStoreTests : IDisposable
         Assert.Empty(Directory.GetFileSystemEntries(folder.Path, "*unreadable*"));
     }
 
-    public static TheoryData<string> BadFiles => ["garbage", "short text", "damaged page", "folder"];
+    public static TheoryData<string> BadFiles => ["garbage", "short text", "damaged page"];
 
     [Theory]
     [MemberData(nameof(BadFiles))]
@@ -71,10 +71,7 @@ public sealed class SqliteStoreTests : IDisposable
 
         var aside = Assert.Single(Directory.GetFileSystemEntries(folder.Path, "progress.db.unreadable-*"), p => !p.EndsWith("-wal", StringComparison.Ordinal));
         Assert.Contains(aside, error.Text, StringComparison.Ordinal);
-        if (original is not null)
-        {
-            Assert.Equal(original, File.ReadAllBytes(aside));
-        }
+        Assert.Equal(original, File.ReadAllBytes(aside));
 
         using var reopened = SqliteStore.OpenInFolder(folder.Path, log);
         Assert.Equal(1, reopened.GetInt("l1"));
@@ -108,7 +105,51 @@ public sealed class SqliteStoreTests : IDisposable
         Assert.Contains("in memory", error.Text, StringComparison.Ordinal);
     }
 
-    private byte[]? MakeBadFile(string kind)
+    [Fact]
+    public void A_folder_in_the_files_place_is_left_there_and_the_run_goes_on_in_memory()
+    {
+        Directory.CreateDirectory(StorePath);
+        File.WriteAllText(Path.Combine(StorePath, "inside"), "the player's own");
+
+        using (var store = SqliteStore.OpenInFolder(folder.Path, log))
+        {
+            Assert.IsType<MemoryStore>(store);
+            store.SetInt("l1", 1);
+            Assert.Equal(1, store.GetInt("l1"));
+        }
+
+        var error = Assert.Single(log.Lines);
+        Assert.Equal(LogLevel.Error, error.Level);
+        Assert.Contains("left as it is", error.Text, StringComparison.Ordinal);
+        Assert.Equal("the player's own", File.ReadAllText(Path.Combine(StorePath, "inside")));
+        Assert.Empty(Directory.GetFileSystemEntries(folder.Path, "*unreadable*"));
+    }
+
+    [Fact]
+    public void A_table_of_another_shape_is_read_but_left_as_it_is()
+    {
+        // An older tool's table: no unique key, so the game's write cannot be made on it.
+        using (var other = new SqliteConnection($"Data Source={StorePath};Pooling=False"))
+        {
+            other.Open();
+            using var make = other.CreateCommand();
+            make.CommandText = "CREATE TABLE progress (key TEXT, value INTEGER); INSERT INTO progress VALUES ('l1', 1), ('u1', 1)";
+            make.ExecuteNonQuery();
+        }
+
+        var before = File.ReadAllBytes(StorePath);
+        using (var store = SqliteStore.OpenInFolder(folder.Path, log))
+        {
+            Assert.IsType<MemoryStore>(store);
+            Assert.Equal(new Dictionary<string, int> { ["l1"] = 1, ["u1"] = 1 }, store.Snapshot());
+            store.SetInt("l2", 1);
+        }
+
+        Assert.Contains("starting from the 2 entries read from it", Assert.Single(log.Lines).Text, StringComparison.Ordinal);
+        Assert.Equal(before, File.ReadAllBytes(StorePath));
+    }
+
+    private byte[] MakeBadFile(string kind)
     {
         switch (kind)
         {
@@ -120,7 +161,7 @@ public sealed class SqliteStoreTests : IDisposable
             case "short text":
                 File.WriteAllText(StorePath, "this is not a database");
                 return File.ReadAllBytes(StorePath);
-            case "damaged page":
+            default:
                 using (var store = SqliteStore.OpenInFolder(folder.Path, log))
                 {
                     for (var i = 0; i < 2000; i++)
@@ -134,9 +175,6 @@ public sealed class SqliteStoreTests : IDisposable
                 Array.Fill(db, (byte)0xA5, 4096 * 2, 4096);
                 File.WriteAllBytes(StorePath, db);
                 return db;
-            default:
-                Directory.CreateDirectory(StorePath);
-                return null;
         }
     }
 

@@ -1,5 +1,3 @@
-using System.Collections.Concurrent;
-using System.Diagnostics;
 using Curbside.Engine.Logging;
 using Curbside.Engine.Storage;
 
@@ -18,14 +16,13 @@ public sealed class StoreKillTests : IDisposable
     public void Every_write_that_returned_before_the_kill_is_there_afterwards(int printedBeforeKill)
     {
         var path = folder.File(SqliteStore.DefaultFileName);
-        var printed = new ConcurrentQueue<string>();
-        using var probe = StartProbe(path, printed);
-        var enough = SpinWait.SpinUntil(() => printed.Count >= printedBeforeKill || probe.HasExited, TimeSpan.FromMinutes(1));
-        Assert.True(enough && !probe.HasExited, $"the probe printed {printed.Count} keys and exited: {probe.HasExited}");
+        using var probe = StoreProbe.Start("write", path);
+        var enough = SpinWait.SpinUntil(() => probe.Lines.Count >= printedBeforeKill || probe.HasExited, TimeSpan.FromMinutes(1));
+        Assert.True(enough && !probe.HasExited, $"the probe printed {probe.Lines.Count} keys and exited: {probe.HasExited}");
 
-        probe.Kill(entireProcessTree: true);
-        probe.WaitForExit();
+        probe.Kill();
 
+        var printed = probe.Lines.Where(l => l.StartsWith('k')).ToList();
         Assert.True(printed.Count >= printedBeforeKill);
         using var store = SqliteStore.Open(path, log);
         Assert.IsType<SqliteStore>(store);
@@ -36,33 +33,6 @@ public sealed class StoreKillTests : IDisposable
 
         Assert.Empty(log.Lines);
     }
-
-    private static Process StartProbe(string storePath, ConcurrentQueue<string> printed)
-    {
-        var info = new ProcessStartInfo(DotnetHost())
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Curbside.StoreCrashProbe.dll"));
-        info.ArgumentList.Add(storePath);
-        var process = new Process { StartInfo = info };
-        process.OutputDataReceived += (_, e) =>
-        {
-            if (e.Data is { Length: > 0 } line)
-            {
-                printed.Enqueue(line);
-            }
-        };
-        process.Start();
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
-        return process;
-    }
-
-    private static string DotnetHost() =>
-        Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
 
     public void Dispose()
     {

@@ -27,7 +27,7 @@ public sealed class OutcomeTests
         gameplay.complete = true;
         fx.Runner.Step();
 
-        Assert.Equal(gameplay.ResultScene, fx.OpenScene);
+        Assert.Equal(GameTable.FailComplete, fx.OpenScene);
         Assert.Equal(new Dictionary<string, int> { [$"l{level}"] = 1 }, fx.Host.Store.Snapshot());
         Assert.Equal(lastOfMode, gameplay.ml1);
     }
@@ -42,7 +42,7 @@ public sealed class OutcomeTests
         gameplay.fail = true;
         fx.Runner.Step();
 
-        Assert.Equal(gameplay.ResultScene, fx.OpenScene);
+        Assert.Equal(GameTable.FailComplete, fx.OpenScene);
         Assert.Empty(fx.Host.Store.Snapshot());
         Assert.False(gameplay.ml1);
     }
@@ -64,7 +64,7 @@ public sealed class OutcomeTests
         (gameplay.fail, gameplay.complete) = (true, true);
         fx.Runner.Step();
 
-        Assert.Equal(gameplay.ResultScene, fx.OpenScene);
+        Assert.Equal(GameTable.FailComplete, fx.OpenScene);
         Assert.Equal(1, fx.Host.Store.GetInt("l7"));
     }
 
@@ -119,7 +119,7 @@ public sealed class OutcomeTests
         gameplay.complete = true;
         fx.Runner.Step();
 
-        Assert.Equal(gameplay.ResultScene, fx.OpenScene);
+        Assert.Equal(GameTable.FailComplete, fx.OpenScene);
         Assert.Equal(1, fx.Host.Store.GetInt("l2"));
     }
 }

@@ -14,8 +14,6 @@ namespace Curbside.Content.Scenes.Gameplay;
 /// </summary>
 public static class PlayerCars
 {
-    public const int Count = 3;
-
     /// <summary>The car the player drives: the first of the cars that is shown, or null while none is.</summary>
     public static GameObject? Shown(GameObject[] cars)
     {
@@ -36,8 +34,8 @@ public static class PlayerCars
     /// <summary>Builds the cars at the top of the scene, ahead of everything the level component hides.</summary>
     public static (GameObject[] Cars, gameplay[] Levels) Build(Scene scene)
     {
-        var cars = new GameObject[Count];
-        var levels = new gameplay[Count];
+        var cars = new GameObject[GameTable.CarCount];
+        var levels = new gameplay[GameTable.CarCount];
         foreach (var n in BuildOrder())
         {
             var car = CarFactory.Build(scene, n, $"pcar{n}");
@@ -52,10 +50,10 @@ public static class PlayerCars
         return (cars, levels);
     }
 
-    /// <summary>The car the selection shows (the highest raised flag wins, as in the setup) first, then the rest in order.</summary>
+    /// <summary>The car the selection shows first (the first car while none is chosen), then the rest in order.</summary>
     public static int[] BuildOrder()
     {
-        var chosen = Car.c3 ? 3 : Car.c2 ? 2 : 1;
-        return [chosen, .. Enumerable.Range(1, Count).Where(n => n != chosen)];
+        var chosen = Math.Max(1, SelectionState.ChosenCar());
+        return [chosen, .. Enumerable.Range(1, GameTable.CarCount).Where(n => n != chosen)];
     }
 }

@@ -1,0 +1,188 @@
+using System.Net;
+using Curbside.ConfigServer;
+using Curbside.ConfigServer.Game;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+
+namespace Curbside.Benchmarks;
+
+/// <summary>
+/// The configuration server's GET on loopback beside a bare endpoint that answers the same bytes,
+/// measured in turns in the same run; and uploads per second.
+/// </summary>
+public sealed class ConfigServerBenchmark : IBenchmark
+{
+    public string Name => "config-server";
+
+    public string Description => "GET /game/gamedetailsdata per second vs a bare endpoint with the same bytes; uploads per second";
+
+    public int Run(string[] args)
+    {
+        // The harness is synchronous and the servers are not: run the whole measurement on the pool and wait for it.
+        var code = 1;
+        Exception? failure = null;
+        using var done = new ManualResetEventSlim();
+        _ = Task.Run(async () =>
+        {
+            try
+            {
+                code = await RunAsync(args);
+            }
+            catch (Exception e)
+            {
+                failure = e;
+            }
+            finally
+            {
+                done.Set();
+            }
+        });
+        done.Wait();
+        if (failure is not null)
+        {
+            Console.Error.WriteLine(failure);
+        }
+
+        return code;
+    }
+
+    private static async Task<int> RunAsync(string[] args)
+    {
+        var seconds = Option(args, "--seconds", 3);
+        var connections = Option(args, "--connections", 32);
+        var rounds = Option(args, "--rounds", 5);
+        var folder = Path.Combine(Path.GetTempPath(), "curbside-bench-server-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var quiet = await EmbeddedConfigServer.StartAsync(Settings(folder, "quiet"), null, LogLevel.Warning, 0, CancellationToken.None);
+            await using var _quiet = quiet;
+            var logged = await EmbeddedConfigServer.StartAsync(Settings(folder, "logged"), _ => { }, LogLevel.Information, 0, CancellationToken.None);
+            await using var _logged = logged;
+            var bytes = quiet.Services.GetRequiredService<GameDetailsCache>().Current.Body;
+            await using var bare = await BareEndpoint.StartAsync(bytes);
+
+            Console.WriteLine($"GET /game/gamedetailsdata ({bytes.Length} bytes), {connections} connections, {rounds} rounds of {seconds} s each, turn by turn");
+            var targets = new (string Name, Uri Address)[]
+            {
+                ("bare endpoint, same bytes", bare.Address),
+                ("config server (as embedded, request log off)", quiet.BaseAddress),
+                ("config server (request log on, lines discarded)", logged.BaseAddress),
+            };
+            var get = LoopbackLoad.Get("/game/gamedetailsdata");
+            var figures = await MeasureInTurnsAsync(targets, get, connections, seconds, rounds, 200);
+            Report(targets, figures, baseline: 0);
+
+            var upload = LoopbackLoad.Post("/game/adddetails", "name=Curbside&package_name=com.curbside.taxi&token_no=7001");
+            var uploadTargets = new (string Name, Uri Address)[] { ("uploads, sqlite (synced commits)", quiet.BaseAddress) };
+            var uploads = await MeasureInTurnsAsync(uploadTargets, upload, connections, seconds, 1, 200);
+            Report(uploadTargets, uploads, baseline: null);
+            return 0;
+        }
+        finally
+        {
+            try
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+            catch (IOException)
+            {
+                // Left to the system's temp cleanup.
+            }
+        }
+    }
+
+    private static ServerSettings Settings(string folder, string name) => new()
+    {
+        DataFolder = Path.Combine(folder, name),
+        GamesFile = Path.Combine(AppContext.BaseDirectory, "games.json"),
+    };
+
+    /// <summary>One warm-up and then rounds that visit each target in turn, so drift on the machine touches all alike.</summary>
+    private static async Task<List<double>[]> MeasureInTurnsAsync((string Name, Uri Address)[] targets, byte[] request, int connections, int seconds, int rounds, int status)
+    {
+        var figures = targets.Select(_ => new List<double>()).ToArray();
+        foreach (var (_, address) in targets)
+        {
+            await LoopbackLoad.RunAsync(address, request, connections, TimeSpan.FromSeconds(1), status);
+        }
+
+        for (var round = 0; round < rounds; round++)
+        {
+            for (var i = 0; i < targets.Length; i++)
+            {
+                var figure = await LoopbackLoad.RunAsync(targets[i].Address, request, connections, TimeSpan.FromSeconds(seconds), status);
+                if (figure.Wrong > 0)
+                {
+                    Console.WriteLine($"  {targets[i].Name}: {figure.Wrong} answers were not {status}");
+                }
+
+                figures[i].Add(figure.PerSecond);
+            }
+        }
+
+        return figures;
+    }
+
+    private static void Report((string Name, Uri Address)[] targets, List<double>[] figures, int? baseline)
+    {
+        var medians = figures.Select(Median).ToArray();
+        for (var i = 0; i < targets.Length; i++)
+        {
+            var ratio = baseline is { } b && b != i ? $"  ratio to the bare endpoint {medians[i] / medians[b]:F3}" : "";
+            Console.WriteLine($"  {targets[i].Name,-50} median {medians[i],9:F0} /s  (rounds {string.Join(", ", figures[i].Select(f => f.ToString("F0", System.Globalization.CultureInfo.InvariantCulture)))}){ratio}");
+        }
+    }
+
+    private static double Median(List<double> values)
+    {
+        var sorted = values.Order().ToArray();
+        return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[(sorted.Length / 2) - 1] + sorted[sorted.Length / 2]) / 2;
+    }
+
+    private static int Option(string[] args, string name, int fallback)
+    {
+        var at = Array.IndexOf(args, name);
+        return at >= 0 && at + 1 < args.Length && int.TryParse(args[at + 1], out var value) ? value : fallback;
+    }
+
+    /// <summary>The least ASP.NET Core can do for the same answer: one endpoint writing fixed bytes.</summary>
+    private sealed class BareEndpoint : IAsyncDisposable
+    {
+        private readonly WebApplication app;
+
+        private BareEndpoint(WebApplication app, Uri address)
+        {
+            this.app = app;
+            Address = address;
+        }
+
+        public Uri Address { get; }
+
+        public static async Task<BareEndpoint> StartAsync(byte[] body)
+        {
+            var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = [] });
+            builder.Logging.ClearProviders();
+            builder.WebHost.UseKestrel(o => o.Listen(IPAddress.Loopback, 0));
+            var app = builder.Build();
+            app.MapGet("/game/gamedetailsdata", context =>
+            {
+                context.Response.ContentType = "application/json";
+                context.Response.ContentLength = body.Length;
+                return context.Response.Body.WriteAsync(body).AsTask();
+            });
+            await app.StartAsync();
+            var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+            return new BareEndpoint(app, new Uri(address));
+        }
+
+        public async ValueTask DisposeAsync()
+        {
+            await app.StopAsync();
+            await app.DisposeAsync();
+        }
+    }
+}

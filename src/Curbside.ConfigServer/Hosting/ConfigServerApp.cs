@@ -1,0 +1,97 @@
+using Curbside.ConfigServer.Game;
+using Curbside.ConfigServer.Records;
+using Curbside.ConfigServer.Storage;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Server.Kestrel.Core;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.DependencyInjection.Extensions;
+using Microsoft.Extensions.Logging;
+
+namespace Curbside.ConfigServer.Hosting;
+
+/// <summary>Puts the server together on a builder: the store (migrated), the reply in memory, the endpoints.</summary>
+public static partial class ConfigServerApp
+{
+    /// <summary>The largest body Kestrel lets any endpoint read; the game's forms have their own, smaller limit.</summary>
+    private const long MaxRequestBodyBytes = 64 * 1024;
+
+    /// <summary>Opens and migrates the store, then builds the app with the records loaded; the caller starts it.</summary>
+    public static async Task<WebApplication> CreateAsync(WebApplicationBuilder builder, ServerSettings settings, CancellationToken cancellationToken)
+    {
+        var store = ConfigStores.Open(settings.Database, settings.DataFolder);
+        WebApplication? app = null;
+        try
+        {
+            builder.Services.AddSingleton(settings);
+            builder.Services.AddSingleton<IConfigStore>(_ => store);
+            builder.Services.TryAddSingleton(TimeProvider.System);
+            builder.Services.AddSingleton<GameDetailsCache>();
+            builder.Services.AddHostedService<RecordsWatcher>();
+            builder.Services.Configure<KestrelServerOptions>(o =>
+            {
+                o.AddServerHeader = false;
+                o.Limits.MaxRequestBodySize = MaxRequestBodyBytes;
+            });
+            builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
+
+            app = builder.Build();
+            var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Curbside.ConfigServer");
+            await store.MigrateAsync(() => ReadSeed(settings.GamesFile, log), cancellationToken);
+            await app.Services.GetRequiredService<GameDetailsCache>().RefreshAsync(cancellationToken);
+            LogStarted(log, store.Kind, ConfigStores.Describe(settings.Database, settings.DataFolder));
+            Map(app);
+            return app;
+        }
+        catch
+        {
+            if (app is not null)
+            {
+                await app.DisposeAsync();
+            }
+            else
+            {
+                await store.DisposeAsync();
+            }
+
+            throw;
+        }
+    }
+
+    private static void Map(WebApplication app)
+    {
+        app.UseMiddleware<RequestLog>();
+        app.UseMiddleware<DatabaseFaults>();
+        var cache = app.Services.GetRequiredService<GameDetailsCache>();
+        app.MapGet("/game/gamedetailsdata", GameDetailsEndpoint.Handler(cache));
+        app.MapPost("/game/adddetails", AddDetailsEndpoint.HandleAsync);
+        app.MapPost("/game/scores", ScoresEndpoints.PostAsync);
+        app.MapGet("/game/scores", ScoresEndpoints.GetAsync);
+    }
+
+    private static IReadOnlyList<GameRecord> ReadSeed(string gamesFile, ILogger log)
+    {
+        if (!File.Exists(gamesFile))
+        {
+            LogNoSeed(log, gamesFile);
+            return [];
+        }
+
+        var content = RecordsFile.Read(gamesFile);
+        if (content.IsRefused)
+        {
+            throw new InvalidDataException($"the records file {gamesFile} is refused: {string.Join("; ", content.Problems)}");
+        }
+
+        LogSeeded(log, content.Games.Count, gamesFile);
+        return content.Games;
+    }
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "records on {Kind} at {Database}")]
+    private static partial void LogStarted(ILogger log, string kind, string database);
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "a fresh database: {Count} game records from {File}")]
+    private static partial void LogSeeded(ILogger log, int count, string file);
+
+    [LoggerMessage(Level = LogLevel.Warning, Message = "a fresh database and no records file at {File}: no game records yet")]
+    private static partial void LogNoSeed(ILogger log, string file);
+}

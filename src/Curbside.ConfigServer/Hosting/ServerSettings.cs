@@ -1,0 +1,43 @@
+using Microsoft.Extensions.Configuration;
+
+namespace Curbside.ConfigServer;
+
+/// <summary>The server's settings, from the "ConfigServer" section of its configuration (file, environment, command line).</summary>
+public sealed record ServerSettings
+{
+    public const string Section = "ConfigServer";
+
+    /// <summary>The command-line switches that set a setting of the section.</summary>
+    public static IDictionary<string, string> Switches => new Dictionary<string, string>(StringComparer.Ordinal)
+    {
+        ["--database"] = $"{Section}:{nameof(Database)}",
+        ["--games-file"] = $"{Section}:{nameof(GamesFile)}",
+    };
+
+    /// <summary>The database: a SQLite file or connection string; empty for the default file in <see cref="DataFolder"/>.</summary>
+    public string? Database { get; init; }
+
+    /// <summary>Where the default database file lives.</summary>
+    public required string DataFolder { get; init; }
+
+    /// <summary>The records a fresh database starts with.</summary>
+    public string GamesFile { get; init; } = Path.Combine(AppContext.BaseDirectory, "games.json");
+
+    /// <summary>How often the records version is polled, so changes made elsewhere reach the reply.</summary>
+    public TimeSpan RecordsRefreshInterval { get; init; } = TimeSpan.FromSeconds(2);
+
+    public static ServerSettings FromConfiguration(IConfiguration configuration, string defaultDataFolder)
+    {
+        var section = configuration.GetSection(Section);
+        var defaults = new ServerSettings { DataFolder = defaultDataFolder };
+        return defaults with
+        {
+            Database = section[nameof(Database)],
+            DataFolder = section[nameof(DataFolder)] is { Length: > 0 } folder ? folder : defaultDataFolder,
+            GamesFile = section[nameof(GamesFile)] is { Length: > 0 } file ? file : defaults.GamesFile,
+            RecordsRefreshInterval = double.TryParse(section["RefreshSeconds"], System.Globalization.CultureInfo.InvariantCulture, out var seconds) && seconds > 0
+                ? TimeSpan.FromSeconds(seconds)
+                : defaults.RecordsRefreshInterval,
+        };
+    }
+}

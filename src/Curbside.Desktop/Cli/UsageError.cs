@@ -1,0 +1,12 @@
+namespace Curbside.Desktop.Cli;
+
+/// <summary>
+/// How a usage error is told: one line on standard error that says what was wrong and what is allowed,
+/// then where to read more; the program exits with <see cref="ExitCodes.BadUsage"/>.
+/// </summary>
+public static class UsageError
+{
+    public const string SeeHelp = "see curbside --help";
+
+    public static string Line(string problem) => $"curbside: {problem}; {SeeHelp}";
+}

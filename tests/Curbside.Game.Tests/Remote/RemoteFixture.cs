@@ -1,0 +1,168 @@
+using Curbside.Engine.Core;
+using Curbside.Engine.Hosting;
+using Curbside.Engine.Logging;
+using Curbside.Engine.Platform;
+using Curbside.Engine.Storage;
+using Curbside.Engine.Tests.Net;
+using Curbside.Game.Remote;
+
+namespace Curbside.Game.Tests.Remote;
+
+/// <summary>
+/// A boot scene whose one object holds the three remote components, as the game's does, a second
+/// scene to move to, and a scripted server on 127.0.0.1 that both addresses point at. The network
+/// is reachable unless a test says otherwise.
+/// </summary>
+internal sealed class RemoteFixture : IDisposable
+{
+    public const string ConfigPath = "/game/gamedetailsdata";
+    public const string UploadPath = "/game/adddetails";
+    public const string BootScene = "loading";
+    public const string OtherScene = "mainmenu";
+
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+
+    private readonly Action<ServerDataManager> sceneValues;
+    private readonly bool withDatamanager;
+
+    private RemoteFixture(IKeyValueStore store, Action<ServerDataManager>? sceneValues, bool withDatamanager)
+    {
+        this.sceneValues = sceneValues ?? SetSceneValues;
+        this.withDatamanager = withDatamanager;
+        RemoteStatics.Reset(Server.BaseUrl + "/game");
+        Host = new GameHost(new HostServices(Logger.InMemory(), store, App));
+        Runner = new HeadlessRunner(Host);
+    }
+
+    public LoopbackHttpServer Server { get; } = new();
+
+    public TestAppServices App { get; } = new();
+
+    public GameHost Host { get; }
+
+    public HeadlessRunner Runner { get; }
+
+    public IKeyValueStore Store => Host.Store;
+
+    /// <summary>The holder of the first boot scene.</summary>
+    public ServerDataManager Data { get; private set; } = null!;
+
+    public APIManager Client { get; private set; } = null!;
+
+    public IReadOnlyList<string> LogTexts => [.. Host.Log.Lines.Select(l => l.Text)];
+
+    /// <summary>
+    /// Builds the host; the boot scene opens with <see cref="Start"/>. By default the upload is
+    /// already done ("FirstTime" 1), so only the configuration request goes out.
+    /// </summary>
+    public static RemoteFixture Create(
+        Action<ServerDataManager>? sceneValues = null,
+        bool withDatamanager = true,
+        bool uploadDone = true,
+        IKeyValueStore? store = null)
+    {
+        var fx = new RemoteFixture(store ?? new MemoryStore(), sceneValues, withDatamanager);
+        if (uploadDone)
+        {
+            fx.Store.SetInt(ServerDataManager.FirstTimeKey, 1);
+        }
+
+        return fx;
+    }
+
+    /// <summary>The scene's values: every identifier marked as the scene's, so a copy from the reply shows.</summary>
+    public static void SetSceneValues(ServerDataManager data)
+    {
+        data.GameName = "scene name";
+        data.PkgName = "com.curbside.taxi";
+        data.TokenNum = "7001";
+        data.AdmobIntId = "scene a-int";
+        data.AdmobVideoId = "scene a-video";
+        data.AltAppID = "scene b-app";
+        data.AltIntID = "scene b-int";
+        data.AltVideoID = "scene b-video";
+    }
+
+    /// <summary>Opens the boot scene and runs its first frame (the first runs).</summary>
+    public RemoteFixture Start()
+    {
+        Host.Start(
+            [
+                new SceneDefinition(BootScene, BuildBoot),
+                new SceneDefinition(OtherScene, scene => scene.Create("menu")),
+            ]);
+        Runner.Step();
+        return this;
+    }
+
+    /// <summary>Steps frames until the condition holds, letting the background exchanges land in real time.</summary>
+    public void StepUntil(Func<bool> condition, string what)
+    {
+        var limit = DateTime.UtcNow + Patience;
+        while (!condition())
+        {
+            Assert.True(DateTime.UtcNow < limit, "gave up waiting for " + what);
+            Runner.Step();
+            Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>Runs from start-up until the configuration reply has been handled and logged.</summary>
+    public void RunUntilReplyHandled()
+    {
+        var before = Host.Log.Lines.Count;
+        StepUntil(() => Host.Log.Lines.Count > before, "the configuration reply");
+    }
+
+    /// <summary>Waits long enough for a request sent by mistake to reach the server, and says how many did.</summary>
+    public int RequestsAfterAPause(string path)
+    {
+        Thread.Sleep(300);
+        return Server.Received.Count(r => r.Path == path);
+    }
+
+    /// <summary>Waits, without running frames, for the server to have this many requests on the path.</summary>
+    public ReceivedRequest[] AwaitRequests(string path, int count = 1)
+    {
+        Assert.True(SpinWait.SpinUntil(() => Server.Received.Count(r => r.Path == path) >= count, Patience), $"no request on {path}");
+        return [.. Server.Received.Where(r => r.Path == path)];
+    }
+
+    public void Dispose()
+    {
+        RemoveEverything(Host);
+        Host.Dispose();
+        Server.Dispose();
+        RemoteStatics.Reset(RemoteBuildSettings.DefaultServerBaseUrl);
+    }
+
+    /// <summary>Removes every object, kept ones too, so no shared instance outlives its host into the next test.</summary>
+    public static void RemoveEverything(GameHost host)
+    {
+        foreach (var root in host.Scenes.KeepAlive.Roots.Concat(host.Scenes.Active?.Roots ?? []).ToList())
+        {
+            host.Remove(root);
+        }
+
+        host.RunFrame(HeadlessRunner.FrameSeconds);
+    }
+
+    private void BuildBoot(Scene scene)
+    {
+        var remote = scene.Create("remote");
+        var data = new ServerDataManager();
+        sceneValues(data);
+        remote.Add(data);
+        if (withDatamanager)
+        {
+            remote.Add(new Datamanager());
+        }
+
+        var client = remote.Add(new APIManager());
+        if (Data is null)
+        {
+            Data = data;
+            Client = client;
+        }
+    }
+}
