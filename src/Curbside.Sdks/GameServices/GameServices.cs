@@ -23,6 +23,7 @@ public sealed partial class GameServices : IFrameService, IDisposable
     private readonly StoreThread store;
     private readonly List<Pending> pending = [];
     private double now;
+    private bool disposed;
 
     private GameServices(GameHost host, GameServicesOptions options)
     {
@@ -202,6 +203,12 @@ public sealed partial class GameServices : IFrameService, IDisposable
     /// <summary>Lets the store write what is queued, then closes it.</summary>
     public void Dispose()
     {
+        if (disposed)
+        {
+            return;
+        }
+
+        disposed = true;
         host.FrameServices.Remove(this);
         store.Dispose();
     }
