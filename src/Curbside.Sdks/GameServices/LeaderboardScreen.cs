@@ -24,6 +24,9 @@ public sealed record LeaderboardRow(int Rank, string Player, long Score, bool Is
     public string RankText { get; } = Rank.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     public string ScoreText { get; } = Score.ToString("N0", System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>The name as the row shows it: the local player's says so.</summary>
+    public string PlayerText { get; } = IsLocalPlayer ? Player + "  (you)" : Player;
 }
 
 /// <summary>

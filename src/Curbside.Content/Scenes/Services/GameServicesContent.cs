@@ -1,0 +1,32 @@
+using Curbside.Content.Props;
+using Curbside.Engine.Core;
+using Curbside.Engine.UI;
+using Curbside.Game.Services;
+
+namespace Curbside.Content.Scenes.Services;
+
+/// <summary>The game services' part of the scenes: the managers, the screen buttons and the score posted after a win.</summary>
+public static class GameServicesContent
+{
+    /// <summary>A top-level object with a manager: sign-in starts from the first scene that has one.</summary>
+    public static LeaderboardManager AddManager(Scene scene) =>
+        scene.Create("gameservices").Add(GameServicesIds.Manager());
+
+    /// <summary>The main menu's Leaderboard and Achievements buttons side by side in the rectangle, and the manager they call.</summary>
+    public static LeaderboardManager AddMenuButtons(Scene scene, GameObject on, float x, float y, float w, float h)
+    {
+        var manager = AddManager(scene);
+        const float gap = 16f;
+        var bw = (w - gap) / 2;
+        UiKit.Button(on, "Leaderboard", x, y, bw, h, Palette.ButtonBlue, manager, nameof(LeaderboardManager.showLeaderboard), fontSize: 24);
+        UiKit.Button(on, "Achievements", x + bw + gap, y, bw, h, Palette.ButtonBlue, manager, nameof(LeaderboardManager.showAchievement), UiIcon.Star, 24);
+        return manager;
+    }
+
+    /// <summary>The result screen's manager, with the score it posts after a win.</summary>
+    public static void AddScoreOnWin(Scene scene)
+    {
+        var manager = AddManager(scene);
+        manager.GameObject.Add(new ScoreOnWin { Manager = manager });
+    }
+}
