@@ -13,7 +13,7 @@ namespace Curbside.Desktop.Ui;
 internal static class AchievementsPainter
 {
     private const float Gutter = 24f;
-    private const float IdWidth = 150f;
+    private const float IdWidth = 170f;
 
     private static readonly Rgba LockedInk = new(150, 156, 170);
 
@@ -58,7 +58,7 @@ internal static class AchievementsPainter
             var textX = x + 12 + icon + 12;
             var textWidth = columnWidth - (textX - x) - 12;
             canvas.Text(row.Name, textX, y + 4, textWidth - IdWidth, 26, 22, row.Unlocked ? ServicesCardPainter.Ink : ServicesCardPainter.InkSoft, TextAlign.Left);
-            canvas.Text(row.Id, textX + textWidth - IdWidth, y + 6, IdWidth, 22, 15, LockedInk, TextAlign.Right);
+            canvas.Text(row.Id, textX + textWidth - IdWidth, y + 6, IdWidth, 22, 16, LockedInk, TextAlign.Right);
             canvas.Text(row.Description, textX, y + 28, textWidth, 20, 16, row.Unlocked ? ServicesCardPainter.InkSoft : LockedInk, TextAlign.Left);
         }
     }

@@ -10,26 +10,26 @@ namespace Curbside.Content.Scenes.Services;
 public static class GameServicesIds
 {
     /// <summary>The one leaderboard: how many of the thirty levels a player has completed.</summary>
-    public static readonly ServiceEntry Leaderboard = new("curbside.leaderboard.levels_completed", "Levels completed", "Levels won, of thirty.");
+    public static readonly ServiceEntry Leaderboard = new("lb_levels_completed", "Levels completed", "Levels won, of thirty.");
 
     /// <summary>In the order of <c>achievement1</c> .. <c>achievement15</c>.</summary>
     public static readonly ServiceEntry[] Achievements =
     [
-        new("curbside.achievement.first_fare", "First fare", "Win your first level."),
-        new("curbside.achievement.city_regular", "City regular", "Win five City rides levels."),
-        new("curbside.achievement.city_cabbie", "City cabbie", "Win all ten City rides levels."),
-        new("curbside.achievement.day_tripper", "Day tripper", "Win a Coast road level."),
-        new("curbside.achievement.coast_cruiser", "Coast cruiser", "Win all ten Coast road levels."),
-        new("curbside.achievement.squeezed_in", "Squeezed in", "Park in your first bay."),
-        new("curbside.achievement.parking_ace", "Parking ace", "Win all ten Parking levels."),
-        new("curbside.achievement.every_street", "Every street", "Win all thirty levels."),
-        new("curbside.achievement.new_wheels", "New wheels", "Unlock the second car."),
-        new("curbside.achievement.full_garage", "Full garage", "Unlock the third car."),
-        new("curbside.achievement.night_shift", "Night shift", "Win a level at night."),
-        new("curbside.achievement.full_cab", "Full cab", "Carry every passenger of a level."),
-        new("curbside.achievement.on_a_roll", "On a roll", "Win five levels in a row."),
-        new("curbside.achievement.camera_crew", "Camera crew", "Watch a drive from the orbit camera."),
-        new("curbside.achievement.comeback", "Comeback", "Win a level you failed before."),
+        new("ach_first_fare", "First fare", "Win your first level."),
+        new("ach_city_regular", "City regular", "Win five City rides levels."),
+        new("ach_city_cabbie", "City cabbie", "Win all ten City rides levels."),
+        new("ach_day_tripper", "Day tripper", "Win a Coast road level."),
+        new("ach_coast_cruiser", "Coast cruiser", "Win all ten Coast road levels."),
+        new("ach_squeezed_in", "Squeezed in", "Park in your first bay."),
+        new("ach_parking_ace", "Parking ace", "Win all ten Parking levels."),
+        new("ach_every_street", "Every street", "Win all thirty levels."),
+        new("ach_new_wheels", "New wheels", "Unlock the second car."),
+        new("ach_full_garage", "Full garage", "Unlock the third car."),
+        new("ach_night_shift", "Night shift", "Win a level at night."),
+        new("ach_full_cab", "Full cab", "Carry every passenger of a level."),
+        new("ach_on_a_roll", "On a roll", "Win five levels in a row."),
+        new("ach_camera_crew", "Camera crew", "Watch a drive from the orbit camera."),
+        new("ach_comeback", "Comeback", "Win a level you failed before."),
     ];
 
     /// <summary>What the game registers with the services: the program hands it over when it attaches them.</summary>
