@@ -59,9 +59,12 @@ public sealed class GameSessionTests
 
         Assert.Equal("loading", session.Start(new RunOptions()));
         Assert.False(session.Host.Scenes.SwitchPending);
-        session.Host.RunFrame(1 / 60.0);
+        for (var frame = 0; frame < 3.1 * 60; frame++)
+        {
+            session.Host.RunFrame(1 / 60.0);
+        }
 
-        Assert.Equal("gameplay", session.Host.Scenes.Active!.Name);
+        Assert.Equal("mainmenu", session.Host.Scenes.Active!.Name);
     }
 
     [Fact]
