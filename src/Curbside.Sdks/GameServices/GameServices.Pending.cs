@@ -124,10 +124,18 @@ public sealed partial class GameServices
                 yourBest);
 
             var where = source == ScoresSource.Server ? "from the server" : $"from this computer ({why})";
-            var standing = mine is null ? $"{player} is not on it" : $"{player} is #{mine.Rank} with {mine.ScoreText}";
-            log.Info($"game services: leaderboard \"{board.Name}\" {where}, {rows.Count} players; {standing}");
+            var standing = mine is null ? $"{player} is not on it" : $"{player} is {Ordinal(mine.Rank)} with {mine.ScoreText}";
+            var players = rows.Count == 1 ? "1 player" : $"{rows.Count} players";
+            log.Info($"game services: leaderboard \"{board.Name}\" {where}, {players}; {standing}");
             return true;
         }
+    }
+
+    /// <summary>1st, 2nd, 3rd, 4th .. 11th, 12th, 13th .. 21st.</summary>
+    internal static string Ordinal(int n)
+    {
+        var suffix = (n % 100) is 11 or 12 or 13 ? "th" : (n % 10) switch { 1 => "st", 2 => "nd", 3 => "rd", _ => "th" };
+        return n.ToString(CultureInfo.InvariantCulture) + suffix;
     }
 
     private sealed class AchievementsFetch(AchievementsScreen screen, StoreJob<HashSet<string>> unlocked) : Pending

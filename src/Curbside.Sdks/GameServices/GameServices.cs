@@ -14,6 +14,9 @@ namespace Curbside.Sdks.GameServices;
 /// </summary>
 public sealed partial class GameServices : IFrameService, IDisposable
 {
+    /// <summary>The start of a screen's message to a player who is not signed in (the sign-in failed, or has not yet completed).</summary>
+    public const string NotSignedIn = "You are not signed in to the game services (the game signs in when it starts),";
+
     private static readonly ConditionalWeakTable<GameHost, GameServices> Attached = new();
 
     private readonly GameHost host;
@@ -137,7 +140,7 @@ public sealed partial class GameServices : IFrameService, IDisposable
         screen.Open();
         if (!IsSignedIn)
         {
-            screen.ShowMessage("Sign in to the game services to see the leaderboard.");
+            screen.ShowMessage(NotSignedIn + " so the leaderboard cannot be shown.");
             return;
         }
 
@@ -172,7 +175,7 @@ public sealed partial class GameServices : IFrameService, IDisposable
         screen.Open();
         if (!IsSignedIn)
         {
-            screen.ShowMessage("Sign in to the game services to see your achievements.");
+            screen.ShowMessage(NotSignedIn + " so your achievements cannot be shown.");
             return;
         }
 

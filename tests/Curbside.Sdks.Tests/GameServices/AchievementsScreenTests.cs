@@ -37,7 +37,7 @@ public sealed class AchievementsScreenTests
         game.Services.ShowAchievements();
 
         var screen = Assert.IsType<AchievementsScreen>(game.Services.Screen);
-        Assert.Equal("Sign in to the game services to see your achievements.", screen.Message);
+        Assert.Equal(Sdks.GameServices.GameServices.NotSignedIn + " so your achievements cannot be shown.", screen.Message);
         Assert.Empty(screen.Rows);
     }
 }

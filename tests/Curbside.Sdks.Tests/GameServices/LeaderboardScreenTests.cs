@@ -26,7 +26,7 @@ public sealed class LeaderboardScreenTests
             [(1, "bo", 30L, false), (2, "ann", 12L, true), (3, "cy", 5L, false)],
             screen.Rows.Select(r => (r.Rank, r.Player, r.Score, r.IsLocalPlayer)));
         Assert.Null(screen.YourBestText);
-        Assert.Contains("game services: leaderboard \"Levels completed\" from the server, 3 players; ann is #2 with 12", game.LogTexts);
+        Assert.Contains("game services: leaderboard \"Levels completed\" from the server, 3 players; ann is 2nd with 12", game.LogTexts);
     }
 
     public static TheoryData<string, string> Fallbacks => new()
@@ -98,7 +98,7 @@ public sealed class LeaderboardScreenTests
 
         var screen = Assert.IsType<LeaderboardScreen>(game.Services.Screen);
         Assert.False(screen.IsLoading);
-        Assert.Equal("Sign in to the game services to see the leaderboard.", screen.Message);
+        Assert.Equal(Sdks.GameServices.GameServices.NotSignedIn + " so the leaderboard cannot be shown.", screen.Message);
         Assert.Empty(screen.Rows);
     }
 
@@ -127,4 +127,18 @@ public sealed class LeaderboardScreenTests
 
         Assert.Same(first, Assert.Single(game.Host.Overlays.Items));
     }
+
+    [Theory]
+    [InlineData(1, "1st")]
+    [InlineData(2, "2nd")]
+    [InlineData(3, "3rd")]
+    [InlineData(4, "4th")]
+    [InlineData(11, "11th")]
+    [InlineData(12, "12th")]
+    [InlineData(13, "13th")]
+    [InlineData(21, "21st")]
+    [InlineData(102, "102nd")]
+    [InlineData(111, "111th")]
+    public void The_log_line_gives_the_place_in_words_a_script_can_match(int rank, string expected) =>
+        Assert.Equal(expected, Sdks.GameServices.GameServices.Ordinal(rank));
 }

@@ -1,6 +1,6 @@
 using Curbside.Content.Props;
+using Curbside.Content.Scenes.Menus;
 using Curbside.Engine.Core;
-using Curbside.Engine.UI;
 using Curbside.Game.Services;
 
 namespace Curbside.Content.Scenes.Services;
@@ -19,14 +19,15 @@ public static class GameServicesContent
         const float gap = 16f;
         var bw = (w - gap) / 2;
         UiKit.Button(on, "Leaderboard", x, y, bw, h, Palette.ButtonBlue, manager, nameof(LeaderboardManager.showLeaderboard), fontSize: 24);
-        UiKit.Button(on, "Achievements", x + bw + gap, y, bw, h, Palette.ButtonBlue, manager, nameof(LeaderboardManager.showAchievement), UiIcon.Star, 24);
+        UiKit.Button(on, "Achievements", x + bw + gap, y, bw, h, Palette.ButtonBlue, manager, nameof(LeaderboardManager.showAchievement), fontSize: 24);
         return manager;
     }
 
-    /// <summary>The result screen's manager, with the score it posts after a win.</summary>
-    public static void AddScoreOnWin(Scene scene)
+    /// <summary>The result screen's manager, with the score it posts after a win and a line about it across the panel at the height given.</summary>
+    public static void AddScoreOnWin(Scene scene, GameObject panel, float x, float y, float w)
     {
         var manager = AddManager(scene);
-        manager.GameObject.Add(new ScoreOnWin { Manager = manager });
+        var line = UiKit.Text(panel, "", x, y, w, 32, 22, MenuKit.MutedText);
+        manager.GameObject.Add(new ScoreOnWin { Manager = manager, Line = line });
     }
 }

@@ -1,5 +1,7 @@
+using Curbside.Content.Scenes.Menus;
 using Curbside.Engine.Core;
 using Curbside.Engine.Storage;
+using Curbside.Engine.UI;
 using Curbside.Game;
 using Curbside.Game.Level;
 using Curbside.Game.Services;
@@ -15,15 +17,15 @@ public sealed class ScoreOnWin : Component
 {
     public required LeaderboardManager Manager { get; init; }
 
+    /// <summary>Where the complete panel says which score goes to the leaderboard.</summary>
+    public required UiText Line { get; init; }
+
     public static int LevelsCompleted(IKeyValueStore store)
     {
         var done = 0;
-        for (var k = 1; k <= GameTable.LevelCount; k++)
+        for (var mode = 1; mode <= GameTable.LevelCount / LevelKeys.LevelsPerMode; mode++)
         {
-            if (LevelKeys.IsSet(store.GetInt(LevelKeys.KeyOf(k))))
-            {
-                done++;
-            }
+            done += CompletedCount.Count(store, mode);
         }
 
         return done;
@@ -33,7 +35,9 @@ public sealed class ScoreOnWin : Component
     {
         if (gameplay.complete)
         {
-            Manager.postScore(LevelsCompleted(Host.Store));
+            var score = LevelsCompleted(Host.Store);
+            Line.Text = $"Leaderboard: {score} of {GameTable.LevelCount} levels completed";
+            Manager.postScore(score);
         }
     }
 }
