@@ -47,6 +47,9 @@ internal sealed class GameSession : IDisposable
 
     public string DataDir { get; }
 
+    /// <summary>Work that runs in real time off the frame: HTTP exchanges and the game services' store.</summary>
+    public bool BackgroundWorkPending => Host.Http.InFlight > 0 || gameServices.IsBusy;
+
     /// <summary>The scene the run is for, once started (see <see cref="Start"/>).</summary>
     public string? FirstScene { get; set; }
 

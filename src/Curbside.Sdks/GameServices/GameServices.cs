@@ -51,6 +51,9 @@ public sealed partial class GameServices : IFrameService, IDisposable
     /// <summary>Sign-ins asked for in this run.</summary>
     public int SignInRequests { get; private set; }
 
+    /// <summary>Work under way off the frame (the store's writes and reads); a simulated clock can keep pace with it while there is any.</summary>
+    public bool IsBusy => store.Outstanding > 0;
+
     /// <summary>The screen on show, or null.</summary>
     public ServicesScreen? Screen => host.Overlays.Top as ServicesScreen;
 

@@ -38,6 +38,7 @@ internal sealed class StoreThread : IDisposable
     private readonly Lazy<Thread> thread;
     private readonly ScoreBook book;
     private readonly Logger log;
+    private int outstanding;
 
     /// <summary>The thread starts with the first piece of work: many games never touch their scores.</summary>
     public StoreThread(ScoreBook book, Logger log)
@@ -52,6 +53,9 @@ internal sealed class StoreThread : IDisposable
         });
     }
 
+    /// <summary>Work handed in and not yet done.</summary>
+    public int Outstanding => Volatile.Read(ref outstanding);
+
     public StoreJob<T> Submit<T>(Func<ScoreBook, T> job)
     {
         var outcome = new StoreJob<T>();
@@ -65,12 +69,17 @@ internal sealed class StoreThread : IDisposable
             {
                 outcome.Finish(default, e.Message);
             }
+            finally
+            {
+                Interlocked.Decrement(ref outstanding);
+            }
         }
 
         if (!work.IsAddingCompleted)
         {
             try
             {
+                Interlocked.Increment(ref outstanding);
                 work.Add(Perform);
                 _ = thread.Value;
                 return outcome;
@@ -78,6 +87,7 @@ internal sealed class StoreThread : IDisposable
             catch (InvalidOperationException)
             {
                 // Closed between the test and the add.
+                Interlocked.Decrement(ref outstanding);
             }
         }
 
