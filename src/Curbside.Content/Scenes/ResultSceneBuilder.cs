@@ -16,7 +16,7 @@ namespace Curbside.Content.Scenes;
 public static class ResultSceneBuilder
 {
     private const float W = 680f;
-    private const float H = 330f;
+    private const float H = 360f;
     private const float Y = 110f;
 
     public static void Build(Scene scene)
@@ -34,10 +34,11 @@ public static class ResultSceneBuilder
 
         result.complete = UiKit.Widget(screen, "complete", shown: false);
         MenuKit.Card(result.complete, x, Y, W, H);
-        MenuKit.Icon(result.complete, UiIcon.Star, UiKit.Centred(72), Y + 24, 72, 72, Palette.Accent);
+        UiKit.Text(result.complete, "Level complete!", x, Y + 24, W, 84, 66, Palette.Accent);
+        var won = UiKit.Text(result.complete, "", x + 40, Y + 108, W - 80, 50, 30, MenuKit.SoftText);
 
-        UiKit.Text(result.complete, "Level complete!", x, Y + 104, W, 84, 66, Palette.Accent);
-        var won = UiKit.Text(result.complete, "", x + 40, Y + 200, W - 80, 80, 32, MenuKit.SoftText);
+        // The stars, the meter's takings and the level's best.
+        ResultScore.Build(result.complete, x + 40, Y + 172, W - 80);
         screen.Add(new ResultLines { Won = won, Lost = lost });
 
         const float bw = 230f;

@@ -6,6 +6,9 @@ using Curbside.Engine.Platform;
 
 namespace Curbside.Desktop.Tests.Running;
 
+// Starting a level run sets the process-wide level and car flags, which the level pictures of the
+// window tests read while they build their levels: never at the same time.
+[Collection("display")]
 public sealed class GameSessionTests
 {
     [Theory]
