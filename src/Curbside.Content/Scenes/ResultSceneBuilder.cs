@@ -49,6 +49,6 @@ public static class ResultSceneBuilder
         UiKit.Button(screen, "Restart", bx + bw + gap, by, bw, 90, Palette.ButtonBlue, result, nameof(failcomplete.restart), UiIcon.Restart);
         UiKit.Button(screen, "Next", bx + (2 * (bw + gap)), by, bw, 90, Palette.ButtonGreen, result, nameof(failcomplete.next), UiIcon.ArrowRight);
         screen.Add(result);
-        GameServicesContent.AddScoreOnWin(scene, result.complete, x, Y + H - 52, W);
+        GameServicesContent.AddScoreOnWin(scene, result.complete, x, Y + H - 40, W);
     }
 }

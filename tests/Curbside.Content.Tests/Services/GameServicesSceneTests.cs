@@ -63,12 +63,12 @@ public sealed class GameServicesSceneTests
     }
 
     [Theory]
-    [InlineData(true, "Leaderboard: 3 of 30 levels completed", 3)]
+    [InlineData(true, "Leaderboard: 1,470 points, your level bests added up", 1470)]
     [InlineData(false, "", null)]
-    public void After_a_win_the_result_screen_posts_the_levels_completed(bool won, string line, int? posted)
+    public void After_a_win_the_result_screen_posts_the_total_of_the_level_bests(bool won, string line, int? posted)
     {
         StaticFlags.Reset();
-        using var run = new MenuRun(GameTable.Loading, new Dictionary<string, int> { ["l1"] = 1, ["l2"] = 1, ["l4"] = 2, ["l25"] = 1 });
+        using var run = new MenuRun(GameTable.Loading, new Dictionary<string, int> { ["best1"] = 500, ["best2"] = 70, ["best25"] = 900, ["l1"] = 1 });
         var services = GameServices.For(run.Host);
         Assert.True(run.Runner.RunUntil(() => services.IsSignedIn, 5), "no sign-in from the boot scene");
         gameplay.complete = won;

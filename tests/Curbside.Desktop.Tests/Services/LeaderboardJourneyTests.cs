@@ -19,7 +19,7 @@ public sealed class LeaderboardJourneyTests
         expect-scene mainmenu
         press showLeaderboard
         wait 0.5
-        expect-log {0}, 1 player; Tess is 1st with 1
+        expect-log {0}, 1 player; Tess is 1st with
         press close
         """;
 
@@ -28,7 +28,7 @@ public sealed class LeaderboardJourneyTests
         expect-scene mainmenu
         press showLeaderboard
         wait 0.5
-        expect-log from this computer (the server did not answer), 1 player; Tess is 1st with 1
+        expect-log from this computer (the server did not answer), 1 player; Tess is 1st with
         press close
         press showAchievement
         wait 0.5
@@ -57,6 +57,13 @@ public sealed class LeaderboardJourneyTests
 
         var serverDown = Play(dir, LeaderboardOnly, "--server", "off");
         Assert.True(serverDown.ExitCode == 0, serverDown.Output + serverDown.Errors);
+
+        // The score is the level's best, as the saved progress has it.
+        var best = System.Text.Json.JsonDocument.Parse(ProgramRunner.Run(["--dump-store", "--data-dir", dir.File("data")], display: null).Output).RootElement.GetProperty("best1").GetInt32();
+        Assert.True(best > 0, "level 1 was won with no score");
+        var shown = "Tess is 1st with " + best.ToString("N0", System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Contains(shown, online.Output, StringComparison.Ordinal);
+        Assert.Contains(shown, serverDown.Output, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -27,7 +27,7 @@ public static class GameServicesContent
     public static void AddScoreOnWin(Scene scene, GameObject panel, float x, float y, float w)
     {
         var manager = AddManager(scene);
-        var line = UiKit.Text(panel, "", x, y, w, 32, 22, MenuKit.MutedText);
+        var line = UiKit.Text(panel, "", x, y, w, 30, 20, MenuKit.MutedText);
         manager.GameObject.Add(new ScoreOnWin { Manager = manager, Line = line });
     }
 }

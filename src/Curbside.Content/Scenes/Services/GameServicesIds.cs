@@ -9,8 +9,8 @@ namespace Curbside.Content.Scenes.Services;
 /// </summary>
 public static class GameServicesIds
 {
-    /// <summary>The one leaderboard: how many of the thirty levels a player has completed.</summary>
-    public static readonly ServiceEntry Leaderboard = new("lb_levels_completed", "Levels completed", "Levels won, of thirty.");
+    /// <summary>The one leaderboard: the total of a player's best score in each level (the meter's fares and tips in cents, parking points).</summary>
+    public static readonly ServiceEntry Leaderboard = new("lb_best_total", "Total of level bests", "Every level's best score, added up.");
 
     /// <summary>In the order of <c>achievement1</c> .. <c>achievement15</c>.</summary>
     public static readonly ServiceEntry[] Achievements =
