@@ -17,24 +17,8 @@ internal static class AchievementsPainter
 
     private static readonly Rgba LockedInk = new(150, 156, 170);
 
-    public static void Draw(AchievementsScreen screen, ICanvasPainter canvas, Vector2? pointer)
-    {
-        ServicesCardPainter.DrawCard(canvas, screen.Title, null);
-        if (screen.IsLoading)
-        {
-            ServicesCardPainter.DrawNotice(canvas, "Loading the achievements...");
-        }
-        else if (screen.Message is { } message)
-        {
-            ServicesCardPainter.DrawNotice(canvas, message);
-        }
-        else
-        {
-            DrawList(screen, canvas);
-        }
-
-        ServicesCardPainter.DrawClose(canvas, pointer);
-    }
+    public static void Draw(AchievementsScreen screen, ICanvasPainter canvas, Vector2? pointer) =>
+        ServicesCardPainter.Draw(screen, canvas, pointer, tag: null, "Loading the achievements...", DrawList);
 
     private static void DrawList(AchievementsScreen screen, ICanvasPainter canvas)
     {

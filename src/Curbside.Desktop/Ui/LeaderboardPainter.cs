@@ -15,24 +15,8 @@ internal static class LeaderboardPainter
     private const float RankWidth = 80f;
     private const float ScoreWidth = 260f;
 
-    public static void Draw(LeaderboardScreen screen, ICanvasPainter canvas, Vector2? pointer)
-    {
-        ServicesCardPainter.DrawCard(canvas, screen.Title, screen.SpanText);
-        if (screen.IsLoading)
-        {
-            ServicesCardPainter.DrawNotice(canvas, "Loading the scores...");
-        }
-        else if (screen.Message is { } message)
-        {
-            ServicesCardPainter.DrawNotice(canvas, message);
-        }
-        else
-        {
-            DrawList(screen, canvas);
-        }
-
-        ServicesCardPainter.DrawClose(canvas, pointer);
-    }
+    public static void Draw(LeaderboardScreen screen, ICanvasPainter canvas, Vector2? pointer) =>
+        ServicesCardPainter.Draw(screen, canvas, pointer, screen.SpanText, "Loading the scores...", DrawList);
 
     private static void DrawList(LeaderboardScreen screen, ICanvasPainter canvas)
     {

@@ -27,8 +27,29 @@ internal static class ServicesCardPainter
     private static readonly Rgba CardFace = new(247, 248, 251);
     private static readonly Rgba BadgeFace = new(255, 255, 255, 46);
 
+    /// <summary>A whole screen: the card, then its list once it has one (else the loading line or its message), then Close.</summary>
+    public static void Draw<T>(T screen, ICanvasPainter canvas, Vector2? pointer, string? tag, string loading, Action<T, ICanvasPainter> drawList)
+        where T : ServicesScreen
+    {
+        DrawCard(canvas, screen.Title, tag);
+        if (screen.IsLoading)
+        {
+            DrawNotice(canvas, loading);
+        }
+        else if (screen.Message is { } message)
+        {
+            DrawNotice(canvas, message);
+        }
+        else
+        {
+            drawList(screen, canvas);
+        }
+
+        DrawClose(canvas, pointer);
+    }
+
     /// <summary>The scrim, the card and its title band, with the title and, at the right, an optional tag.</summary>
-    public static void DrawCard(ICanvasPainter canvas, string title, string? tag)
+    private static void DrawCard(ICanvasPainter canvas, string title, string? tag)
     {
         var card = ServicesScreenLayout.Card;
         canvas.FillRect(0, 0, UiElement.CanvasWidth, UiElement.CanvasHeight, Scrim);
@@ -53,13 +74,13 @@ internal static class ServicesCardPainter
     }
 
     /// <summary>A line in the middle of the list's place: loading, or why there is no list.</summary>
-    public static void DrawNotice(ICanvasPainter canvas, string text)
+    private static void DrawNotice(ICanvasPainter canvas, string text)
     {
         var card = ServicesScreenLayout.Card;
         canvas.Text(text, card.X + Padding, ServicesScreenLayout.ListTop + 120, card.Width - (2 * Padding), 120, 32, InkSoft);
     }
 
-    public static void DrawClose(ICanvasPainter canvas, Vector2? pointer)
+    private static void DrawClose(ICanvasPainter canvas, Vector2? pointer)
     {
         var b = ServicesScreenLayout.Close;
         var face = pointer is { } p && b.Contains(p) ? Accent.Lerp(Rgba.White, 0.18f) : Accent;

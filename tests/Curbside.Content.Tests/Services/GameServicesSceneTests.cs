@@ -6,6 +6,7 @@ using Curbside.Game;
 using Curbside.Game.Level;
 using Curbside.Game.Services;
 using Curbside.Sdks.GameServices;
+using Curbside.Tests.Shared;
 
 namespace Curbside.Content.Tests.Services;
 
@@ -76,6 +77,10 @@ public sealed class GameServicesSceneTests
 
         run.Host.Scenes.Load(GameTable.FailComplete);
         run.Runner.Step(5);
+        if (won)
+        {
+            run.Runner.StepUntil(() => run.Host.Log.Contains("Score post"), "the score report");
+        }
 
         var texts = new List<UiText>();
         run.Object("complete").CollectInChildren(texts);
@@ -83,7 +88,7 @@ public sealed class GameServicesSceneTests
         Assert.Equal(posted is null ? 0 : 1, run.Host.Log.Count("Score post Success"));
         services.ShowLeaderboard(GameServicesIds.Leaderboard.Id, LeaderboardSpan.AllTime);
         var board = Assert.IsType<LeaderboardScreen>(services.Screen);
-        Assert.True(run.Runner.RunUntil(() => !board.IsLoading, 5));
+        run.Runner.StepUntil(() => !board.IsLoading, "the leaderboard");
         Assert.Equal(posted is null ? [] : [(long)posted.Value], board.Rows.Select(r => r.Score));
     }
 }

@@ -7,6 +7,7 @@ using Curbside.Engine.Tests.Net;
 using Curbside.Game.Services;
 using Curbside.Sdks.GameServices;
 using Curbside.Tests;
+using Curbside.Tests.Shared;
 
 namespace Curbside.Game.Tests.Services;
 
@@ -22,8 +23,6 @@ internal sealed class ServicesFixture : IDisposable
     public const string Result = "failcomplete";
     public const string Plain = "carselection";
     public const string ScoresPath = "/game/scores";
-
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
     public ServicesFixture(double signInSeconds = 0.2, bool signInFails = false)
     {
@@ -69,16 +68,7 @@ internal sealed class ServicesFixture : IDisposable
         Runner.Step(2);
     }
 
-    public void StepUntil(Func<bool> condition, string what)
-    {
-        var limit = DateTime.UtcNow + Patience;
-        while (!condition())
-        {
-            Assert.True(DateTime.UtcNow < limit, "gave up waiting for " + what);
-            Runner.Step();
-            Thread.Sleep(1);
-        }
-    }
+    public void StepUntil(Func<bool> condition, string what) => Runner.StepUntil(condition, what);
 
     public void WaitForSignIn() => StepUntil(() => LogTexts.Any(l => l is "Login Success" or "Login Failed"), "the sign-in");
 

@@ -7,6 +7,7 @@ using Curbside.Engine.Storage;
 using Curbside.Engine.Tests.Storage;
 using Curbside.Engine.UI;
 using Curbside.Sdks.GameServices;
+using Curbside.Tests.Shared;
 
 namespace Curbside.Sdks.Tests.GameServices;
 
@@ -27,8 +28,6 @@ internal sealed class ServicesGame : IDisposable
             new ServiceEntry("ach.city", "City cabbie", "Win every city level."),
             new ServiceEntry("ach.park", "Parking ace", "Win every parking level."),
         ]);
-
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
     public ServicesGame(string? serverBaseUrl = null, GameServicesSettings? settings = null, string? dataFolder = null)
     {
@@ -68,16 +67,7 @@ internal sealed class ServicesGame : IDisposable
     public IReadOnlyList<string> LogTexts => [.. Host.Log.Lines.Select(l => l.Text)];
 
     /// <summary>Steps frames until the condition holds, letting background work land in real time.</summary>
-    public void StepUntil(Func<bool> condition, string what)
-    {
-        var limit = DateTime.UtcNow + Patience;
-        while (!condition())
-        {
-            Assert.True(DateTime.UtcNow < limit, "gave up waiting for " + what);
-            Runner.Step();
-            Thread.Sleep(1);
-        }
-    }
+    public void StepUntil(Func<bool> condition, string what) => Runner.StepUntil(condition, what);
 
     public void SignIn()
     {
