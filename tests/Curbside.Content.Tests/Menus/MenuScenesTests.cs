@@ -3,6 +3,7 @@ using Curbside.Engine.Core;
 using Curbside.Engine.UI;
 using Curbside.Game;
 using Curbside.Game.Menus;
+using Curbside.Game.Services;
 
 namespace Curbside.Content.Tests.Menus;
 
@@ -59,7 +60,8 @@ public sealed class MenuScenesTests
             root.CollectInChildren(buttons);
         }
 
-        Assert.All(buttons, b => Assert.NotNull(screen.GetMethod(b.OperationName, Type.EmptyTypes)));
+        // Or of the scene's game-services manager (the main menu's Leaderboard and Achievements).
+        Assert.All(buttons, b => Assert.NotNull(screen.GetMethod(b.OperationName, Type.EmptyTypes) ?? typeof(LeaderboardManager).GetMethod(b.OperationName, Type.EmptyTypes)));
     }
 
     [Fact]
