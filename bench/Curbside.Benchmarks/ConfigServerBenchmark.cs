@@ -1,6 +1,7 @@
 using System.Net;
 using Curbside.ConfigServer;
 using Curbside.ConfigServer.Game;
+using Curbside.ConfigServer.Tests.Support;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
@@ -64,22 +65,45 @@ public sealed class ConfigServerBenchmark : IBenchmark
             await using var _logged = logged;
             var bytes = quiet.Services.GetRequiredService<GameDetailsCache>().Current.Body;
             await using var bare = await BareEndpoint.StartAsync(bytes);
+            await using var postgres = LocalPostgres.Binaries is null ? null : await LocalPostgres.StartAsync(durable: true);
+            EmbeddedConfigServer? onPostgres = null;
+            if (postgres is not null)
+            {
+                var database = await postgres.CreateDatabaseAsync();
+                onPostgres = await EmbeddedConfigServer.StartAsync(Settings(folder, "postgres") with { Database = database }, null, LogLevel.Warning, 0, CancellationToken.None);
+            }
+            else
+            {
+                Console.WriteLine("PostgreSQL is not installed: its figures are left out (apt-get install -y postgresql)");
+            }
 
+            await using var _postgres = onPostgres;
             Console.WriteLine($"GET /game/gamedetailsdata ({bytes.Length} bytes), {connections} connections, {rounds} rounds of {seconds} s each, turn by turn");
-            var targets = new (string Name, Uri Address)[]
+            var targets = new List<(string Name, Uri Address)>
             {
                 ("bare endpoint, same bytes", bare.Address),
-                ("config server (as embedded, request log off)", quiet.BaseAddress),
-                ("config server (request log on, lines discarded)", logged.BaseAddress),
+                ("config server on sqlite (request log off, as embedded)", quiet.BaseAddress),
             };
+            if (onPostgres is not null)
+            {
+                targets.Add(("config server on postgresql (request log off)", onPostgres.BaseAddress));
+            }
+
+            targets.Add(("config server on sqlite (request log on, lines dropped)", logged.BaseAddress));
             var get = LoopbackLoad.Get("/game/gamedetailsdata");
-            var figures = await MeasureInTurnsAsync(targets, get, connections, seconds, rounds, 200);
-            Report(targets, figures, baseline: 0);
+            var figures = await MeasureInTurnsAsync([.. targets], get, connections, seconds, rounds, 200);
+            Report([.. targets], figures, baseline: 0);
 
             var upload = LoopbackLoad.Post("/game/adddetails", "name=Curbside&package_name=com.curbside.taxi&token_no=7001");
-            var uploadTargets = new (string Name, Uri Address)[] { ("uploads, sqlite (synced commits)", quiet.BaseAddress) };
-            var uploads = await MeasureInTurnsAsync(uploadTargets, upload, connections, seconds, 1, 200);
-            Report(uploadTargets, uploads, baseline: null);
+            var uploadTargets = new List<(string Name, Uri Address)> { ("uploads, sqlite (synced commits)", quiet.BaseAddress) };
+            if (onPostgres is not null)
+            {
+                uploadTargets.Add(("uploads, postgresql (synced commits)", onPostgres.BaseAddress));
+            }
+
+            Console.WriteLine($"POST /game/adddetails, {connections} connections, {rounds} rounds of {seconds} s each, turn by turn");
+            var uploads = await MeasureInTurnsAsync([.. uploadTargets], upload, connections, seconds, rounds, 200);
+            Report([.. uploadTargets], uploads, baseline: null);
             return 0;
         }
         finally

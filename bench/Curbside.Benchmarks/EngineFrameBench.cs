@@ -68,13 +68,13 @@ public sealed class EngineFrameBench : IBenchmark
         {
             var angle = i * MathF.Tau / 15;
             var volume = scene.Create($"volume{i}", "Finish");
-            volume.Transform.LocalPosition = new Vector3(MathF.Cos(angle) * LoopDriver.RadiusMetres, 1, MathF.Sin(angle) * LoopDriver.RadiusMetres);
+            volume.Transform.LocalPosition = new Vector3(MathF.Cos(angle) * LoopDriver.RadiusMeters, 1, MathF.Sin(angle) * LoopDriver.RadiusMeters);
             volume.Add(new BoxCollider { Size = new Vector3(2, 2, 2), IsTrigger = true });
         }
 
         // The car: a body with a hull and four wheel triggers (5 colliders, 6 objects).
         var car = scene.Create("car");
-        car.Transform.LocalPosition = new Vector3(LoopDriver.RadiusMetres, 0.8f, 0);
+        car.Transform.LocalPosition = new Vector3(LoopDriver.RadiusMeters, 0.8f, 0);
         var hull = car.CreateChild("hull");
         hull.Add(new BoxCollider { Size = new Vector3(1.8f, 0.8f, 4f) });
         hull.Add(new MeshRenderer());
@@ -114,8 +114,8 @@ public sealed class EngineFrameBench : IBenchmark
     /// <summary>Drives its body round a circle each fixed step and casts four wheel rays, as a car would.</summary>
     private sealed class LoopDriver : Component, IFixedStep
     {
-        public const float RadiusMetres = 18f;
-        private const float SpeedMetresPerSecond = 9f;
+        public const float RadiusMeters = 18f;
+        private const float SpeedMetersPerSecond = 9f;
         private RigidBody body = null!;
 
         public int TriggerCalls { get; private set; }
@@ -126,8 +126,8 @@ public sealed class EngineFrameBench : IBenchmark
         {
             var p = Transform.Position;
             var tangent = Vector3.Normalize(new Vector3(-p.Z, 0, p.X));
-            var inward = -Vector3.Normalize(new Vector3(p.X, 0, p.Z)) * (new Vector2(p.X, p.Z).Length() - RadiusMetres);
-            body.Velocity = new Vector3(0, body.Velocity.Y, 0) + (tangent * SpeedMetresPerSecond) + inward;
+            var inward = -Vector3.Normalize(new Vector3(p.X, 0, p.Z)) * (new Vector2(p.X, p.Z).Length() - RadiusMeters);
+            body.Velocity = new Vector3(0, body.Velocity.Y, 0) + (tangent * SpeedMetersPerSecond) + inward;
             body.AngularVelocity = Vector3.Zero;
             for (var i = 0; i < 4; i++)
             {

@@ -72,17 +72,10 @@ public sealed class LevelFrameBenchmark : IBenchmark
     private static void Build(Scene scene)
     {
         var level = new gameplay();
-        foreach (var field in typeof(gameplay).GetFields(BindingFlags.Public | BindingFlags.Instance))
+        level.Objects = LevelObjects.OfPlainObjects(name => scene.Create(name));
+        foreach (var passenger in level.Objects.Passengers)
         {
-            if (field.FieldType == typeof(GameObject) && field.Name is not ("c1" or "sound" or "sound1"))
-            {
-                field.SetValue(level, scene.Create(field.Name));
-            }
-        }
-
-        for (var k = 1; k <= Missions.Count; k++)
-        {
-            ((GameObject)typeof(gameplay).GetField($"tuorist{k}")!.GetValue(level)!).Add(new Animator());
+            passenger.Add(new Animator());
         }
 
         scene.Create("marker", "see1");

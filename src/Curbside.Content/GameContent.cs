@@ -38,11 +38,9 @@ public static class GameContent
         ArgumentOutOfRangeException.ThrowIfGreaterThan(level, LevelCount);
         ArgumentOutOfRangeException.ThrowIfLessThan(car, 1);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(car, CarCount);
-        Car.c1 = car == 1;
-        Car.c2 = car == 2;
-        Car.c3 = car == 3;
+        SelectionState.ChooseCar(car);
         SelectionState.ClearLevels();
-        SelectionState.SetLevelChosen(level, true);
+        SelectionState.LevelFlag(level) = true;
     }
 
     /// <summary>

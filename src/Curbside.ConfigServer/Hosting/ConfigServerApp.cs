@@ -1,10 +1,10 @@
+using Curbside.ConfigServer.Admin;
 using Curbside.ConfigServer.Game;
 using Curbside.ConfigServer.Records;
 using Curbside.ConfigServer.Storage;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Server.Kestrel.Core;
 using Microsoft.Extensions.DependencyInjection;
-using Microsoft.Extensions.DependencyInjection.Extensions;
 using Microsoft.Extensions.Logging;
 
 namespace Curbside.ConfigServer.Hosting;
@@ -24,9 +24,11 @@ public static partial class ConfigServerApp
         {
             builder.Services.AddSingleton(settings);
             builder.Services.AddSingleton<IConfigStore>(_ => store);
-            builder.Services.TryAddSingleton(TimeProvider.System);
+            builder.Services.AddSingleton(settings.Clock);
             builder.Services.AddSingleton<GameDetailsCache>();
+            builder.Services.AddSingleton<RequestMetrics>();
             builder.Services.AddHostedService<RecordsWatcher>();
+            AdminSetup.AddAdmin(builder.Services, settings);
             builder.Services.Configure<KestrelServerOptions>(o =>
             {
                 o.AddServerHeader = false;
@@ -39,7 +41,7 @@ public static partial class ConfigServerApp
             await store.MigrateAsync(() => ReadSeed(settings.GamesFile, log), cancellationToken);
             await app.Services.GetRequiredService<GameDetailsCache>().RefreshAsync(cancellationToken);
             LogStarted(log, store.Kind, ConfigStores.Describe(settings.Database, settings.DataFolder));
-            Map(app);
+            Map(app, settings);
             return app;
         }
         catch
@@ -57,8 +59,10 @@ public static partial class ConfigServerApp
         }
     }
 
-    private static void Map(WebApplication app)
+    private static void Map(WebApplication app, ServerSettings settings)
     {
+        AdminSetup.UseTrustedProxies(app, settings);
+        app.UseMiddleware<MetricsMiddleware>();
         app.UseMiddleware<RequestLog>();
         app.UseMiddleware<DatabaseFaults>();
         var cache = app.Services.GetRequiredService<GameDetailsCache>();
@@ -66,6 +70,9 @@ public static partial class ConfigServerApp
         app.MapPost("/game/adddetails", AddDetailsEndpoint.HandleAsync);
         app.MapPost("/game/scores", ScoresEndpoints.PostAsync);
         app.MapGet("/game/scores", ScoresEndpoints.GetAsync);
+        app.MapGet("/healthz", HealthEndpoints.HealthAsync);
+        app.MapGet("/metrics", HealthEndpoints.MetricsAsync);
+        AdminSetup.MapAdmin(app, settings);
     }
 
     private static IReadOnlyList<GameRecord> ReadSeed(string gamesFile, ILogger log)

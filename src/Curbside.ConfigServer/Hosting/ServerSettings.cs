@@ -12,6 +12,7 @@ public sealed record ServerSettings
     {
         ["--database"] = $"{Section}:{nameof(Database)}",
         ["--games-file"] = $"{Section}:{nameof(GamesFile)}",
+        ["--trusted-proxies"] = $"{Section}:{nameof(TrustedProxies)}",
     };
 
     /// <summary>The database: a SQLite file or connection string; empty for the default file in <see cref="DataFolder"/>.</summary>
@@ -23,6 +24,15 @@ public sealed record ServerSettings
     /// <summary>The records a fresh database starts with.</summary>
     public string GamesFile { get; init; } = Path.Combine(AppContext.BaseDirectory, "games.json");
 
+    /// <summary>The key that opens the admin page; none means no admin page at all.</summary>
+    public string? AdminKey { get; init; }
+
+    /// <summary>Addresses of the load balancers whose X-Forwarded-For is believed, so the sign-in lock-out goes by the real client.</summary>
+    public IReadOnlyList<string> TrustedProxies { get; init; } = [];
+
+    /// <summary>The clock of the sign-in lock-out, the cookie's expiry and the records' times.</summary>
+    internal TimeProvider Clock { get; init; } = TimeProvider.System;
+
     /// <summary>How often the records version is polled, so changes made elsewhere reach the reply.</summary>
     public TimeSpan RecordsRefreshInterval { get; init; } = TimeSpan.FromSeconds(2);
 
@@ -33,6 +43,8 @@ public sealed record ServerSettings
         return defaults with
         {
             Database = section[nameof(Database)],
+            AdminKey = section[nameof(AdminKey)] is { Length: > 0 } key ? key : null,
+            TrustedProxies = (section[nameof(TrustedProxies)] ?? "").Split([',', ' '], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries),
             DataFolder = section[nameof(DataFolder)] is { Length: > 0 } folder ? folder : defaultDataFolder,
             GamesFile = section[nameof(GamesFile)] is { Length: > 0 } file ? file : defaults.GamesFile,
             RecordsRefreshInterval = double.TryParse(section["RefreshSeconds"], System.Globalization.CultureInfo.InvariantCulture, out var seconds) && seconds > 0

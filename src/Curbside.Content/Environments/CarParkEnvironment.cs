@@ -8,18 +8,18 @@ namespace Curbside.Content.Environments;
 /// <summary>
 /// The car park (scene3): a wide square of asphalt with painted bays, parked cars along its edges,
 /// kerbed verges with trees, lamp posts and a shopping hall on the far side. The middle is left
-/// clear for the levels' own bays (see <see cref="WorldLayout.CarParkFreeHalfSizeMetres"/>).
+/// clear for the levels' own bays (see <see cref="WorldLayout.CarParkFreeHalfSizeMeters"/>).
 /// </summary>
 public static class CarParkEnvironment
 {
-    public const float BayWidthMetres = 2.8f;
+    public const float BayWidthMeters = 2.8f;
 
-    public const float BayLengthMetres = 5.4f;
+    public const float BayLengthMeters = 5.4f;
 
     public const float SurfaceTopY = 0.02f;
 
     /// <summary>Bays in each row along an edge of the asphalt.</summary>
-    private const int BaysPerRow = (int)(((WorldLayout.CarParkHalfSizeMetres - 10f) * 2) / BayWidthMetres);
+    private const int BaysPerRow = (int)(((WorldLayout.CarParkHalfSizeMeters - 10f) * 2) / BayWidthMeters);
 
     private static readonly string[] RowKeys = ["car park row 1", "car park row 2", "car park row 3", "car park row 4"];
 
@@ -28,7 +28,7 @@ public static class CarParkEnvironment
     public static GameObject Build(GameObject parent)
     {
         var root = parent.CreateChild("scene3");
-        var half = WorldLayout.CarParkHalfSizeMetres;
+        var half = WorldLayout.CarParkHalfSizeMeters;
         Parts.SolidBox(root, "grounds", Palette.Grass, new Vector3(0, -1f, 0), new Vector3(1000f, 2f, 1000f));
         Parts.Box(root, "asphalt", Palette.Asphalt, new Vector3(0, SurfaceTopY / 2, 0), new Vector3(half * 2, SurfaceTopY, half * 2));
 
@@ -66,10 +66,10 @@ public static class CarParkEnvironment
     /// <summary>The middle of bay <paramref name="b"/> of the row along an edge.</summary>
     private static Vector3 BayCentre(Vector3 outward, Vector3 along, int b)
     {
-        var half = WorldLayout.CarParkHalfSizeMetres;
-        var rowCentre = half - (BayLengthMetres / 2) - 0.5f;
+        var half = WorldLayout.CarParkHalfSizeMeters;
+        var rowCentre = half - (BayLengthMeters / 2) - 0.5f;
         var first = -half + 10f;
-        return (outward * rowCentre) + (along * (first + ((b + 0.5f) * BayWidthMetres)));
+        return (outward * rowCentre) + (along * (first + ((b + 0.5f) * BayWidthMeters)));
     }
 
     /// <summary>The painted bays along the edges, arrows along the driving lane, and a marked-out middle where the levels park.</summary>
@@ -84,7 +84,7 @@ public static class CarParkEnvironment
             }
         }
 
-        var free = WorldLayout.CarParkFreeHalfSizeMetres;
+        var free = WorldLayout.CarParkFreeHalfSizeMeters;
         foreach (var (outward, along) in CityBlocks.Edges())
         {
             var lane = outward * (free + 4f);
@@ -105,12 +105,12 @@ public static class CarParkEnvironment
     private static void BayLines(MeshBuilder lines, Vector3 bayCentre, Vector3 outward, Vector3 along, bool closing)
     {
         var y = new Vector3(0, SurfaceTopY + 0.005f, 0);
-        var sideSize = (outward * BayLengthMetres) + (along * 0.12f);
+        var sideSize = (outward * BayLengthMeters) + (along * 0.12f);
         var yawless = new Vector3(MathF.Abs(sideSize.X), 0, MathF.Abs(sideSize.Z));
-        lines.Flat(bayCentre - (along * (BayWidthMetres / 2)) + y, yawless.X, yawless.Z);
+        lines.Flat(bayCentre - (along * (BayWidthMeters / 2)) + y, yawless.X, yawless.Z);
         if (closing)
         {
-            lines.Flat(bayCentre + (along * (BayWidthMetres / 2)) + y, yawless.X, yawless.Z);
+            lines.Flat(bayCentre + (along * (BayWidthMeters / 2)) + y, yawless.X, yawless.Z);
         }
     }
 
@@ -167,7 +167,7 @@ public static class CarParkEnvironment
     /// <summary>The low kerb along one edge of the asphalt: its centre and full size.</summary>
     private static (Vector3 At, Vector3 Extent) VergeKerb(Vector3 outward, Vector3 along)
     {
-        var half = WorldLayout.CarParkHalfSizeMetres;
+        var half = WorldLayout.CarParkHalfSizeMeters;
         var size = (along * ((half * 2) + 1f)) + (outward * 0.5f);
         var at = (outward * (half + 0.25f)) + new Vector3(0, 0.08f, 0);
         return (at, new Vector3(MathF.Abs(size.X), 0.16f, MathF.Abs(size.Z)));

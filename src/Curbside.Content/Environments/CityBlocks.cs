@@ -25,12 +25,12 @@ public static class CityBlocks
     private static readonly float[] SideTreeSpots = [0f];
 
     /// <summary>Half the side of the plot inside the pavement.</summary>
-    public static float PlotHalf(float blockSize) => (blockSize / 2) - WorldLayout.PavementWidthMetres;
+    public static float PlotHalf(float blockSize) => (blockSize / 2) - WorldLayout.PavementWidthMeters;
 
     public static GameObject Pavement(GameObject parent, Vector3 centre, float size, Rgba plot)
     {
         var block = Parts.Group(parent, "block", centre);
-        var kerbTop = WorldLayout.KerbHeightMetres;
+        var kerbTop = WorldLayout.KerbHeightMeters;
         Parts.SolidBox(block, "pavement", Palette.Paving, new Vector3(0, kerbTop / 2, 0), new Vector3(size, kerbTop, size));
         var inner = PlotHalf(size) * 2;
         Parts.Box(block, "plot", plot, new Vector3(0, kerbTop + 0.01f, 0), new Vector3(inner, 0.02f, inner));
@@ -41,7 +41,7 @@ public static class CityBlocks
     public static MeshData Kerbs(string meshName)
     {
         var kerbs = new MeshBuilder();
-        var kerbTop = WorldLayout.KerbHeightMetres;
+        var kerbTop = WorldLayout.KerbHeightMeters;
         foreach (var (centre, size) in StreetGrid.Blocks())
         {
             var half = size / 2;
@@ -64,7 +64,7 @@ public static class CityBlocks
     public static void StreetFurniture(GameObject block, float size, StaticBatch batch)
     {
         var half = size / 2;
-        var kerb = new Vector3(0, WorldLayout.KerbHeightMetres, 0);
+        var kerb = new Vector3(0, WorldLayout.KerbHeightMeters, 0);
         foreach (var (outward, along) in Edges())
         {
             var alongX = MathF.Abs(along.X) > 0.5f;
@@ -84,7 +84,7 @@ public static class CityBlocks
         var (qx, qz) = QuarterSigns(quarter);
         var plotHalf = PlotHalf(size);
         var quarterHalf = plotHalf / 2;
-        var centre = new Vector3(qx * quarterHalf, WorldLayout.KerbHeightMetres + 0.02f, qz * quarterHalf);
+        var centre = new Vector3(qx * quarterHalf, WorldLayout.KerbHeightMeters + 0.02f, qz * quarterHalf);
 
         // Alternate which street a corner building faces, so blocks do not look stamped.
         var front = quarter % 2 == 0 ? new Vector3(0, 0, qz) : new Vector3(qx, 0, 0);

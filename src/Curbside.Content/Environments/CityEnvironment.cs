@@ -46,7 +46,7 @@ public static class CityEnvironment
             if (i == 0 && j == 1)
             {
                 // The tyre shop's sign stands on the pavement corner facing the avenue.
-                Decorations.TyreSign(block, new Vector3((size / 2) - 3f, WorldLayout.KerbHeightMetres, -5.5f), 90f);
+                Decorations.TyreSign(block, new Vector3((size / 2) - 3f, WorldLayout.KerbHeightMeters, -5.5f), 90f);
             }
 
             index++;
@@ -105,7 +105,7 @@ public static class CityEnvironment
     /// <summary>A green square: paths crossing at a fountain, benches and trees.</summary>
     private static void Plaza(GameObject block, float size, StaticBatch dressing)
     {
-        var top = WorldLayout.KerbHeightMetres + 0.02f;
+        var top = WorldLayout.KerbHeightMeters + 0.02f;
         var inner = CityBlocks.PlotHalf(size) * 2;
         Parts.Box(block, "path", Palette.Paving, new Vector3(0, top + 0.01f, 0), new Vector3(inner, 0.02f, 5f));
         Parts.Box(block, "path", Palette.Paving, new Vector3(0, top + 0.01f, 0), new Vector3(5f, 0.02f, inner));
@@ -134,9 +134,9 @@ public static class CityEnvironment
     private static void OuterRing(GameObject root)
     {
         var ring = root.CreateChild("outskirts");
-        var roadEdge = WorldLayout.StreetHalfLengthMetres;
-        var walk = WorldLayout.PavementWidthMetres;
-        var top = WorldLayout.KerbHeightMetres;
+        var roadEdge = WorldLayout.StreetHalfLengthMeters;
+        var walk = WorldLayout.PavementWidthMeters;
+        var top = WorldLayout.KerbHeightMeters;
         var span = (roadEdge + walk) * 2;
         foreach (var (outward, along) in CityBlocks.Edges())
         {

@@ -10,11 +10,11 @@ namespace Curbside.Content.Environments;
 /// </summary>
 public static class CityPlinth
 {
-    public const float SizeMetres = 1000f;
+    public const float SizeMeters = 1000f;
 
     public static GameObject Build(GameObject parent)
     {
-        var cube = Parts.SolidBox(parent, "cube", Palette.GrassDark, new Vector3(0, -1f, 0), new Vector3(SizeMetres, 2f, SizeMetres));
+        var cube = Parts.SolidBox(parent, "cube", Palette.GrassDark, new Vector3(0, -1f, 0), new Vector3(SizeMeters, 2f, SizeMeters));
         return cube;
     }
 }

@@ -22,8 +22,8 @@ public static class CityRoad
     public static GameObject Build(GameObject parent)
     {
         var root = parent.CreateChild("scene1road");
-        var half = WorldLayout.StreetHalfLengthMetres;
-        var width = WorldLayout.RoadWidthMetres;
+        var half = WorldLayout.StreetHalfLengthMeters;
+        var width = WorldLayout.RoadWidthMeters;
         foreach (var line in WorldLayout.StreetLines)
         {
             Parts.Box(root, "avenue", Palette.Asphalt, new Vector3(line, SurfaceTopY / 2, 0), new Vector3(width, SurfaceTopY, half * 2));
@@ -50,8 +50,8 @@ public static class CityRoad
 
     private static void PaintStretch(RoadStretch s, MeshBuilder white, MeshBuilder yellow)
     {
-        var halfWidth = WorldLayout.RoadWidthMetres / 2;
-        var lane = WorldLayout.LaneWidthMetres;
+        var halfWidth = WorldLayout.RoadWidthMeters / 2;
+        var lane = WorldLayout.LaneWidthMeters;
         var yaw = s.YawDegrees;
         const float zebraLength = 3f;
         const float zebraStart = 0.6f;

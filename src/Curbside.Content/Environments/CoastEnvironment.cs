@@ -15,7 +15,7 @@ public static class CoastEnvironment
 {
     public const float LaneTopY = 0.015f;
 
-    private const float SeaTileMetres = 80f;
+    private const float SeaTileMeters = 80f;
 
     /// <summary>Cottages fill the blocks west of here; the blocks beyond are orchards rising to the hills.</summary>
     private const float TownEastEdgeX = 75f;
@@ -40,7 +40,7 @@ public static class CoastEnvironment
 
     private static void Ground(GameObject root)
     {
-        var landEnd = WorldLayout.StreetHalfLengthMetres + 6.6f;
+        var landEnd = WorldLayout.StreetHalfLengthMeters + 6.6f;
         Parts.SolidBox(root, "ground", Palette.Grass, new Vector3(0, -1f, (landEnd - 500f) / 2), new Vector3(1000f, 2f, landEnd + 500f));
         var beachDepth = WorldLayout.ShorelineZ - landEnd;
         Parts.SolidBox(root, "beach", Palette.Sand, new Vector3(0, -1f, landEnd + (beachDepth / 2)), new Vector3(1000f, 2f, beachDepth));
@@ -53,8 +53,8 @@ public static class CoastEnvironment
     private static void Lanes(GameObject root)
     {
         var lanes = root.CreateChild("lanes");
-        var half = WorldLayout.StreetHalfLengthMetres;
-        var width = WorldLayout.RoadWidthMetres;
+        var half = WorldLayout.StreetHalfLengthMeters;
+        var width = WorldLayout.RoadWidthMeters;
         foreach (var line in WorldLayout.StreetLines)
         {
             Parts.Box(lanes, "lane", Palette.AsphaltLight, new Vector3(line, LaneTopY / 2, 0), new Vector3(width, LaneTopY, half * 2));
@@ -117,7 +117,7 @@ public static class CoastEnvironment
     private static void Cottages(GameObject block, float size, int index, StaticBatch dressing)
     {
         var plotHalf = CityBlocks.PlotHalf(size);
-        var top = WorldLayout.KerbHeightMetres + 0.02f;
+        var top = WorldLayout.KerbHeightMeters + 0.02f;
         var depth = BuildingKit.Shape(BuildingStyle.Cottage).Size.Z;
         var n = index * 5;
         foreach (var (outward, along) in CityBlocks.Edges())
@@ -140,7 +140,7 @@ public static class CoastEnvironment
     private static void Palms(GameObject block, float size, int index, StaticBatch dressing)
     {
         var half = size / 2;
-        var top = WorldLayout.KerbHeightMetres;
+        var top = WorldLayout.KerbHeightMeters;
         foreach (var (outward, along) in CityBlocks.Edges())
         {
             Trees.Palm(block, (outward * (half - 1.5f)) + (along * 8.5f) + new Vector3(0, top, 0), (index * 53) + (outward.X * 90), 0.95f + (index % 3 * 0.08f), dressing);
@@ -151,7 +151,7 @@ public static class CoastEnvironment
     /// <summary>A block of fruit trees in rows, with a farmhouse, on the way up to the hills.</summary>
     private static void Orchard(GameObject block, float size, int index, StaticBatch dressing)
     {
-        var top = WorldLayout.KerbHeightMetres + 0.02f;
+        var top = WorldLayout.KerbHeightMeters + 0.02f;
         var reach = CityBlocks.PlotHalf(size) - 5f;
         for (var x = -reach; x <= reach + 0.1f; x += reach)
         {
@@ -172,7 +172,7 @@ public static class CoastEnvironment
     /// <summary>The town's landmark: a white bell tower with a blue dome.</summary>
     private static void BellTower(GameObject block)
     {
-        var top = WorldLayout.KerbHeightMetres + 0.02f;
+        var top = WorldLayout.KerbHeightMeters + 0.02f;
         var tower = Parts.Group(block, "belltower", new Vector3(0, top, 8f));
         Parts.SolidBox(tower, "shaft", Palette.Whitewash, new Vector3(0, 7f, 0), new Vector3(5f, 14f, 5f));
         Parts.Box(tower, "belfry", Palette.GlassDark, new Vector3(0, 12.2f, 0), new Vector3(5.1f, 2.2f, 2.2f));
@@ -186,8 +186,8 @@ public static class CoastEnvironment
     private static void Seafront(GameObject root)
     {
         var front = root.CreateChild("seafront");
-        var roadEdge = WorldLayout.StreetHalfLengthMetres;
-        var top = WorldLayout.KerbHeightMetres;
+        var roadEdge = WorldLayout.StreetHalfLengthMeters;
+        var top = WorldLayout.KerbHeightMeters;
         var length = (roadEdge + 40f) * 2;
         Parts.SolidBox(front, "promenade", Palette.Cobble, new Vector3(0, top / 2, roadEdge + 3f), new Vector3(length, top, 6f));
         Parts.SolidBox(front, "seawall", Palette.Whitewash, new Vector3(0, 0.35f, roadEdge + 6.3f), new Vector3(length, 0.7f, 0.6f));
@@ -235,13 +235,13 @@ public static class CoastEnvironment
         {
             for (var j = 0; j < outward; j++)
             {
-                var centre = new Vector3((i - ((across - 1) / 2f)) * SeaTileMetres, 0.1f, WorldLayout.ShorelineZ + (SeaTileMetres / 2) + (j * SeaTileMetres));
-                Decorations.Water(sea, "sea", centre, SeaTileMetres, SeaTileMetres, j == 0 ? Palette.SeaShallow : Palette.Sea, j == 0 ? 0.25f : 0.4f);
+                var centre = new Vector3((i - ((across - 1) / 2f)) * SeaTileMeters, 0.1f, WorldLayout.ShorelineZ + (SeaTileMeters / 2) + (j * SeaTileMeters));
+                Decorations.Water(sea, "sea", centre, SeaTileMeters, SeaTileMeters, j == 0 ? Palette.SeaShallow : Palette.Sea, j == 0 ? 0.25f : 0.4f);
             }
         }
 
-        var farEdge = WorldLayout.ShorelineZ + (outward * SeaTileMetres);
-        var tilesHalf = across * SeaTileMetres / 2;
+        var farEdge = WorldLayout.ShorelineZ + (outward * SeaTileMeters);
+        var tilesHalf = across * SeaTileMeters / 2;
         Parts.Box(sea, "open sea", Palette.Sea, new Vector3(0, 0.05f, farEdge + 500f), new Vector3(2000f, 0.1f, 1000f));
         Parts.Box(sea, "open sea", Palette.Sea, new Vector3(-(tilesHalf + 500f), 0.05f, farEdge - 120f), new Vector3(1000f, 0.1f, 240f));
         Parts.Box(sea, "open sea", Palette.Sea, new Vector3(tilesHalf + 500f, 0.05f, farEdge - 120f), new Vector3(1000f, 0.1f, 240f));

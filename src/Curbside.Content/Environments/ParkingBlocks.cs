@@ -16,10 +16,10 @@ public static class ParkingBlocks
     public static GameObject Build(GameObject parent)
     {
         var root = parent.CreateChild("parkingblocks");
-        var half = WorldLayout.CarParkHalfSizeMetres;
+        var half = WorldLayout.CarParkHalfSizeMeters;
         Parts.Merged(root, "wheel stops", SharedScenery.Mesh("wheel stops", WheelStops), Palette.Concrete);
 
-        var corner = WorldLayout.CarParkFreeHalfSizeMetres + 2f;
+        var corner = WorldLayout.CarParkFreeHalfSizeMeters + 2f;
         foreach (var (x, z) in (ReadOnlySpan<(float, float)>)[(corner, corner), (-corner, corner), (corner, -corner), (-corner, -corner)])
         {
             Bollard(root, new Vector3(x, 0, z));
@@ -37,16 +37,16 @@ public static class ParkingBlocks
     /// <summary>A concrete wheel stop at the head of every bay along the edges.</summary>
     private static MeshData WheelStops()
     {
-        var half = WorldLayout.CarParkHalfSizeMetres;
+        var half = WorldLayout.CarParkHalfSizeMeters;
         var stops = new MeshBuilder();
         var stopRow = half - 1.3f;
         var first = -half + 10f;
-        var count = (int)(((half - 10f) * 2) / CarParkEnvironment.BayWidthMetres);
+        var count = (int)(((half - 10f) * 2) / CarParkEnvironment.BayWidthMeters);
         foreach (var (outward, along) in CityBlocks.Edges())
         {
             for (var b = 0; b < count; b++)
             {
-                var at = (outward * stopRow) + (along * (first + ((b + 0.5f) * CarParkEnvironment.BayWidthMetres))) + new Vector3(0, 0.09f, 0);
+                var at = (outward * stopRow) + (along * (first + ((b + 0.5f) * CarParkEnvironment.BayWidthMeters))) + new Vector3(0, 0.09f, 0);
                 var size = (along * 1.8f) + (outward * 0.3f);
                 stops.Box(at, new Vector3(MathF.Abs(size.X), 0.16f, MathF.Abs(size.Z)));
             }

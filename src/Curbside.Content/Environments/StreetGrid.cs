@@ -25,7 +25,7 @@ public static class StreetGrid
     public static IEnumerable<RoadStretch> Stretches()
     {
         var lines = WorldLayout.StreetLines;
-        var half = WorldLayout.RoadWidthMetres / 2;
+        var half = WorldLayout.RoadWidthMeters / 2;
         foreach (var fixedAt in lines)
         {
             for (var i = 0; i + 1 < lines.Length; i++)
@@ -47,7 +47,7 @@ public static class StreetGrid
             for (var j = 0; j + 1 < lines.Length; j++)
             {
                 var centre = new Vector3((lines[i] + lines[i + 1]) / 2, 0, (lines[j] + lines[j + 1]) / 2);
-                yield return (centre, lines[i + 1] - lines[i] - WorldLayout.RoadWidthMetres);
+                yield return (centre, lines[i + 1] - lines[i] - WorldLayout.RoadWidthMeters);
             }
         }
     }

@@ -16,7 +16,6 @@ public sealed record CourseStyle(Rgba Road, Rgba Kerb, Rgba Line)
     public static readonly Rgba PickPad = new(60, 220, 90, 150);
     public static readonly Rgba DestinationPad = new(255, 140, 30, 150);
     public static readonly Rgba Beacon = new(255, 170, 40);
-    public static readonly Rgba Cone = new(255, 110, 20);
     public static readonly Rgba Barrier = new(210, 40, 40);
     public static readonly Rgba BarrierStripe = new(245, 245, 245);
     public static readonly Rgba BayLine = new(250, 250, 250);
@@ -24,11 +23,6 @@ public sealed record CourseStyle(Rgba Road, Rgba Kerb, Rgba Line)
     public static readonly Rgba KerbStone = new(200, 200, 195);
     public static readonly Rgba FinishLight = new(250, 250, 250);
     public static readonly Rgba FinishDark = new(20, 20, 20);
-
-    public static readonly Rgba[] ParkedCarColours =
-    [
-        new(180, 30, 40), new(30, 80, 170), new(230, 230, 225), new(40, 40, 45), new(200, 170, 40), new(60, 140, 80),
-    ];
 
     public static CourseStyle ForMode(int mode) => mode switch
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Curbside.Content.Levels.Data;
 using Curbside.Content.Levels.Geometry;
+using Curbside.Content.Props;
 using Curbside.Engine.Audio;
 using Curbside.Engine.Core;
 using Curbside.Engine.Physics;
@@ -131,13 +132,13 @@ public static class LevelBuilder
             switch (o.Kind)
             {
                 case ObstacleKind.Cone:
-                    Cone(obstacles, at);
+                    TrafficCone.Place(obstacles, Ground.At(at, CourseStyle.RoadTopY));
                     break;
                 case ObstacleKind.Barrier:
                     Barrier(obstacles, at, heading, CourseGeometry.BarrierLength(o));
                     break;
                 case ObstacleKind.ParkedCar:
-                    ParkedCar(obstacles, at, heading, CourseStyle.ParkedCarColours[cars++ % CourseStyle.ParkedCarColours.Length]);
+                    ParkedCarWithGuard(obstacles, at, o.HeadingDegrees, Palette.CarBodies[cars++ % Palette.CarBodies.Length]);
                     break;
                 case ObstacleKind.Line:
                     Slab(obstacles, "line", new GroundBox(at, heading, o.LengthMeters > 0 ? o.LengthMeters : 5f, 0.14f), CourseStyle.RoadTopY + 0.01f, 0.02f, CourseStyle.BayLine, solid: false);
@@ -147,18 +148,6 @@ public static class LevelBuilder
                     break;
             }
         }
-    }
-
-    private static void Cone(GameObject parent, Vector2 at)
-    {
-        var cone = parent.CreateChild("cone");
-        cone.Transform.LocalPosition = Ground.At(at, CourseStyle.RoadTopY);
-        const float side = CourseGeometry.ConeSizeMeters;
-        cone.Add(new BoxCollider { Size = new Vector3(side, 0.75f, side), Center = new Vector3(0, 0.375f, 0) });
-        var body = cone.CreateChild("body");
-        body.Transform.LocalPosition = new Vector3(0, 0.375f, 0);
-        body.Transform.LocalScale = new Vector3(0.45f, 0.75f, 0.45f);
-        body.Add(new MeshRenderer(Primitives.Cone, CourseStyle.Cone) { CastsShadow = false });
     }
 
     /// <summary>A striped barrier; touching it loses the level, so a slightly larger boundary volume wraps it.</summary>
@@ -172,20 +161,10 @@ public static class LevelBuilder
         Volume(parent, "barrierguard", CourseTags.Boundary, box with { LengthMeters = length + 0.4f, WidthMeters = 1f });
     }
 
-    private static void ParkedCar(GameObject parent, Vector2 at, float heading, Rgba colour)
+    /// <summary>A parked car; touching it loses the level, so a slightly larger boundary volume wraps it.</summary>
+    private static void ParkedCarWithGuard(GameObject parent, Vector2 at, float headingDegrees, Rgba paint)
     {
-        var car = parent.CreateChild("parkedcar");
-        car.Transform.LocalPosition = Ground.At(at, CourseStyle.RoadTopY);
-        car.Transform.LocalRotation = Ground.Facing(heading);
-        car.Add(new BoxCollider { Size = new Vector3(1.9f, 1.4f, 4.4f), Center = new Vector3(0, 0.7f, 0) });
-        var body = car.CreateChild("body");
-        body.Transform.LocalPosition = new Vector3(0, 0.6f, 0);
-        body.Transform.LocalScale = new Vector3(1.9f, 0.8f, 4.4f);
-        body.Add(new MeshRenderer(Primitives.Cube, colour));
-        var cabin = car.CreateChild("cabin");
-        cabin.Transform.LocalPosition = new Vector3(0, 1.25f, -0.3f);
-        cabin.Transform.LocalScale = new Vector3(1.7f, 0.55f, 2.3f);
-        cabin.Add(new MeshRenderer(Primitives.Cube, new Rgba(40, 50, 60)));
+        var car = ParkedCar.Place(parent, Ground.At(at, CourseStyle.RoadTopY), headingDegrees, paint);
         var guard = car.CreateChild("carguard", CourseTags.Boundary);
         var size = CourseGeometry.ParkedCarGuard;
         guard.Add(new BoxCollider { IsTrigger = true, Size = new Vector3(size.X, 2f, size.Y), Center = new Vector3(0, 1f, 0) });

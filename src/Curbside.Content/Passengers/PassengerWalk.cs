@@ -16,15 +16,15 @@ public sealed class PassengerWalk : Component
     public const string WalkParameter = "walk";
 
     /// <summary>A brisk walk.</summary>
-    public const float WalkSpeedMetresPerSecond = 1.7f;
+    public const float WalkSpeedMetersPerSecond = 1.7f;
 
     /// <summary>Distance from the car's centre line to where the passenger stops; inside the trigger's reach.</summary>
-    public const float DoorDistanceMetres = 1.2f;
+    public const float DoorDistanceMeters = 1.2f;
 
     /// <summary>The door is a little ahead of the car's centre.</summary>
-    public const float DoorForwardMetres = 0.2f;
+    public const float DoorForwardMeters = 0.2f;
 
-    private const float ArrivedMetres = 0.05f;
+    private const float ArrivedMeters = 0.05f;
 
     private Animator animator = null!;
     private LimbSwing? limbs;
@@ -53,7 +53,7 @@ public sealed class PassengerWalk : Component
         var toDoor = door - Transform.Position;
         toDoor.Y = 0;
         var distance = toDoor.Length();
-        if (distance <= ArrivedMetres)
+        if (distance <= ArrivedMeters)
         {
             Arrived = true;
             SetWalking(false);
@@ -63,7 +63,7 @@ public sealed class PassengerWalk : Component
 
         Arrived = false;
         SetWalking(true);
-        var step = MathF.Min(distance, WalkSpeedMetresPerSecond * Time.DeltaSeconds);
+        var step = MathF.Min(distance, WalkSpeedMetersPerSecond * Time.DeltaSeconds);
         var direction = toDoor / distance;
         Transform.Position += direction * step;
         Face(Transform.Position + direction);
@@ -77,7 +77,7 @@ public sealed class PassengerWalk : Component
         right = right.LengthSquared() > 1e-6f ? Vector3.Normalize(right) : Vector3.UnitX;
         var forward = new Vector3(-right.Z, 0, right.X);
         var side = Vector3.Dot(passenger - car.Position, right) >= 0 ? 1f : -1f;
-        var door = car.Position + (right * side * DoorDistanceMetres) + (forward * DoorForwardMetres);
+        var door = car.Position + (right * side * DoorDistanceMeters) + (forward * DoorForwardMeters);
         door.Y = passenger.Y;
         return door;
     }

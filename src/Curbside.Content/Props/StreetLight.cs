@@ -8,19 +8,19 @@ namespace Curbside.Content.Props;
 /// <summary>A lamp post whose arm reaches out along its forward axis (+Z), over the road.</summary>
 public static class StreetLight
 {
-    public const float LampHeightMetres = 7.4f;
+    public const float LampHeightMeters = 7.4f;
 
-    public const float ArmReachMetres = 1.8f;
+    public const float ArmReachMeters = 1.8f;
 
     private static readonly Lazy<MeshData> Post = new(() => new MeshBuilder()
         .Column(new Vector3(0, 0.3f, 0), 0.34f, 0.6f)
         .Column(new Vector3(0, 3.8f, 0), 0.16f, 7.6f)
-        .Box(new Vector3(0, 7.5f, ArmReachMetres / 2), new Vector3(0.12f, 0.12f, ArmReachMetres + 0.1f))
-        .Box(new Vector3(0, 7.55f, ArmReachMetres), new Vector3(0.5f, 0.22f, 0.9f))
+        .Box(new Vector3(0, 7.5f, ArmReachMeters / 2), new Vector3(0.12f, 0.12f, ArmReachMeters + 0.1f))
+        .Box(new Vector3(0, 7.55f, ArmReachMeters), new Vector3(0.5f, 0.22f, 0.9f))
         .Build("lamp post"));
 
     private static readonly Lazy<MeshData> Glow = new(() => new MeshBuilder()
-        .Box(new Vector3(0, LampHeightMetres, ArmReachMetres), new Vector3(0.4f, 0.08f, 0.75f))
+        .Box(new Vector3(0, LampHeightMeters, ArmReachMeters), new Vector3(0.4f, 0.08f, 0.75f))
         .Build("lamp glow"));
 
     public static GameObject Place(GameObject parent, Vector3 position, float yawDegrees, StaticBatch? batch = null)

@@ -3,6 +3,7 @@ using Curbside.Content.Levels;
 using Curbside.Content.Scenes.Gameplay;
 using Curbside.Engine.Core;
 using Curbside.Engine.Rendering;
+using Curbside.Game.Level;
 
 namespace Curbside.Content.Scenes;
 
@@ -36,11 +37,9 @@ public static class GameplaySceneBuilder
         var (sun, night) = Lighting.Build(scene, cars);
 
         var hud = scene.Create("hud");
-        var buttons = hud.Add(new LevelButtons());
-        var parkRelay = hud.Add(new ParkButtonRelay());
-        var hudObjects = DrivingHud.Build(hud, buttons, cameras.Switch, parkRelay);
-        var cards = ParkingCards.Build(hud, buttons);
-        var pausePanel = PausePanel.Build(hud, buttons);
+        var hudObjects = DrivingHud.Build(hud, cameras.Switch);
+        var cards = ParkingCards.Build(hud);
+        var pausePanel = PausePanel.Build(hud);
 
         var levelsRoot = scene.Create("levels");
         var levels = LevelSet.Build(levelsRoot, new LevelContext
@@ -51,14 +50,37 @@ public static class GameplaySceneBuilder
             ParkButton = hudObjects.ParkButton,
         });
 
-        var objects = new LevelObjects(
-            levels, pausePanel, cars, city, cityRoad, coast, carPark, cube, hudObjects.ParkControls, parkingBlocks, cards,
-            hudObjects.Hints, hudObjects.GoodLuck, hudObjects.TurnLeft, passengers, doubles,
-            cameras.Right, cameras.Left, cameras.Driving, sun, night, hudObjects.DayButton, hudObjects.NightButton,
-            SkyMaterial.Day, SkyMaterial.Night);
+        var objects = new LevelObjects
+        {
+            Levels = [.. levels],
+            PausePanel = pausePanel,
+            Cars = cars,
+            City = city,
+            CityRoad = cityRoad,
+            Coast = coast,
+            CarPark = carPark,
+            Cube = cube,
+            ParkButton = hudObjects.ParkControls,
+            ParkingBlocks = parkingBlocks,
+            ParkingCards = cards,
+            Hints = hudObjects.Hints,
+            GoodLuck = hudObjects.GoodLuck,
+            TurnLeft = hudObjects.TurnLeft,
+            Passengers = passengers,
+            Doubles = doubles,
+            RightCamera = cameras.Right,
+            LeftCamera = cameras.Left,
+            DrivingCamera = cameras.Driving,
+            Sun = sun,
+            NightLights = night,
+            DayButton = hudObjects.DayButton,
+            NightButton = hudObjects.NightButton,
+            DaySky = SkyMaterial.Day,
+            NightSky = SkyMaterial.Night,
+        };
         foreach (var level in levelComponents)
         {
-            LevelWiring.Fill(level, objects);
+            level.Objects = objects;
         }
     }
 }

@@ -2,6 +2,7 @@ using Curbside.Content.Props;
 using Curbside.Engine.Core;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.UI;
+using Curbside.Game.Menus;
 
 namespace Curbside.Content.Scenes;
 

@@ -31,16 +31,32 @@ public static class UiKit
 
     public static UiButton Button(GameObject on, string label, float x, float y, float w, float h, Rgba color, Component target, string operation, UiIcon icon = UiIcon.None, float fontSize = 30)
     {
-        var button = on.Add(new UiButton { Label = label, Color = color, Icon = icon, FontSize = fontSize, PressSound = ClickSound, PressVolume = 0.5f });
-        button.At(x, y, w, h);
+        var button = Unbound(on, label, x, y, w, h, color, icon, fontSize);
         button.Bind(target, operation);
         return button;
     }
 
-    /// <summary>A button that is its screen's way back: Esc presses it while it is shown and unblocked.</summary>
-    public static UiButton BackButton(GameObject on, string label, float x, float y, float w, float h, Rgba color, Component target, string operation, UiIcon icon = UiIcon.None, float fontSize = 30)
+    private static UiButton Unbound(GameObject on, string label, float x, float y, float w, float h, Rgba color, UiIcon icon, float fontSize)
     {
-        var button = Button(on, label, x, y, w, h, color, target, operation, icon, fontSize);
+        var button = on.Add(new UiButton { Label = label, Color = color, Icon = icon, FontSize = fontSize, PressSound = ClickSound, PressVolume = 0.5f });
+        button.At(x, y, w, h);
+        return button;
+    }
+
+    /// <summary>A button bound to the operation of whichever <typeparamref name="T"/> runs when it is pressed.</summary>
+    public static UiButton Button<T>(GameObject on, string label, float x, float y, float w, float h, Rgba color, string operation, UiIcon icon = UiIcon.None, float fontSize = 30)
+        where T : Component
+    {
+        var button = Unbound(on, label, x, y, w, h, color, icon, fontSize);
+        button.BindToRunning<T>(operation);
+        return button;
+    }
+
+    /// <summary>A button that is its screen's way back: Esc presses it while it is shown and unblocked.</summary>
+    public static UiButton BackButton<T>(GameObject on, string label, float x, float y, float w, float h, Rgba color, string operation, UiIcon icon = UiIcon.None, float fontSize = 30)
+        where T : Component
+    {
+        var button = Button<T>(on, label, x, y, w, h, color, operation, icon, fontSize);
         button.IsBack = true;
         return button;
     }

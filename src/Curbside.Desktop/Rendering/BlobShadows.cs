@@ -12,7 +12,7 @@ namespace Curbside.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class BlobShadows : IDisposable
 {
-    private const float MaxDropMetres = 6f;
+    private const float MaxDropMeters = 6f;
     private const byte Darkness = 175;
 
     private readonly Shader shader;
@@ -58,7 +58,7 @@ internal sealed unsafe class BlobShadows : IDisposable
             var t = body.Transform;
             var centre = t.TransformPoint(new Vector3(print.Centre.X, print.BottomY, print.Centre.Y));
             var groundY = centre.Y;
-            if (host.Physics.Raycast(centre + new Vector3(0, 1f, 0), -Vector3.UnitY, MaxDropMetres, body, out var hit))
+            if (host.Physics.Raycast(centre + new Vector3(0, 1f, 0), -Vector3.UnitY, MaxDropMeters, body, out var hit))
             {
                 groundY = hit.Point.Y;
             }

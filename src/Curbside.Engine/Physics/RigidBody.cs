@@ -62,7 +62,7 @@ public sealed class RigidBody : Component
         }
     }
 
-    /// <summary>Metres per second, in world space.</summary>
+    /// <summary>Meters per second, in world space.</summary>
     public Vector3 Velocity
     {
         get => Handle is { } h ? h.Velocity : velocity;

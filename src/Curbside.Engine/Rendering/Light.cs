@@ -17,7 +17,7 @@ public sealed class Light : Component
 
     public float Intensity { get; set; } = 1f;
 
-    /// <summary>Reach of a spot light in metres.</summary>
+    /// <summary>Reach of a spot light in meters.</summary>
     public float Range { get; set; } = 25f;
 
     /// <summary>Full cone angle of a spot light.</summary>

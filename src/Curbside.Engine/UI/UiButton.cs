@@ -39,12 +39,35 @@ public sealed class UiButton : UiElement
     /// <summary>Binds the button to a public operation without arguments of the target.</summary>
     public UiButton Bind(Component target, string operation)
     {
-        var method = target.GetType().GetMethod(operation, BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes)
-            ?? throw new InvalidOperationException($"{target.GetType().Name} has no public operation '{operation}'");
-        action = (Action)Delegate.CreateDelegate(typeof(Action), target, method);
+        action = (Action)Delegate.CreateDelegate(typeof(Action), target, Operation(target.GetType(), operation));
         OperationName = operation;
         return this;
     }
+
+    /// <summary>
+    /// Binds the button to an operation of whichever component of type <typeparamref name="T"/> runs
+    /// when it is pressed (the first one found, as <see cref="SceneDirector.FindFirst{T}"/> finds it);
+    /// a press while none runs does nothing. For a screen built before it is known which of several
+    /// such components will run. The operation is still found once, here.
+    /// </summary>
+    public UiButton BindToRunning<T>(string operation)
+        where T : Component
+    {
+        var call = (Action<T>)Delegate.CreateDelegate(typeof(Action<T>), Operation(typeof(T), operation));
+        action = () =>
+        {
+            if (Host.Scenes.FindFirst<T>() is { } running)
+            {
+                call(running);
+            }
+        };
+        OperationName = operation;
+        return this;
+    }
+
+    private static MethodInfo Operation(Type type, string operation) =>
+        type.GetMethod(operation, BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes)
+            ?? throw new InvalidOperationException($"{type.Name} has no public operation '{operation}'");
 
     /// <summary>Binds to code directly (menus of the desktop's own overlays).</summary>
     public UiButton Bind(string name, Action handler)

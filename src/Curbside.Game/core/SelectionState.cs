@@ -6,137 +6,118 @@ namespace Curbside.Game;
 /// </summary>
 public static class SelectionState
 {
-    /// <summary>The flag of level k (1 to 30); false for any other number.</summary>
-    public static bool IsLevelChosen(int level) => level switch
-    {
-        1 => levelselection.lvl1,
-        2 => levelselection.lvl2,
-        3 => levelselection.lvl3,
-        4 => levelselection.lvl4,
-        5 => levelselection.lvl5,
-        6 => levelselection.lvl6,
-        7 => levelselection.lvl7,
-        8 => levelselection.lvl8,
-        9 => levelselection.lvl9,
-        10 => levelselection.lvl10,
-        11 => levelselection.lvl11,
-        12 => levelselection.lvl12,
-        13 => levelselection.lvl13,
-        14 => levelselection.lvl14,
-        15 => levelselection.lvl15,
-        16 => levelselection.lvl16,
-        17 => levelselection.lvl17,
-        18 => levelselection.lvl18,
-        19 => levelselection.lvl19,
-        20 => levelselection.lvl20,
-        21 => levelselection.lvl21,
-        22 => levelselection.lvl22,
-        23 => levelselection.lvl23,
-        24 => levelselection.lvl24,
-        25 => levelselection.lvl25,
-        26 => levelselection.lvl26,
-        27 => levelselection.lvl27,
-        28 => levelselection.lvl28,
-        29 => levelselection.lvl29,
-        30 => levelselection.lvl30,
-        _ => false,
-    };
-
-    public static void SetLevelChosen(int level, bool raised)
+    /// <summary>The flag of level k (1 to 30), to read or write: the one place that maps a number to its flag.</summary>
+    public static ref bool LevelFlag(int level)
     {
         switch (level)
         {
-            case 1:
-                levelselection.lvl1 = raised;
-                break;
-            case 2:
-                levelselection.lvl2 = raised;
-                break;
-            case 3:
-                levelselection.lvl3 = raised;
-                break;
-            case 4:
-                levelselection.lvl4 = raised;
-                break;
-            case 5:
-                levelselection.lvl5 = raised;
-                break;
-            case 6:
-                levelselection.lvl6 = raised;
-                break;
-            case 7:
-                levelselection.lvl7 = raised;
-                break;
-            case 8:
-                levelselection.lvl8 = raised;
-                break;
-            case 9:
-                levelselection.lvl9 = raised;
-                break;
-            case 10:
-                levelselection.lvl10 = raised;
-                break;
-            case 11:
-                levelselection.lvl11 = raised;
-                break;
-            case 12:
-                levelselection.lvl12 = raised;
-                break;
-            case 13:
-                levelselection.lvl13 = raised;
-                break;
-            case 14:
-                levelselection.lvl14 = raised;
-                break;
-            case 15:
-                levelselection.lvl15 = raised;
-                break;
-            case 16:
-                levelselection.lvl16 = raised;
-                break;
-            case 17:
-                levelselection.lvl17 = raised;
-                break;
-            case 18:
-                levelselection.lvl18 = raised;
-                break;
-            case 19:
-                levelselection.lvl19 = raised;
-                break;
-            case 20:
-                levelselection.lvl20 = raised;
-                break;
-            case 21:
-                levelselection.lvl21 = raised;
-                break;
-            case 22:
-                levelselection.lvl22 = raised;
-                break;
-            case 23:
-                levelselection.lvl23 = raised;
-                break;
-            case 24:
-                levelselection.lvl24 = raised;
-                break;
-            case 25:
-                levelselection.lvl25 = raised;
-                break;
-            case 26:
-                levelselection.lvl26 = raised;
-                break;
-            case 27:
-                levelselection.lvl27 = raised;
-                break;
-            case 28:
-                levelselection.lvl28 = raised;
-                break;
-            case 29:
-                levelselection.lvl29 = raised;
-                break;
-            case 30:
-                levelselection.lvl30 = raised;
-                break;
+            case 1: return ref levelselection.lvl1;
+            case 2: return ref levelselection.lvl2;
+            case 3: return ref levelselection.lvl3;
+            case 4: return ref levelselection.lvl4;
+            case 5: return ref levelselection.lvl5;
+            case 6: return ref levelselection.lvl6;
+            case 7: return ref levelselection.lvl7;
+            case 8: return ref levelselection.lvl8;
+            case 9: return ref levelselection.lvl9;
+            case 10: return ref levelselection.lvl10;
+            case 11: return ref levelselection.lvl11;
+            case 12: return ref levelselection.lvl12;
+            case 13: return ref levelselection.lvl13;
+            case 14: return ref levelselection.lvl14;
+            case 15: return ref levelselection.lvl15;
+            case 16: return ref levelselection.lvl16;
+            case 17: return ref levelselection.lvl17;
+            case 18: return ref levelselection.lvl18;
+            case 19: return ref levelselection.lvl19;
+            case 20: return ref levelselection.lvl20;
+            case 21: return ref levelselection.lvl21;
+            case 22: return ref levelselection.lvl22;
+            case 23: return ref levelselection.lvl23;
+            case 24: return ref levelselection.lvl24;
+            case 25: return ref levelselection.lvl25;
+            case 26: return ref levelselection.lvl26;
+            case 27: return ref levelselection.lvl27;
+            case 28: return ref levelselection.lvl28;
+            case 29: return ref levelselection.lvl29;
+            case 30: return ref levelselection.lvl30;
+            default: throw new ArgumentOutOfRangeException(nameof(level), level, $"levels run from 1 to {GameTable.LevelCount}");
         }
+    }
+
+    /// <summary>Whether level k's flag is raised; false for a number that is no level.</summary>
+    public static bool IsLevelChosen(int level) => IsLevel(level) && LevelFlag(level);
+
+    /// <summary>Raises or clears level k's flag; a number that is no level changes nothing.</summary>
+    public static void SetLevelChosen(int level, bool raised)
+    {
+        if (IsLevel(level))
+        {
+            LevelFlag(level) = raised;
+        }
+    }
+
+    private static bool IsLevel(int level) => level is >= 1 and <= GameTable.LevelCount;
+
+    /// <summary>The level just played: the highest one whose flag is raised; 0 when none is.</summary>
+    public static int LevelPlayed()
+    {
+        for (var k = GameTable.LevelCount; k >= 1; k--)
+        {
+            if (LevelFlag(k))
+            {
+                return k;
+            }
+        }
+
+        return 0;
+    }
+
+    /// <summary>The level that follows: the next one, and after the last (or no level), the first.</summary>
+    public static int LevelAfter(int level) => level >= GameTable.LevelCount || level < 1 ? 1 : level + 1;
+
+    /// <summary>Leaves only the flag of the level after the one played raised.</summary>
+    public static void ChooseLevelAfterPlayed()
+    {
+        var after = LevelAfter(LevelPlayed());
+        ClearLevels();
+        LevelFlag(after) = true;
+    }
+
+    /// <summary>The flag of car n (1 to 3), to read or write.</summary>
+    public static ref bool CarFlag(int car)
+    {
+        switch (car)
+        {
+            case 1: return ref Car.c1;
+            case 2: return ref Car.c2;
+            case 3: return ref Car.c3;
+            default: throw new ArgumentOutOfRangeException(nameof(car), car, $"cars run from 1 to {GameTable.CarCount}");
+        }
+    }
+
+    /// <summary>
+    /// The car the player drives: where several car flags are raised the highest wins, as the level
+    /// setup's tests in order leave it; 0 when none is raised.
+    /// </summary>
+    public static int ChosenCar()
+    {
+        for (var n = GameTable.CarCount; n >= 1; n--)
+        {
+            if (CarFlag(n))
+            {
+                return n;
+            }
+        }
+
+        return 0;
+    }
+
+    /// <summary>Raises car n's flag alone.</summary>
+    public static void ChooseCar(int car)
+    {
+        ClearCars();
+        CarFlag(car) = true;
     }
 
     public static void ClearLevels()
@@ -156,8 +137,9 @@ public static class SelectionState
 
     public static void ClearCars()
     {
-        Car.c1 = false;
-        Car.c2 = false;
-        Car.c3 = false;
+        for (var n = 1; n <= GameTable.CarCount; n++)
+        {
+            CarFlag(n) = false;
+        }
     }
 }

@@ -33,7 +33,7 @@ public partial class gameplay
 
     public void ok()
     {
-        foreach (var intro in parkingIntros)
+        foreach (var intro in Objects.ParkingCards)
         {
             intro.Hide();
         }

@@ -86,7 +86,7 @@ public partial class gameplay
         rcccam.Hide();
         CameraFor(mission.PickUpCamera).Show();
         walkers[mission.Number - 1]?.SetBool(WalkParameter, true);
-        FaceTheCar(passengers[mission.Number - 1]);
+        FaceTheCar(Objects.Passengers[mission.Number - 1]);
 
         // Asks for an operation the level component does not have: the car stays frozen until boarding.
         CallLater("UnFreeze", 0.7f);
@@ -115,7 +115,7 @@ public partial class gameplay
         StartSequence(descoin());
         rcccam.Hide();
         CameraFor(mission.DestinationCamera).Show();
-        doubles[mission.Number - 1].Show();
+        Objects.Doubles[mission.Number - 1].Show();
         StartSequence(dcam1());
 
         // Like "UnFreeze", a request that finds no such operation; the car simply stays frozen.

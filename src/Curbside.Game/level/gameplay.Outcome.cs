@@ -21,9 +21,9 @@ public partial class gameplay
         }
 
         // The key follows the level object on show, not the level flags.
-        for (var k = 1; k <= levels.Length; k++)
+        for (var k = 1; k <= Objects.Levels.Length; k++)
         {
-            if (levels[k - 1].ActiveInScene)
+            if (Objects.Levels[k - 1].ActiveInScene)
             {
                 Host.Store.SetInt(LevelKeys.KeyOf(k), 1);
                 if (LevelKeys.IsLastOfMode(k))

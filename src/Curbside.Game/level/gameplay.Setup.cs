@@ -11,35 +11,16 @@ namespace Curbside.Game.Level;
 /// </summary>
 public partial class gameplay
 {
-    private GameObject[] levels = [];
-    private GameObject[] parkingIntros = [];
-    private GameObject[] passengers = [];
-    private GameObject[] doubles = [];
+    private static readonly string[] CarLines = ["car 1 scene", "car 2 scene", "car 3 scene"];
+
     private Animator?[] walkers = [];
     private RigidBody? body;
 
     protected override void OnCreate()
     {
-        levels =
-        [
-            level1, level2, level3, level4, level5, level6, level7, level8, level9, level10,
-            level11, level12, level13, level14, level15, level16, level17, level18, level19, level20,
-            level21, level22, level23, level24, level25, level26, level27, level28, level29, level30,
-        ];
-        parkingIntros = [d1, d2, d3, d4, d5, d6, d7, d8, d9, d10];
-        passengers =
-        [
-            tuorist1, tuorist2, tuorist3, tuorist4, tuorist5,
-            tuorist6, tuorist7, tuorist8, tuorist9, tuorist10,
-        ];
-        doubles =
-        [
-            tuorist1d, tuorist2d, tuorist3d, tuorist4d, tuorist5d,
-            tuorist6d, tuorist7d, tuorist8d, tuorist9d, tuorist10d,
-        ];
         body = GameObject.Get<RigidBody>();
 
-        foreach (var level in levels)
+        foreach (var level in Objects.Levels)
         {
             level.Hide();
         }
@@ -52,7 +33,7 @@ public partial class gameplay
         complete = false;
         parkbtn.Hide();
         parkingblocks.Hide();
-        foreach (var intro in parkingIntros)
+        foreach (var intro in Objects.ParkingCards)
         {
             intro.Hide();
         }
@@ -71,22 +52,25 @@ public partial class gameplay
         // Looked up before the car is chosen, so it sees the cars as the scene holds them.
         c1 = Host.Scenes.FindWithTag(CourseTags.PassengerLookTarget);
 
-        if (Car.c1)
+        // Each raised car flag is told in the log, in order; the highest one is the car shown.
+        for (var n = 1; n <= GameTable.CarCount; n++)
         {
-            ShowOnly(pcar1, pcar2, pcar3);
-            Log.Info("car 1 scene");
+            if (SelectionState.CarFlag(n))
+            {
+                Log.Info(CarLines[n - 1]);
+            }
         }
 
-        if (Car.c2)
+        if (SelectionState.ChosenCar() is var chosen and > 0)
         {
-            ShowOnly(pcar2, pcar1, pcar3);
-            Log.Info("car 2 scene");
-        }
-
-        if (Car.c3)
-        {
-            ShowOnly(pcar3, pcar1, pcar2);
-            Log.Info("car 3 scene");
+            Objects.Cars[chosen - 1].Show();
+            for (var n = 1; n <= GameTable.CarCount; n++)
+            {
+                if (n != chosen)
+                {
+                    Objects.Cars[n - 1].Hide();
+                }
+            }
         }
 
         // Rows apply in level order, so where two chosen levels disagree the higher one stands.
@@ -116,7 +100,7 @@ public partial class gameplay
 
     private void SetUpLevel(int k)
     {
-        levels[k - 1].Show();
+        Objects.Levels[k - 1].Show();
         if (k <= 10)
         {
             // Mode 1 plays in the environment as created.
@@ -139,19 +123,12 @@ public partial class gameplay
 
         parkbtn.Show();
         parkingblocks.Show();
-        parkingIntros[k - 21].Show();
+        Objects.ParkingCards[k - 21].Show();
         scene3.Show();
         scene1.Hide();
         scene1road.Hide();
         scene2.Hide();
         cube.Hide();
-    }
-
-    private static void ShowOnly(GameObject shown, GameObject hidden, GameObject alsoHidden)
-    {
-        shown.Show();
-        hidden.Hide();
-        alsoHidden.Hide();
     }
 
     private void SetSky(SkyMaterial sky)

@@ -44,7 +44,7 @@ public class stay : Component
             if (tag == CourseTags.Wheels[k - 1])
             {
                 Log.Info(EntryLines[k - 1]);
-                SetWheel(k, true);
+                WheelFlag(k) = true;
             }
         }
 
@@ -64,7 +64,7 @@ public class stay : Component
             if (tag == CourseTags.Wheels[k - 1])
             {
                 Log.Info(ExitLines[k - 1]);
-                SetWheel(k, false);
+                WheelFlag(k) = false;
             }
         }
 
@@ -75,22 +75,16 @@ public class stay : Component
         }
     }
 
-    private static void SetWheel(int k, bool inside)
+    /// <summary>The flag of wheel k (1 to 4: "tyre1" .. "tyre4"), to read or write.</summary>
+    public static ref bool WheelFlag(int k)
     {
         switch (k)
         {
-            case 1:
-                t1 = inside;
-                break;
-            case 2:
-                t2 = inside;
-                break;
-            case 3:
-                t3 = inside;
-                break;
-            case 4:
-                t4 = inside;
-                break;
+            case 1: return ref t1;
+            case 2: return ref t2;
+            case 3: return ref t3;
+            case 4: return ref t4;
+            default: throw new ArgumentOutOfRangeException(nameof(k), k, "wheels run from 1 to 4");
         }
     }
 }

@@ -25,7 +25,7 @@ public sealed class MigrationTests : IDisposable
 
         Assert.Equal(2, (await server.Store.GetGamesAsync(CancellationToken.None)).Games.Count);
         Assert.Equal(1, await server.InstallCountAsync("7001"));
-        await server.Store.AddScoreAsync(new Storage.ScoreEntry("b", "ann", 5, DateTimeOffset.UtcNow), CancellationToken.None);
+        await server.Store.AddScoreAsync(new Curbside.ConfigServer.Storage.ScoreEntry("b", "ann", 5, DateTimeOffset.UtcNow), CancellationToken.None);
         Assert.Single(await server.Store.GetTopScoresAsync("b", 10, CancellationToken.None));
     }
 

@@ -3,7 +3,7 @@ using Curbside.Game.Level;
 
 namespace Curbside.Content.Tests.Driving;
 
-[Collection("static flags")]
+[Collection(StaticFlags.Name)]
 public class AutopilotWinsTests
 {
     public static TheoryData<int, int> EveryLevelWithEveryCar()

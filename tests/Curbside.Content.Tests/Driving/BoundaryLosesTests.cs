@@ -4,7 +4,7 @@ using Curbside.Vehicles.Input;
 
 namespace Curbside.Content.Tests.Driving;
 
-[Collection("static flags")]
+[Collection(StaticFlags.Name)]
 public class BoundaryLosesTests
 {
     [Theory]

@@ -171,4 +171,33 @@ public class LevelFileTests
             """;
         Assert.Throws<InvalidDataException>(() => LevelLibrary.Parse(json, "x.json"));
     }
+
+    [Theory]
+    [InlineData(21, "obstacles", "obstacle")]
+    [InlineData(25, "triggers", "trigger")]
+    [InlineData(1, "arrows", "arrow")]
+    [InlineData(21, "pads", "pad")]
+    public void A_file_that_places_the_same_thing_twice_is_refused_with_its_name(int level, string list, string what)
+    {
+        var json = System.Text.Json.Nodes.JsonNode.Parse(LevelLibrary.ReadText(level))!;
+        var items = json[list]!.AsArray();
+        Assert.NotEmpty(items);
+        items.Add(items[0]!.DeepClone());
+
+        var refused = Assert.Throws<InvalidDataException>(() => LevelLibrary.Parse(json.ToJsonString(), "copied.json"));
+
+        Assert.Contains($"copied.json: {what} {items.Count} is an exact copy of {what} 1", refused.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Two_lines_that_differ_in_one_place_are_both_kept()
+    {
+        var json = System.Text.Json.Nodes.JsonNode.Parse(LevelLibrary.ReadText(21))!;
+        var items = json["obstacles"]!.AsArray();
+        var moved = items[0]!.DeepClone();
+        moved["x"] = moved["x"]!.GetValue<float>() + 0.01f;
+        items.Add(moved);
+
+        Assert.Equal(items.Count, LevelLibrary.Parse(json.ToJsonString(), "moved.json").Obstacles.Length);
+    }
 }

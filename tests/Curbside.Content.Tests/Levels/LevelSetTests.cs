@@ -10,7 +10,7 @@ using Curbside.Game.Level;
 namespace Curbside.Content.Tests.Levels;
 
 /// <summary>The thirty level objects as the level scene gets them, built into a small scene of their own.</summary>
-[Collection("static flags")]
+[Collection(StaticFlags.Name)]
 public sealed class LevelSetTests : IDisposable
 {
     private readonly GameHost host = GameHost.CreateForTests();

@@ -7,7 +7,7 @@ namespace Curbside.Content.Tests.LevelScene;
 /// parking blocks in place: the scenery never blocks a course, and in the parking levels the
 /// opening card is put away so the park button can be pressed.
 /// </summary>
-[Collection("static flags")]
+[Collection(StaticFlags.Name)]
 public sealed class AutopilotInSceneTests
 {
     public static TheoryData<int> AllLevels() => [.. Enumerable.Range(1, 30)];

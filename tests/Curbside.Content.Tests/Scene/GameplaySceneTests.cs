@@ -9,7 +9,7 @@ using Curbside.Game.Level;
 namespace Curbside.Content.Tests.LevelScene;
 
 /// <summary>The real level scene, built headless, holds everything the level component expects of it.</summary>
-[Collection("static flags")]
+[Collection(StaticFlags.Name)]
 public sealed class GameplaySceneTests
 {
     /// <summary>Working members the level component fills for itself during a mission.</summary>
@@ -19,9 +19,13 @@ public sealed class GameplaySceneTests
     private static readonly string[] StartMembers =
         ["c1", "anim1", "anim2", "anim3", "anim4", "anim5", "anim6", "anim7", "anim8", "anim9", "anim10"];
 
-    private static IEnumerable<FieldInfo> ReferenceMembers() =>
+    /// <summary>The component's own public members: the scene's references (properties) and what it fills itself (fields).</summary>
+    private static IEnumerable<(string Name, Func<gameplay, object?> GetValue)> ReferenceMembers() =>
         typeof(gameplay).GetFields(BindingFlags.Public | BindingFlags.Instance)
-            .Where(f => !MissionWorkingMembers.Contains(f.Name));
+            .Where(f => !MissionWorkingMembers.Contains(f.Name))
+            .Select(f => (f.Name, (Func<gameplay, object?>)f.GetValue))
+            .Concat(typeof(gameplay).GetProperties(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly)
+                .Select(p => (p.Name, (Func<gameplay, object?>)p.GetValue)));
 
     [Theory]
     [InlineData(1, 1)]
@@ -74,14 +78,14 @@ public sealed class GameplaySceneTests
         using var run = new LevelSceneRun(1, 1);
         run.Runner.Step();
         var level = run.Running;
-        var passenger = (GameObject)typeof(gameplay).GetField($"tuorist{k}")!.GetValue(level)!;
+        var passenger = (GameObject)typeof(gameplay).GetProperty($"tuorist{k}")!.GetValue(level)!;
         Assert.Equal(objectName, passenger.Name);
         Assert.Contains(passenger.Components, c => c is Collider { IsTrigger: true });
         var sound = passenger.GetRequired<AudioSource>();
         Assert.False(sound.Enabled);
         Assert.Equal(0, sound.TimesPlayed);
         Assert.Same(passenger.GetRequired<Animator>(), typeof(gameplay).GetField($"anim{k}")!.GetValue(level));
-        var twin = (GameObject)typeof(gameplay).GetField($"tuorist{k}d")!.GetValue(level)!;
+        var twin = (GameObject)typeof(gameplay).GetProperty($"tuorist{k}d")!.GetValue(level)!;
         Assert.False(twin.ActiveInScene);
         Assert.NotEqual(objectName, twin.Name);
     }

@@ -7,7 +7,7 @@ using Curbside.Vehicles;
 namespace Curbside.Content.Tests.LevelScene;
 
 /// <summary>The small components of the driving screen, each in a scene of its own.</summary>
-[Collection("static flags")]
+[Collection(StaticFlags.Name)]
 public sealed class HudPartsTests : IDisposable
 {
     private readonly GameHost host = GameHost.CreateForTests();

@@ -12,7 +12,7 @@ public sealed class LevelSceneRun : IDisposable
 {
     public LevelSceneRun(int level, int car)
     {
-        ResetFlags();
+        StaticFlags.Reset();
         GameContent.PrepareLevelRun(level, car);
         Host = GameHost.CreateForTests();
         Host.Start(GameContent.Scenes(), "gameplay");
@@ -44,21 +44,9 @@ public sealed class LevelSceneRun : IDisposable
         return Scene.FindFirst<AutopilotDriver>() ?? throw new InvalidOperationException("no autopilot was attached");
     }
 
-    public static void ResetFlags()
-    {
-        SelectionState.ClearCars();
-        SelectionState.ClearModes();
-        SelectionState.ClearLevels();
-        gameplay.fail = false;
-        gameplay.complete = false;
-        gameplay.ml1 = false;
-        stay.t1 = stay.t2 = stay.t3 = stay.t4 = false;
-        VehicleSpeed.Kmh = 0;
-    }
-
     public void Dispose()
     {
         Host.Dispose();
-        ResetFlags();
+        StaticFlags.Reset();
     }
 }

@@ -6,7 +6,7 @@ using Curbside.Engine.Rendering;
 namespace Curbside.Content.Tests.LevelScene;
 
 /// <summary>A pick-up in the real scene with real physics: the car stops, the passenger walks over and boards.</summary>
-[Collection("static flags")]
+[Collection(StaticFlags.Name)]
 public sealed class MissionRunTests
 {
     [Theory]

@@ -66,7 +66,7 @@ public sealed class PassengerWalkTests : IDisposable
 
         Assert.True(runner.RunUntil(() => Walk.Arrived, 15));
         var local = shownCar.Transform.InverseTransformPoint(passenger.Transform.Position);
-        Assert.Equal(PassengerWalk.DoorDistanceMetres, MathF.Abs(local.X), 1);
+        Assert.Equal(PassengerWalk.DoorDistanceMeters, MathF.Abs(local.X), 1);
         Assert.Equal(sideOffset < 0, local.X > 0);
 
         // At the door it stops and the limbs settle.
@@ -94,6 +94,6 @@ public sealed class PassengerWalkTests : IDisposable
         host.Time.TimeScale = 0.01f;
         runner.RunFor(1);
         var moved = Vector3.Distance(passenger.Transform.Position, shownCar.Transform.Position + new Vector3(0, 0, -30));
-        Assert.InRange(moved, 0.001f, PassengerWalk.WalkSpeedMetresPerSecond * 0.02f);
+        Assert.InRange(moved, 0.001f, PassengerWalk.WalkSpeedMetersPerSecond * 0.02f);
     }
 }

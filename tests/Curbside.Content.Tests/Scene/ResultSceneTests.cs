@@ -1,11 +1,12 @@
 using Curbside.Content.Scenes;
 using Curbside.Game;
 using Curbside.Game.Level;
+using Curbside.Game.Menus;
 
 namespace Curbside.Content.Tests.LevelScene;
 
 /// <summary>The stand-in result screen and the entry points the program starts levels with.</summary>
-[Collection("static flags")]
+[Collection(StaticFlags.Name)]
 public sealed class ResultSceneTests
 {
     [Theory]
@@ -56,13 +57,13 @@ public sealed class ResultSceneTests
     [Fact]
     public void Preparing_a_run_raises_one_car_and_one_level_and_clears_the_rest()
     {
-        LevelSceneRun.ResetFlags();
+        StaticFlags.Reset();
         Car.c1 = true;
         SelectionState.SetLevelChosen(4, true);
         GameContent.PrepareLevelRun(17, 3);
         Assert.Equal((false, false, true), (Car.c1, Car.c2, Car.c3));
         Assert.Equal([17], Enumerable.Range(1, 30).Where(SelectionState.IsLevelChosen));
-        LevelSceneRun.ResetFlags();
+        StaticFlags.Reset();
     }
 
     [Theory]

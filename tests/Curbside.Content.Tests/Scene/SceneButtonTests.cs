@@ -3,7 +3,7 @@ using Curbside.Game.Level;
 namespace Curbside.Content.Tests.LevelScene;
 
 /// <summary>The buttons of the driving screen reach the level component of the car that runs, and the bay of the level played.</summary>
-[Collection("static flags")]
+[Collection(StaticFlags.Name)]
 public sealed class SceneButtonTests
 {
     [Fact]

@@ -6,7 +6,7 @@ using Curbside.Game.Level;
 namespace Curbside.Content.Tests.LevelScene;
 
 /// <summary>The scene list comes from the game's table, and the boot screen decides what a plain start opens.</summary>
-[Collection("static flags")]
+[Collection(StaticFlags.Name)]
 public sealed class SceneListTests
 {
     [Fact]

@@ -153,4 +153,27 @@ public class UiTests
         Assert.Equal(("tick", 1f), (clip, volume));
         Assert.Equal(["quit", "leave"], pressed);
     }
+
+    [Fact]
+    public void A_button_bound_to_the_running_component_reaches_whichever_one_is_shown_at_the_press()
+    {
+        Screen? first = null;
+        Screen? second = null;
+        var (host, runner) = HostFixture.Start(new SceneDefinition("two", scene =>
+        {
+            first = scene.Create("first").Add(new Screen());
+            second = scene.Create("second").Add(new Screen());
+            scene.Create("play").Add(new UiButton().BindToRunning<Screen>("play")).At(0, 0, 100, 100);
+        }));
+        runner.Step();
+
+        Assert.True(host.Ui.TryPress("play"));
+        first!.GameObject.Hide();
+        Assert.True(host.Ui.TryPress("play"));
+        second!.GameObject.Hide();
+        Assert.True(host.Ui.TryPress("play"));
+
+        Assert.Equal((1, 1), (first.Plays, second.Plays));
+        Assert.Throws<InvalidOperationException>(() => new UiButton().BindToRunning<Screen>("Play"));
+    }
 }

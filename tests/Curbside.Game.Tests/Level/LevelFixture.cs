@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using Curbside.Engine.Animation;
 using Curbside.Engine.Audio;
 using Curbside.Engine.Core;
@@ -16,8 +15,6 @@ namespace Curbside.Game.Tests.Level;
 /// </summary>
 internal sealed class LevelFixture : IDisposable
 {
-    private static readonly string[] RunTimeMembers = ["c1", "sound", "sound1"];
-
     private readonly Dictionary<string, GameObject> objects = new(StringComparer.Ordinal);
     private readonly Action<Scene, LevelFixture>? extra;
     private int volumes;
@@ -96,17 +93,12 @@ internal sealed class LevelFixture : IDisposable
         car.Add(new BoxCollider());
         Level = new gameplay();
 
-        foreach (var field in typeof(gameplay).GetFields(BindingFlags.Public | BindingFlags.Instance))
+        Level.Objects = LevelObjects.OfPlainObjects(member =>
         {
-            if (field.FieldType != typeof(GameObject) || RunTimeMembers.Contains(field.Name))
-            {
-                continue;
-            }
-
-            var obj = scene.Create(ObjectNameFor(field.Name));
-            objects[field.Name] = obj;
-            field.SetValue(Level, obj);
-        }
+            var obj = scene.Create(ObjectNameFor(member));
+            objects[member] = obj;
+            return obj;
+        });
 
         for (var k = 1; k <= Missions.Count; k++)
         {

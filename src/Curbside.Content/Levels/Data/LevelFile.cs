@@ -5,7 +5,7 @@ namespace Curbside.Content.Levels.Data;
 /// <summary>
 /// One level as its data file describes it: where the car starts, the course it drives on, the
 /// missions, markers, obstacles, the parking bay and the route the autopilot follows. Positions are
-/// metres on the ground plane (x east, z north); headings are degrees clockwise from north.
+/// meters on the ground plane (x east, z north); headings are degrees clockwise from north.
 /// </summary>
 public sealed record LevelFile
 {

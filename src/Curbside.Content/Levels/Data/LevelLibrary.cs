@@ -24,17 +24,42 @@ public static class LevelLibrary
 
     public static LevelFile Get(int level) => All.Value[level - 1];
 
-    /// <summary>Parses one level file; a malformed file throws with the file's name in the message.</summary>
+    /// <summary>
+    /// Parses one level file; a malformed file throws with the file's name in the message. So does a
+    /// file that places the same thing twice, exactly: a copy is never meant, and a painted line
+    /// drawn twice flickers.
+    /// </summary>
     public static LevelFile Parse(string json, string name)
     {
+        LevelFile level;
         try
         {
-            return JsonSerializer.Deserialize<LevelFile>(json, Options)
+            level = JsonSerializer.Deserialize<LevelFile>(json, Options)
                 ?? throw new InvalidDataException($"{name} is empty");
         }
         catch (JsonException e)
         {
             throw new InvalidDataException($"{name}: {e.Message}", e);
+        }
+
+        RefuseCopies(name, "pad", level.Pads);
+        RefuseCopies(name, "mission", level.Missions);
+        RefuseCopies(name, "trigger", level.Triggers);
+        RefuseCopies(name, "arrow", level.Arrows);
+        RefuseCopies(name, "obstacle", level.Obstacles);
+        return level;
+    }
+
+    private static void RefuseCopies<T>(string name, string what, T[] items)
+        where T : notnull
+    {
+        for (var i = 1; i < items.Length; i++)
+        {
+            var copyOf = Array.IndexOf(items, items[i], 0, i);
+            if (copyOf >= 0)
+            {
+                throw new InvalidDataException($"{name}: {what} {i + 1} is an exact copy of {what} {copyOf + 1}: {items[i]}");
+            }
         }
     }
 

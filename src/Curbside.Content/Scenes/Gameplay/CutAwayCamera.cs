@@ -11,9 +11,9 @@ namespace Curbside.Content.Scenes.Gameplay;
 /// </summary>
 public sealed class CutAwayCamera : Component
 {
-    private const float SubjectReachMetres = 40f;
+    private const float SubjectReachMeters = 40f;
     private const float SharpnessPerSecond = 4f;
-    private const float WallMarginMetres = 0.5f;
+    private const float WallMarginMeters = 0.5f;
 
     /// <summary>+1 films from the car's right, -1 from its left.</summary>
     public float Side { get; set; } = 1f;
@@ -23,7 +23,7 @@ public sealed class CutAwayCamera : Component
     /// <summary>People the shot may include: passengers and their doubles.</summary>
     public GameObject[] Subjects { get; set; } = [];
 
-    public float HeightMetres { get; set; } = 3.2f;
+    public float HeightMeters { get; set; } = 3.2f;
 
     protected override void OnEnabled()
     {
@@ -72,14 +72,14 @@ public sealed class CutAwayCamera : Component
 
         // A three-quarter view from ahead of the flank, so a passenger on that side is seen coming.
         var distance = 7f + (spread * 0.8f);
-        var eye = target + (right * Side * distance * 0.8f) + (forward * distance * 0.6f) + new Vector3(0, HeightMetres, 0);
+        var eye = target + (right * Side * distance * 0.8f) + (forward * distance * 0.6f) + new Vector3(0, HeightMeters, 0);
 
         // Never film from inside a building: come in front of whatever stands in the way.
         var toEye = eye - target;
         var reach = toEye.Length();
         if (Host.Physics.Raycast(target, toEye, reach, car.Get<RigidBody>(), out var hit))
         {
-            eye = target + (toEye / reach * MathF.Max(hit.Distance - WallMarginMetres, 1.5f));
+            eye = target + (toEye / reach * MathF.Max(hit.Distance - WallMarginMeters, 1.5f));
         }
 
         return (eye, target);
@@ -90,7 +90,7 @@ public sealed class CutAwayCamera : Component
     private GameObject? NearestSubject(Vector3 from)
     {
         GameObject? best = null;
-        var bestDistance = SubjectReachMetres;
+        var bestDistance = SubjectReachMeters;
         foreach (var s in Subjects)
         {
             if (!s.ActiveInScene)

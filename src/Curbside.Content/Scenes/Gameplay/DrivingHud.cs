@@ -2,6 +2,7 @@ using Curbside.Content.Props;
 using Curbside.Engine.Core;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.UI;
+using Curbside.Game.Level;
 using Curbside.Vehicles.Input;
 
 namespace Curbside.Content.Scenes.Gameplay;
@@ -26,24 +27,24 @@ public static class DrivingHud
     /// <summary>The hint chips sit below the top row of buttons.</summary>
     private const float HintTop = 124f;
 
-    public static HudObjects Build(GameObject hud, LevelButtons buttons, Component cameraSwitch, ParkButtonRelay parkRelay)
+    public static HudObjects Build(GameObject hud, Component cameraSwitch)
     {
         Controls(hud);
         Speed(hud);
 
         var top = UiKit.Widget(hud, "topbuttons");
-        UiKit.BackButton(top, "", Margin, Margin, TopButton, TopButton, Palette.PanelDark, buttons, "pause", UiIcon.Pause);
+        UiKit.BackButton<gameplay>(top, "", Margin, Margin, TopButton, TopButton, Palette.PanelDark, "pause", UiIcon.Pause);
         UiKit.Button(top, "View", Margin + ((TopButton + 14) * 2), Margin, TopButton + 20, TopButton, Palette.PanelDark, cameraSwitch, "camchange", fontSize: 26);
 
         // Day and night share a place: each mode shows the button that leads to the other.
         var nbtn = UiKit.Widget(hud, "nbtn");
-        UiKit.Button(nbtn, "", Margin + TopButton + 14, Margin, TopButton, TopButton, Palette.PanelDark, buttons, "nightmode", UiIcon.Moon);
+        UiKit.Button<gameplay>(nbtn, "", Margin + TopButton + 14, Margin, TopButton, TopButton, Palette.PanelDark, "nightmode", UiIcon.Moon);
         var dbtn = UiKit.Widget(hud, "dbtn", shown: false);
-        UiKit.Button(dbtn, "", Margin + TopButton + 14, Margin, TopButton, TopButton, Palette.ButtonOrange, buttons, "daymode", UiIcon.Sun);
+        UiKit.Button<gameplay>(dbtn, "", Margin + TopButton + 14, Margin, TopButton, TopButton, Palette.ButtonOrange, "daymode", UiIcon.Sun);
 
         var parkControls = UiKit.Widget(hud, "parkbtn");
         var park = UiKit.Widget(parkControls, "parkbutton", shown: false);
-        UiKit.Button(park, "PARK", UiKit.Centred(240), 560, 240, 96, Palette.ButtonGreen, parkRelay, "Park", UiIcon.None, 40);
+        UiKit.Button<stay>(park, "PARK", UiKit.Centred(240), 560, 240, 96, Palette.ButtonGreen, "Park", UiIcon.None, 40);
 
         var goodLuck = UiKit.Widget(hud, "gudluck");
         UiKit.Panel(goodLuck, UiKit.Centred(360), 40, 360, 70, Palette.PanelDark, 0.5f, Palette.Accent);

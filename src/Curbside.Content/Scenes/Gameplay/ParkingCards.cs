@@ -2,6 +2,7 @@ using Curbside.Content.Props;
 using Curbside.Engine.Core;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.UI;
+using Curbside.Game.Level;
 
 namespace Curbside.Content.Scenes.Gameplay;
 
@@ -26,7 +27,7 @@ public static class ParkingCards
         ("Tight squeeze", "The last and tightest bay.", "Park it and take the keys."),
     ];
 
-    public static GameObject[] Build(GameObject hud, LevelButtons buttons)
+    public static GameObject[] Build(GameObject hud)
     {
         var cards = new GameObject[Texts.Length];
         const float w = 660f;
@@ -43,7 +44,7 @@ public static class ParkingCards
             UiKit.Text(card, title, x + 20, y + 60, w - 40, 60, 46);
             UiKit.Text(card, first, x + 30, y + 138, w - 60, 40, 28, new Rgba(220, 226, 236));
             UiKit.Text(card, second, x + 30, y + 182, w - 60, 40, 28, new Rgba(220, 226, 236));
-            UiKit.BackButton(card, "OK", UiKit.Centred(240), y + h - 104, 240, 76, Palette.ButtonGreen, buttons, "ok", fontSize: 36);
+            UiKit.BackButton<gameplay>(card, "OK", UiKit.Centred(240), y + h - 104, 240, 76, Palette.ButtonGreen, "ok", fontSize: 36);
             cards[i] = card;
         }
 

@@ -18,7 +18,7 @@ public static class PassengerCast
     public const string BoardingClip = "door";
 
     /// <summary>The passenger's trigger: wide enough to reach the car's flank from where the walk stops.</summary>
-    public const float TriggerRadiusMetres = 0.5f;
+    public const float TriggerRadiusMeters = 0.5f;
 
     public static Vector3 WaitingPlace(int number) => new((number - 5.5f) * 2.5f, 0f, -470f);
 
@@ -37,7 +37,7 @@ public static class PassengerCast
             passenger.Add(new CapsuleCollider
             {
                 IsTrigger = true,
-                Radius = TriggerRadiusMetres,
+                Radius = TriggerRadiusMeters,
                 Height = 1.8f,
                 Center = new Vector3(0, 0.9f, 0),
             });

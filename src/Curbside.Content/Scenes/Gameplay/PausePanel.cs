@@ -2,13 +2,14 @@ using Curbside.Content.Props;
 using Curbside.Engine.Core;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.UI;
+using Curbside.Game.Level;
 
 namespace Curbside.Content.Scenes.Gameplay;
 
 /// <summary>The pause panel: the level dimmed behind a card with Resume, Restart and Home.</summary>
 public static class PausePanel
 {
-    public static GameObject Build(GameObject hud, LevelButtons buttons)
+    public static GameObject Build(GameObject hud)
     {
         var panel = UiKit.Widget(hud, "pausepanel", shown: false);
         UiKit.Panel(panel, 0, 0, UiKit.Width, UiKit.Height, Palette.PanelShade, 0);
@@ -22,9 +23,9 @@ public static class PausePanel
         const float bw = 360f;
         const float bh = 74f;
         var bx = x + ((w - bw) / 2);
-        UiKit.BackButton(panel, "Resume", bx, y + 150, bw, bh, Palette.ButtonGreen, buttons, "resume", UiIcon.ArrowRight);
-        UiKit.Button(panel, "Restart", bx, y + 250, bw, bh, Palette.ButtonBlue, buttons, "restart", UiIcon.Restart);
-        UiKit.Button(panel, "Home", bx, y + 350, bw, bh, Palette.ButtonOrange, buttons, "home", UiIcon.ArrowLeft);
+        UiKit.BackButton<gameplay>(panel, "Resume", bx, y + 150, bw, bh, Palette.ButtonGreen, "resume", UiIcon.ArrowRight);
+        UiKit.Button<gameplay>(panel, "Restart", bx, y + 250, bw, bh, Palette.ButtonBlue, "restart", UiIcon.Restart);
+        UiKit.Button<gameplay>(panel, "Home", bx, y + 350, bw, bh, Palette.ButtonOrange, "home", UiIcon.ArrowLeft);
         return panel;
     }
 }

@@ -50,10 +50,10 @@ public static class PlayerCars
         return (cars, levels);
     }
 
-    /// <summary>The car the selection shows (the highest raised flag wins, as in the setup) first, then the rest in order.</summary>
+    /// <summary>The car the selection shows first (the first car while none is chosen), then the rest in order.</summary>
     public static int[] BuildOrder()
     {
-        var chosen = Car.c3 ? 3 : Car.c2 ? 2 : 1;
+        var chosen = Math.Max(1, SelectionState.ChosenCar());
         return [chosen, .. Enumerable.Range(1, GameTable.CarCount).Where(n => n != chosen)];
     }
 }

@@ -1,9 +1,13 @@
+using Curbside.Game;
 using Curbside.Game.Level;
 using Curbside.Vehicles;
 
-namespace Curbside.Game.Tests;
+namespace Curbside.Tests;
 
-/// <summary>Every test that reads or writes the process-wide flags runs in this one collection, never in parallel.</summary>
+/// <summary>
+/// Every test that reads or writes the process-wide flags runs in this one collection, never in
+/// parallel. One file, compiled into each test project that touches the flags.
+/// </summary>
 [CollectionDefinition(Name)]
 public sealed class StaticFlags
 {
@@ -18,7 +22,11 @@ public sealed class StaticFlags
         gameplay.fail = false;
         gameplay.complete = false;
         gameplay.ml1 = false;
-        stay.t1 = stay.t2 = stay.t3 = stay.t4 = false;
+        for (var k = 1; k <= 4; k++)
+        {
+            stay.WheelFlag(k) = false;
+        }
+
         VehicleSpeed.Kmh = 0;
     }
 }

@@ -1,0 +1,105 @@
+using System.Net;
+using Curbside.ConfigServer.Storage;
+using Microsoft.AspNetCore.Authentication.Cookies;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.DataProtection;
+using Microsoft.AspNetCore.DataProtection.KeyManagement;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.HttpOverrides;
+using Microsoft.Extensions.DependencyInjection;
+
+namespace Curbside.ConfigServer.Admin;
+
+/// <summary>
+/// The admin page exists only when an admin key is set. Its cookies (session and anti-forgery) are
+/// HttpOnly, SameSite=Strict and limited to /admin; the session expires after half an hour.
+/// </summary>
+internal static class AdminSetup
+{
+    public static void AddAdmin(IServiceCollection services, ServerSettings settings)
+    {
+        if (settings.AdminKey is null)
+        {
+            return;
+        }
+
+        services.AddSingleton(new AdminKeyCheck(settings.AdminKey));
+        services.AddSingleton<SignInThrottle>();
+        services.AddDataProtection().SetApplicationName("curbside-config-server");
+        services.AddOptions<KeyManagementOptions>().Configure<IServiceProvider>((options, provider) =>
+        {
+            options.XmlRepository = new StoreKeyRing(provider.GetRequiredService<IConfigStore>());
+            options.XmlEncryptor = new AdminKeyXmlEncryptor(provider.GetRequiredService<AdminKeyCheck>());
+        });
+        services.AddAntiforgery(options =>
+        {
+            options.Cookie.Name = "curbside_antiforgery";
+            options.Cookie.Path = "/admin";
+            options.Cookie.HttpOnly = true;
+            options.Cookie.SameSite = SameSiteMode.Strict;
+            options.Cookie.SecurePolicy = CookieSecurePolicy.SameAsRequest;
+            options.FormFieldName = "__antiforgery";
+            options.HeaderName = null;
+            options.SuppressXFrameOptionsHeader = true;
+        });
+        services.AddAuthentication(AdminEndpoints.Scheme).AddCookie(AdminEndpoints.Scheme, options =>
+        {
+            options.Cookie.Name = "curbside_admin";
+            options.Cookie.Path = "/admin";
+            options.Cookie.HttpOnly = true;
+            options.Cookie.SameSite = SameSiteMode.Strict;
+            options.Cookie.SecurePolicy = CookieSecurePolicy.SameAsRequest;
+            options.ExpireTimeSpan = AdminEndpoints.SessionLength;
+            options.SlidingExpiration = false;
+        });
+    }
+
+    public static void UseTrustedProxies(WebApplication app, ServerSettings settings)
+    {
+        if (settings.TrustedProxies.Count == 0)
+        {
+            return;
+        }
+
+        var options = new ForwardedHeadersOptions { ForwardedHeaders = ForwardedHeaders.XForwardedFor | ForwardedHeaders.XForwardedProto };
+        options.KnownIPNetworks.Clear();
+        options.KnownProxies.Clear();
+        foreach (var proxy in settings.TrustedProxies)
+        {
+            options.KnownProxies.Add(IPAddress.TryParse(proxy, out var address)
+                ? address
+                : throw new InvalidOperationException($"the trusted proxy \"{proxy}\" is not an IP address"));
+        }
+
+        app.UseForwardedHeaders(options);
+    }
+
+    public static void MapAdmin(WebApplication app, ServerSettings settings)
+    {
+        if (settings.AdminKey is null)
+        {
+            return;
+        }
+
+        var admin = app.MapGroup("/admin");
+        admin.AddEndpointFilter(async (context, next) =>
+        {
+            var headers = context.HttpContext.Response.Headers;
+            headers.ContentSecurityPolicy = "default-src 'none'; style-src 'self'; img-src 'self'; form-action 'self'; frame-ancestors 'none'; base-uri 'none'";
+            headers.XContentTypeOptions = "nosniff";
+            headers["Referrer-Policy"] = "no-referrer";
+            // As the anti-forgery tokens need anyway; said up front so it does not have to override us.
+            headers.CacheControl = "no-cache, no-store";
+            headers.Pragma = "no-cache";
+            return await next(context);
+        });
+        admin.MapGet("", AdminEndpoints.HomeAsync);
+        admin.MapGet("/admin.css", AdminEndpoints.StyleAsync);
+        admin.MapPost("/login", AdminEndpoints.SignInAsync);
+        admin.MapPost("/logout", AdminEndpoints.SignOutAsync);
+        admin.MapGet("/games/new", AdminEndpoints.NewGameAsync);
+        admin.MapPost("/games/new", AdminEndpoints.AddGameAsync);
+        admin.MapGet("/games/{id:long}", AdminEndpoints.EditGameAsync);
+        admin.MapPost("/games/{id:long}", AdminEndpoints.SaveGameAsync);
+    }
+}

@@ -1,0 +1,46 @@
+using System.Net;
+using Curbside.ConfigServer.Tests.Support;
+
+namespace Curbside.ConfigServer.Tests.Hosting;
+
+public sealed class HealthAndMetricsTests : IDisposable
+{
+    private readonly TempFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
+
+    [Fact]
+    public async Task Health_says_the_database_answers()
+    {
+        await using var server = await RunningServer.StartAsync(folder.Path);
+
+        var reply = await server.Client.GetAsync("/healthz");
+
+        Assert.Equal(HttpStatusCode.OK, reply.StatusCode);
+        Assert.Equal("""{"status":"ok","database":"sqlite"}""", await reply.Content.ReadAsStringAsync());
+    }
+
+    [Fact]
+    public async Task Metrics_count_requests_by_route_method_and_status_in_the_prometheus_format()
+    {
+        await using var server = await RunningServer.StartAsync(folder.Path);
+        await server.Client.GetAsync("/game/gamedetailsdata");
+        await server.Client.GetAsync("/game/gamedetailsdata");
+        await server.Client.PostAsync("/game/adddetails", Game.AddDetailsTests.Form(("name", "n")));
+        await server.Client.GetAsync("/no/such/path/" + Guid.NewGuid());
+
+        var reply = await server.Client.GetAsync("/metrics");
+        var text = await reply.Content.ReadAsStringAsync();
+
+        Assert.Equal("text/plain; version=0.0.4; charset=utf-8", reply.Content.Headers.ContentType?.ToString());
+        var lines = text.Split('\n');
+        Assert.Contains("configserver_requests_total{route=\"/game/gamedetailsdata\",method=\"GET\",status=\"200\"} 2", lines);
+        Assert.Contains("configserver_requests_total{route=\"/game/adddetails\",method=\"POST\",status=\"400\"} 1", lines);
+        Assert.Contains("configserver_requests_total{route=\"unmatched\",method=\"GET\",status=\"404\"} 1", lines);
+        Assert.Contains("configserver_request_duration_seconds_bucket{route=\"/game/gamedetailsdata\",le=\"+Inf\"} 2", lines);
+        Assert.Contains("configserver_request_duration_seconds_count{route=\"/game/gamedetailsdata\"} 2", lines);
+        Assert.Contains("# TYPE configserver_request_duration_seconds histogram", lines);
+        Assert.Contains("configserver_records_version 1", lines);
+        Assert.DoesNotContain(lines, l => l.Contains("/no/such/path", StringComparison.Ordinal));
+    }
+}

@@ -1,0 +1,52 @@
+namespace Curbside.Game.Tests.Core;
+
+/// <summary>The rules the screens share about the selection: which car drives, which level comes next.</summary>
+[Collection(StaticFlags.Name)]
+public sealed class SelectionRulesTests
+{
+    public SelectionRulesTests() => StaticFlags.Reset();
+
+    [Theory]
+    [InlineData(false, false, false, 0)]
+    [InlineData(true, false, false, 1)]
+    [InlineData(false, true, false, 2)]
+    [InlineData(true, true, false, 2)]
+    [InlineData(true, false, true, 3)]
+    [InlineData(true, true, true, 3)]
+    public void The_highest_raised_car_flag_is_the_car_that_drives(bool c1, bool c2, bool c3, int chosen)
+    {
+        (Car.c1, Car.c2, Car.c3) = (c1, c2, c3);
+
+        Assert.Equal(chosen, SelectionState.ChosenCar());
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Choosing_a_car_raises_its_flag_alone(int car)
+    {
+        (Car.c1, Car.c2, Car.c3) = (true, true, true);
+        SelectionState.ChooseCar(car);
+
+        Assert.Equal((car == 1, car == 2, car == 3), (Car.c1, Car.c2, Car.c3));
+    }
+
+    [Theory]
+    [InlineData(new[] { 7 }, 8)]
+    [InlineData(new[] { 20 }, 21)]
+    [InlineData(new[] { 30 }, 1)]
+    [InlineData(new[] { 3, 12 }, 13)]
+    [InlineData(new int[0], 1)]
+    public void After_a_level_only_the_next_one_is_chosen_and_after_the_last_the_first(int[] raised, int next)
+    {
+        foreach (var k in raised)
+        {
+            SelectionState.SetLevelChosen(k, true);
+        }
+
+        SelectionState.ChooseLevelAfterPlayed();
+
+        Assert.Equal([next], Enumerable.Range(1, GameTable.LevelCount).Where(SelectionState.IsLevelChosen));
+    }
+}
