@@ -39,7 +39,8 @@ public static class GameplaySceneBuilder
         var hud = scene.Create("hud");
         var hudObjects = DrivingHud.Build(hud, cameras.Switch);
         var cards = ParkingCards.Build(hud);
-        var pausePanel = PausePanel.Build(hud);
+        var pausePanel = PausePanel.Build(hud, AdObjects.AddPromotions(scene));
+        AdObjects.AddRewarded(scene);
 
         var levelsRoot = scene.Create("levels");
         var levels = LevelSet.Build(levelsRoot, new LevelContext

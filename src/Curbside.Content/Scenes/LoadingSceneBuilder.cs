@@ -4,7 +4,7 @@ using Curbside.Engine.Rendering;
 
 namespace Curbside.Content.Scenes;
 
-/// <summary>The boot scene `loading`: the game's name on a dark screen, and the remote configuration that every run starts with.</summary>
+/// <summary>The boot scene `loading`: the game's name on a dark screen, and the remote configuration and ad managers that every run starts with.</summary>
 public static class LoadingSceneBuilder
 {
     public static void Build(Scene scene)
@@ -16,5 +16,6 @@ public static class LoadingSceneBuilder
         UiKit.Text(screen, "Taxi & parking", UiKit.Centred(800), 380, 800, 50, 32);
         screen.Add(new StraightToFirstLevel());
         RemoteConfigurationObject.AddTo(scene);
+        AdObjects.AddManagers(scene);
     }
 }

@@ -8,7 +8,8 @@ namespace Curbside.Content.Scenes;
 
 /// <summary>
 /// The result scene `failcomplete`, in its simple form until the menus exist: a card that says
-/// whether the level was won, with Restart (the same level again) and Next (the following level).
+/// whether the level was won, with Restart (the same level again) and Next (the following level),
+/// each ending with a rewarded video, and the quiz banner under it once ads are on.
 /// </summary>
 public static class ResultSceneBuilder
 {
@@ -28,5 +29,7 @@ public static class ResultSceneBuilder
         card.NextUp = UiKit.Text(screen, "", x + 20, y + 186, w - 40, 40, 26, Palette.Accent);
         UiKit.Button(screen, "Restart", x + 60, y + h - 130, 240, 84, Palette.ButtonBlue, card, "restart", UiIcon.Restart);
         UiKit.Button(screen, "Next", x + w - 300, y + h - 130, 240, 84, Palette.ButtonGreen, card, "next", UiIcon.ArrowRight);
+        AdObjects.AddRewarded(scene);
+        AdObjects.Promotion(screen, AdObjects.AddPromotions(scene), x, y + h + 20, w, 64);
     }
 }

@@ -1,4 +1,5 @@
 using Curbside.Content.Scenes;
+using Curbside.Game.Ads;
 using Curbside.Sdks;
 
 namespace Curbside.Desktop.Settings;
@@ -37,6 +38,9 @@ public sealed record GameSettings
     /// <summary>The stand-in for ad network B, likewise.</summary>
     public AdNetworkSettings AdNetworkB { get; set; } = new();
 
+    /// <summary>The outside quiz service's page, which the promotion banners open (http or https only).</summary>
+    public string QuizUrl { get; set; } = QurekaManager.BuiltInUrl;
+
     /// <summary>Values a hand-edited file may have put out of range, brought back to what the program can use.</summary>
     public GameSettings Sanitised() => this with
     {
@@ -48,5 +52,6 @@ public sealed record GameSettings
         Remote = (Remote ?? new()).WithoutNulls(),
         AdNetworkA = (AdNetworkA ?? new()).Sanitised(),
         AdNetworkB = (AdNetworkB ?? new()).Sanitised(),
+        QuizUrl = string.IsNullOrWhiteSpace(QuizUrl) ? QurekaManager.BuiltInUrl : QuizUrl.Trim(),
     };
 }

@@ -1,3 +1,5 @@
+using Curbside.Game.Ads;
+
 namespace Curbside.Game.Level;
 
 /// <summary>
@@ -10,25 +12,33 @@ public partial class gameplay
     /// <summary>A hundredth of normal speed rather than a standstill: the outcome check and the waits go on.</summary>
     public const float PausedTimeScale = 0.01f;
 
+    // Each ad request comes last: what the button does never waits for, or depends on, the ad.
     public void pause()
     {
         Time.TimeScale = PausedTimeScale;
         pausepanel.Show();
+        AdmobManagerInt.Instance?.ShowAd();
     }
 
     public void resume()
     {
         Time.TimeScale = 1f;
         pausepanel.Hide();
+        AdmobvideoReward.Instance?.ShowRewardAdd();
     }
 
     /// <summary>Opens the level scene afresh; the selection flags stay, so the same level and car come back.</summary>
-    public void restart() => Host.Scenes.Reload();
+    public void restart()
+    {
+        Host.Scenes.Reload();
+        AdmobManagerInt.Instance?.ShowAd();
+    }
 
     public void home()
     {
         Host.Scenes.Load(GameTable.Loading);
         SelectionState.ClearModes();
+        AdmobvideoReward.Instance?.ShowRewardAdd();
     }
 
     public void ok()

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Curbside.Engine.Core;
 using Curbside.Engine.UI;
+using Curbside.Game.Ads;
 using Curbside.Game.Level;
 
 namespace Curbside.Game.Menus;
@@ -28,11 +29,17 @@ public sealed class ResultCard : Component
         NextUp.Text = "Next up: level " + SelectionState.LevelAfter(level).ToString(CultureInfo.InvariantCulture);
     }
 
-    public void restart() => Host.Scenes.Load(GameTable.Gameplay);
+    // Each button ends with a rewarded video, a break that grants nothing.
+    public void restart()
+    {
+        Host.Scenes.Load(GameTable.Gameplay);
+        AdmobvideoReward.Instance?.ShowRewardAdd();
+    }
 
     public void next()
     {
         Host.Scenes.Load(GameTable.Gameplay);
         SelectionState.ChooseLevelAfterPlayed();
+        AdmobvideoReward.Instance?.ShowRewardAdd();
     }
 }

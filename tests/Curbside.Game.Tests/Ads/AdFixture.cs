@@ -109,6 +109,13 @@ internal sealed class AdFixture : IDisposable
 
     private void BuildBoot(Scene scene)
     {
+        AddRemoteAndManagers(scene, withDatamanager);
+        BuildScreen(scene);
+    }
+
+    /// <summary>The identity holder with this fixture's identifiers, the ads flag's holder, and the three long-lived managers.</summary>
+    public static void AddRemoteAndManagers(Scene scene, bool withDatamanager = true)
+    {
         var remote = scene.Create("RemoteConfiguration");
         remote.Add(new ServerDataManager
         {
@@ -128,7 +135,6 @@ internal sealed class AdFixture : IDisposable
         ads.Add(new AdmobManagerInt());
         ads.Add(new AltIntAds());
         ads.Add(new AltVideoAds());
-        BuildScreen(scene);
     }
 
     private void BuildScreen(Scene scene)
