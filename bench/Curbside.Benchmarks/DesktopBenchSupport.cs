@@ -66,6 +66,13 @@ internal static partial class DesktopBenchSupport
         _ = SchedSetAffinity(0, (nuint)(mask.Length * sizeof(ulong)), mask);
     }
 
+    /// <summary>The value after <paramref name="name"/> on the command line, or null.</summary>
+    public static string? Option(string[] args, string name)
+    {
+        var i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
+    }
+
     public static int CoresArgument(string[] args)
     {
         var i = Array.IndexOf(args, "--cores");
@@ -84,8 +91,30 @@ internal static partial class DesktopBenchSupport
         return sorted.Count == 0 ? double.NaN : sorted[Math.Min(sorted.Count - 1, (int)(sorted.Count * p))];
     }
 
+    /// <summary>The machine's load averages over 1, 5 and 15 minutes, as the kernel reports them.</summary>
+    public static string LoadAverage() =>
+        File.Exists("/proc/loadavg") ? string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3)) : "unknown";
+
     /// <summary>curbside.dll beside the benchmarks.</summary>
     public static string GameDll => Path.Combine(AppContext.BaseDirectory, "curbside.dll");
+
+    /// <summary>CPU time this thread has used, in milliseconds: steadier than the wall clock on a busy machine.</summary>
+    public static double ThreadCpuMs() => CpuMs(ClockThreadCpuTime);
+
+    /// <summary>CPU time every thread of this process has used (the rasteriser's too), in milliseconds.</summary>
+    public static double ProcessCpuMs() => CpuMs(ClockProcessCpuTime);
+
+    private const int ClockProcessCpuTime = 2;
+    private const int ClockThreadCpuTime = 3;
+
+    private static double CpuMs(int clock)
+    {
+        var t = new long[2];
+        return ClockGetTime(clock, t) == 0 ? (t[0] * 1e3) + (t[1] / 1e6) : double.NaN;
+    }
+
+    [LibraryImport("libc", EntryPoint = "clock_gettime")]
+    private static partial int ClockGetTime(int clock, long[] timespec);
 
     [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int SetEnv(string name, string value, int overwrite);

@@ -9,7 +9,7 @@ namespace Curbside.Benchmarks;
 /// </summary>
 public sealed class DesktopColdStartBenchmark : IBenchmark
 {
-    private const int Runs = 5;
+    private const int Runs = 7;
 
     public string Name => "desktop-cold-start";
 
@@ -20,7 +20,7 @@ public sealed class DesktopColdStartBenchmark : IBenchmark
         DesktopBenchSupport.LimitCores(DesktopBenchSupport.CoresArgument(args));
         using var xvfb = DesktopBenchSupport.EnsureDisplay(out var display);
         var i = Array.IndexOf(args, "--level");
-        var level = i >= 0 && i + 1 < args.Length ? args[i + 1] : "6";
+        var level = i >= 0 && i + 1 < args.Length ? args[i + 1] : "12";
         var data = Path.Combine(Path.GetTempPath(), "curbside-bench-" + Environment.ProcessId);
         var benchDll = Path.Combine(AppContext.BaseDirectory, "Curbside.Benchmarks.dll");
         var plain = new List<double>();
@@ -36,7 +36,7 @@ public sealed class DesktopColdStartBenchmark : IBenchmark
 
         Directory.Delete(data, recursive: true);
         var b = DesktopBenchSupport.Median(bare);
-        Console.WriteLine($"display {display}, median of {Runs} runs each");
+        Console.WriteLine($"display {display}, median of {Runs} runs each, in turn; load average {DesktopBenchSupport.LoadAverage()}");
         Report("game, plain start", plain, b);
         Report($"game, --level {level}", levelRun, b);
         Console.WriteLine($"bare raylib window:    {b:0} ms (runs: {string.Join(", ", bare.Select(t => t.ToString("0")))})");

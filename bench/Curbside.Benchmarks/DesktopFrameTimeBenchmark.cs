@@ -1,186 +1,242 @@
 using System.Diagnostics;
-using Curbside.Desktop.Rendering;
+using System.Globalization;
 using Curbside.Desktop.Running;
 using Curbside.Desktop.Settings;
 using Curbside.Engine.Core;
-using Raylib_cs;
 
 namespace Curbside.Benchmarks;
 
 /// <summary>
-/// Median frame time of the game in its window at 1280 x 720, unpaced, for the heaviest level; beside
-/// a bare raylib loop in the same window and run that draws the same meshes the plain raylib way,
-/// one instanced draw per mesh and colour, with a flat shader (no game frame, no light, fog, sky,
-/// shadow or UI). The two alternate in rounds, so drift in the machine's speed falls on both alike.
+/// The game's frame in its window, unpaced, against bare raylib frames of the very same view: after
+/// each game frame (engine step, culling, scene, shadows, UI) the bare loop draws the batches that
+/// frame drew, once with flat colours and once with the game's lit shader, fog and sky, in alternating
+/// order, so drift in the machine's speed falls on all three alike. Runs over the levels that cost most
+/// by measured frame time, at 1280 x 720 and 1920 x 1080.
 /// </summary>
 public sealed class DesktopFrameTimeBenchmark : IBenchmark
 {
     private const int WarmFrames = 120;
-    private const int Rounds = 6;
-    private const int FramesPerRound = 150;
+    private const int MeasuredFrames = 450;
+    private const int HeaviestCount = 3;
 
     public string Name => "desktop-frame-time";
 
-    public string Description => "window frame time vs a bare raylib loop drawing the same meshes [--cores N]";
+    public string Description =>
+        "game frame vs bare raylib frames of the same view (flat; lit with fog and sky) on the costliest levels " +
+        "[--cores N] [--levels 12,15] [--size WxH] [--sweep flush|draw|detail] [--batches]";
 
     public int Run(string[] args)
     {
         DesktopBenchSupport.LimitCores(DesktopBenchSupport.CoresArgument(args));
         using var xvfb = DesktopBenchSupport.EnsureDisplay(out var display);
-        var (host, label) = DesktopBenchScenes.HeaviestLevel();
-        using var window = GameWindow.Open(host, new GameSettings(), paced: false);
-        // The autopilot drives, as in a demo, so the frames are those of a level being played.
-        Curbside.Content.GameContent.AttachAutopilot(host);
-        var scene = host.Scenes.Active;
-        var game = new List<double>(Rounds * FramesPerRound);
-        var engine = new List<double>(Rounds * FramesPerRound);
-        var bareTimes = new List<double>(Rounds * FramesPerRound);
-        GameFrames(host, window, WarmFrames, null, null, new long[2]);
-        using var bare = new BareLoop(host.Rendering.ActiveCamera!, window.Scene.Batches.All.Where(b => b.Count > 0).ToList());
-        bare.Frames(WarmFrames, null);
-        var allocated = new long[2];
-        for (var round = 0; round < Rounds; round++)
+        Console.WriteLine($"display {display}; {Environment.ProcessorCount} cores visible; load average {DesktopBenchSupport.LoadAverage()}");
+        using var window = GameWindow.Open(1280, 720, paced: false);
+        var levels = DesktopBenchSupport.Option(args, "--levels") is { } listed
+            ? [.. listed.Split(',').Select(l => int.Parse(l, CultureInfo.InvariantCulture))]
+            : RankByFrameTime(window);
+        var sizes = DesktopBenchSupport.Option(args, "--size") is { } size
+            ? [ParseSize(size)]
+            : new[] { (1280, 720), (1920, 1080) };
+        if (args.Contains("--batches"))
         {
-            GameFrames(host, window, FramesPerRound, game, engine, allocated);
-            bare.Frames(FramesPerRound, bareTimes);
-        }
-
-        if (host.Scenes.Active != scene)
-        {
-            Console.WriteLine($"note: the level ended during the measurement (now '{host.Scenes.Active?.Name}')");
-        }
-
-        if (args.Contains("--parts"))
-        {
-            double Part(Action draw)
+            foreach (var level in levels)
             {
-                var times = new List<double>();
-                var c = new Stopwatch();
-                for (var i = 0; i < 200; i++)
-                {
-                    c.Restart();
-                    Raylib.BeginDrawing();
-                    Raylib.ClearBackground(Color.Black);
-                    draw();
-                    Raylib.EndDrawing();
-                    times.Add(c.Elapsed.TotalMilliseconds);
-                }
-
-                return DesktopBenchSupport.Median(times);
+                using var host = Play(window, level, 1280, 720);
+                GameFrames(window, WarmFrames, null, null);
+                PrintBatches(window, level);
             }
 
-            var l = window.Layout;
-            Console.WriteLine($"parts: clear only {Part(() => { }):0.00} ms, scene {Part(() => window.Scene.Draw(host, 0, 0, 1280, 720)):0.00} ms, ui {Part(() => window.Ui.Draw(host, l, null)):0.00} ms, both {Part(() => { window.Scene.Draw(host, 0, 0, 1280, 720); window.Ui.Draw(host, l, null); }):0.00} ms, bare {DesktopBenchSupport.Median(bare.Measure(200)):0.00} ms");
+            return 0;
         }
 
-        var gameMedian = DesktopBenchSupport.Median(game);
-        var bareMedian = DesktopBenchSupport.Median(bareTimes);
-        Console.WriteLine($"scene: {label}; display {display}; {Environment.ProcessorCount} cores visible");
-        var shown = window.Scene.Batches.All.Where(b => b.Count > 0).ToList();
-        Console.WriteLine($"vertices drawn: {shown.Sum(b => (long)b.Key.Mesh.Vertices.Length * b.Count)}, triangles {shown.Sum(b => (long)b.Key.Mesh.Indices.Length / 3 * b.Count)}");
-        Console.WriteLine($"drawn: {bare.Meshes} meshes; the game in {shown.Count} instanced draws, the bare loop in {bare.Batches} (one per mesh and colour); {window.Scene.Batches.Culled} culled");
-        Console.WriteLine($"game frame (run + draw): median {gameMedian:0.00} ms, p95 {DesktopBenchSupport.Percentile(game, 0.95):0.00} ms; engine frame {DesktopBenchSupport.Median(engine):0.00} ms");
-        Console.WriteLine($"allocated a frame: engine frame {allocated[0] / (double)game.Count:0} B, drawing {allocated[1] / (double)game.Count:0} B");
-        Console.WriteLine($"bare raylib frame:       median {bareMedian:0.00} ms, p95 {DesktopBenchSupport.Percentile(bareTimes, 0.95):0.00} ms");
-        Console.WriteLine($"ratio game / bare: {gameMedian / bareMedian:0.00}");
-        host.Dispose();
+        if (DesktopBenchSupport.Option(args, "--sweep") is { } knob)
+        {
+            Sweep(window, knob, levels, sizes);
+            return 0;
+        }
+
+        var results = new List<string>();
+        foreach (var (width, height) in sizes)
+        {
+            foreach (var level in levels)
+            {
+                results.Add(Compare(window, level, width, height));
+            }
+        }
+
+        Console.WriteLine();
+        Console.WriteLine("level  size        game ms  bare flat  bare lit  game/flat  game/lit  vertices  load");
+        foreach (var line in results)
+        {
+            Console.WriteLine(line);
+        }
+
         return 0;
     }
 
-    private static void GameFrames(GameHost host, GameWindow window, int frames, List<double>? total, List<double>? engine, long[] allocated)
+    /// <summary>Every level briefly at 1280 x 720 with the autopilot driving; the costliest first.</summary>
+    private static int[] RankByFrameTime(GameWindow window)
+    {
+        var costs = new List<(int Level, double Ms, long Vertices)>();
+        using var bare = new BareSceneLoop(window.Scene);
+        for (var level = 1; level <= DesktopBenchScenes.LevelCount; level++)
+        {
+            using var host = Play(window, level, 1280, 720);
+            GameFrames(window, 40, null, null);
+            var times = new List<double>();
+            GameFrames(window, 60, times, null);
+            costs.Add((level, DesktopBenchSupport.Median(times), bare.Vertices()));
+        }
+
+        var ranked = costs.OrderByDescending(c => c.Ms).ToList();
+        Console.WriteLine("levels by median frame at 1280 x 720 (60 frames each): " +
+            string.Join(", ", ranked.Take(8).Select(c => $"{c.Level} {c.Ms:0.00} ms ({c.Vertices / 1000}k vertices)")) + " ...");
+        return [.. ranked.Take(HeaviestCount).Select(c => c.Level)];
+    }
+
+    private static string Compare(GameWindow window, int level, int width, int height)
+    {
+        using var host = Play(window, level, width, height);
+        var scene = host.Scenes.Active;
+        using var bare = new BareSceneLoop(window.Scene);
+        GameFrames(window, WarmFrames, null, null);
+        var game = new List<double>(MeasuredFrames);
+        var engine = new List<double>(MeasuredFrames);
+        var flat = new List<double>(MeasuredFrames);
+        var lit = new List<double>(MeasuredFrames);
+        long vertices = 0;
+        long allocated = 0;
+        var flushesBefore = window.Scene.Flush.Flushes;
+        for (var i = 0; i < MeasuredFrames; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            GameFrames(window, 1, game, engine);
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            vertices += bare.Vertices();
+            // The two bare frames swap places every frame, so neither always follows the game's.
+            if (i % 2 == 0)
+            {
+                flat.Add(bare.Frame(host, withLight: false));
+                lit.Add(bare.Frame(host, withLight: true));
+            }
+            else
+            {
+                lit.Add(bare.Frame(host, withLight: true));
+                flat.Add(bare.Frame(host, withLight: false));
+            }
+        }
+
+        // Each frame's flushes are counted once for the game and twice for the bare frames.
+        var flushes = (window.Scene.Flush.Flushes - flushesBefore) / (3.0 * MeasuredFrames);
+        var g = DesktopBenchSupport.Median(game);
+        var f = DesktopBenchSupport.Median(flat);
+        var l = DesktopBenchSupport.Median(lit);
+        var load = DesktopBenchSupport.LoadAverage();
+        Console.WriteLine($"level {level} at {width} x {height}: game {g:0.00} ms (p95 {DesktopBenchSupport.Percentile(game, 0.95):0.00}, engine step {DesktopBenchSupport.Median(engine):0.000}), " +
+            $"bare flat {f:0.00} ms, bare lit {l:0.00} ms; game/flat {g / f:0.00}, game/lit {g / l:0.00}; " +
+            $"{vertices / MeasuredFrames} vertices a frame in both, {window.Scene.Batches.All.Count(b => b.Count > 0)} instanced draws, {flushes:0.0} flushes a frame; " +
+            $"game frame allocates {allocated / (double)MeasuredFrames:0} B; load average {load}" +
+            (host.Scenes.Active != scene ? $"; note: the level ended during the run (now '{host.Scenes.Active?.Name}')" : ""));
+        return $"{level,5}  {width,4} x {height,-4}  {g,7:0.00}  {f,9:0.00}  {l,8:0.00}  {g / f,9:0.00}  {g / l,8:0.00}  {vertices / MeasuredFrames,8}  {load}";
+    }
+
+    /// <summary>Game frames under each setting of one knob, in alternation, per level and size; the first setting is the baseline.</summary>
+    private static void Sweep(GameWindow window, string knob, int[] levels, (int, int)[] sizes)
+    {
+        var scene = window.Scene;
+        var flushWas = scene.Flush.Enabled;
+        (string Label, Action Apply)[] settings = knob switch
+        {
+            "flush" => [.. new[] { 0, 3000, 6000, 12000, 24000, 48000 }.Select(n => ((n == 0 ? "off" : $"every {n} vertices"), (Action)(() =>
+            {
+                scene.Flush.Enabled = flushWas && n > 0;
+                scene.Flush.VerticesPerFlush = n;
+            })))],
+            "detail" => [.. new[] { float.MaxValue, 150f, 250f, 350f }.Select(d => ((d == float.MaxValue ? "all detail" : $"detail to {d} m"), (Action)(() => scene.Batches.DetailBeyondMetres = d)))],
+            "draw" => [("raylib's instanced draw", () => scene.UseLibraryDraw = true), ("ours", () => scene.UseLibraryDraw = false)],
+            _ => throw new ArgumentException($"no knob '{knob}' (flush, draw, detail)"),
+        };
+        foreach (var (width, height) in sizes)
+        {
+            foreach (var level in levels)
+            {
+                using var host = Play(window, level, width, height);
+                GameFrames(window, WarmFrames, null, null);
+                var times = settings.Select(_ => new List<double>()).ToArray();
+                var cpu = settings.Select(_ => new List<double>()).ToArray();
+                var vertices = new long[settings.Length];
+                var draws = new long[settings.Length];
+                for (var round = 0; round < 40; round++)
+                {
+                    for (var k = 0; k < settings.Length; k++)
+                    {
+                        settings[k].Apply();
+                        var (main0, all0) = (DesktopBenchSupport.ThreadCpuMs(), DesktopBenchSupport.ProcessCpuMs());
+                        GameFrames(window, 8, times[k], null);
+                        cpu[k].Add((DesktopBenchSupport.ThreadCpuMs() - main0) / 8);
+                        cpu[k].Add((DesktopBenchSupport.ProcessCpuMs() - all0) / 8);
+                        vertices[k] += scene.Batches.All.Sum(b => (long)b.Key.Mesh.Vertices.Length * b.Count);
+                        draws[k] += scene.Batches.All.Count(b => b.Count > 0);
+                    }
+                }
+
+                var baseline = DesktopBenchSupport.Median(times[0]);
+                Console.WriteLine($"level {level} at {width} x {height}, {knob}: " +
+                    string.Join(", ", settings.Select((x, k) => $"{x.Label} {DesktopBenchSupport.Median(times[k]):0.00} ms ({DesktopBenchSupport.Median(times[k]) / baseline:0.00}; " +
+                        $"main thread CPU {DesktopBenchSupport.Median(EveryOther(cpu[k], 0)):0.00} ms, all threads {DesktopBenchSupport.Median(EveryOther(cpu[k], 1)):0.00} ms; {vertices[k] / 40000}k vertices, {draws[k] / 40} draws)")) +
+                    $"; load average {DesktopBenchSupport.LoadAverage()}");
+            }
+        }
+
+        scene.Flush.Enabled = flushWas;
+        scene.Flush.VerticesPerFlush = Desktop.Rendering.RasteriserFlush.DefaultVerticesPerFlush;
+        scene.UseLibraryDraw = false;
+        scene.Batches.DetailBeyondMetres = Desktop.Rendering.DrawBatches.DefaultDetailBeyondMetres;
+    }
+
+    private static List<double> EveryOther(List<double> values, int start) => [.. values.Where((_, i) => i % 2 == start)];
+
+    /// <summary>The batches of the last frame, those with the most vertices first, with their extent.</summary>
+    private static void PrintBatches(GameWindow window, int level)
+    {
+        var shown = window.Scene.Batches.All.Where(b => b.Count > 0).OrderByDescending(b => (long)b.Key.Mesh.Vertices.Length * b.Count).ToList();
+        Console.WriteLine($"level {level}: {shown.Sum(b => (long)b.Key.Mesh.Vertices.Length * b.Count)} vertices in {shown.Count} draws, {window.Scene.Batches.Culled} renderers culled");
+        foreach (var b in shown.Take(25))
+        {
+            var size = b.Key.Mesh.BoundsMax - b.Key.Mesh.BoundsMin;
+            Console.WriteLine($"  {b.Key.Mesh.Name,-32} x{b.Count,-4} {b.Key.Mesh.Vertices.Length,6} vertices each, extent {size.X:0} x {size.Y:0} x {size.Z:0}{(b.IsTransparent ? ", see-through" : "")}");
+        }
+    }
+
+    /// <summary>A fresh host in the level's scene, attached to the window at that size, the autopilot driving.</summary>
+    private static GameHost Play(GameWindow window, int level, int width, int height)
+    {
+        var host = DesktopBenchScenes.OpenLevel(level);
+        window.Attach(host, new GameSettings { WindowWidth = width, WindowHeight = height });
+        Curbside.Content.GameContent.AttachAutopilot(host);
+        return host;
+    }
+
+    private static void GameFrames(GameWindow window, int frames, List<double>? total, List<double>? engine)
     {
         var clock = new Stopwatch();
+        var host = window.Host;
         for (var i = 0; i < frames; i++)
         {
             clock.Restart();
-            var a0 = GC.GetAllocatedBytesForCurrentThread();
+            window.ReadInput();
             host.RunFrame(1 / 60.0);
             var ran = clock.Elapsed.TotalMilliseconds;
-            var a1 = GC.GetAllocatedBytesForCurrentThread();
             window.Draw();
-            allocated[0] += a1 - a0;
-            allocated[1] += GC.GetAllocatedBytesForCurrentThread() - a1;
             total?.Add(clock.Elapsed.TotalMilliseconds);
             engine?.Add(ran);
         }
     }
 
-    /// <summary>What a plain raylib program would do with the same meshes: instanced draws, one flat colour each.</summary>
-    private sealed unsafe class BareLoop : IDisposable
+
+    private static (int, int) ParseSize(string size)
     {
-        private const string Vertex = """
-            #version 330
-            in vec3 vertexPosition;
-            in mat4 instanceTransform;
-            uniform mat4 mvp;
-            void main() { gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0); }
-            """;
-
-        private const string Fragment = """
-            #version 330
-            uniform vec4 colDiffuse;
-            out vec4 finalColor;
-            void main() { finalColor = colDiffuse; }
-            """;
-
-        private readonly MeshCache meshes = new();
-        private readonly List<(Mesh Mesh, Color Color, System.Numerics.Matrix4x4[] Transforms)> draws;
-        private readonly Camera3D camera;
-        private Material material;
-
-        public BareLoop(Curbside.Engine.Rendering.Camera source, List<Batch> batches)
-        {
-            var shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
-            shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
-            material = Raylib.LoadMaterialDefault();
-            material.Shader = shader;
-            // One draw per mesh and colour, as raylib's colour-per-material draws go; the game's batches
-            // carry each instance's colour in its transform, which is read back here.
-            var instances = batches.SelectMany(b => b.Transforms[..b.Count].Select(t => (b.Key.Mesh, Transform: t)));
-            draws = [.. instances
-                .GroupBy(i => (i.Mesh, R: i.Transform.M41, G: i.Transform.M42, B: i.Transform.M43, A: i.Transform.M44 % 2f))
-                .Select(g => (meshes.Get(g.Key.Mesh), new Color((byte)(g.Key.R * 255), (byte)(g.Key.G * 255), (byte)(g.Key.B * 255), (byte)(g.Key.A * 255)),
-                    g.Select(i => i.Transform with { M41 = 0, M42 = 0, M43 = 0, M44 = 1 }).ToArray()))];
-            var t = source.Transform;
-            camera = new Camera3D(t.Position, t.Position + t.Forward, t.Up, source.FieldOfViewDegrees, CameraProjection.Perspective);
-        }
-
-        public int Meshes => draws.Sum(d => d.Transforms.Length);
-
-        public int Batches => draws.Count;
-
-        public List<double> Measure(int frames)
-        {
-            var times = new List<double>();
-            Frames(frames, times);
-            return times;
-        }
-
-        public void Frames(int frames, List<double>? times)
-        {
-            var clock = new Stopwatch();
-            for (var i = 0; i < frames; i++)
-            {
-                clock.Restart();
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(Color.SkyBlue);
-                Raylib.BeginMode3D(camera);
-                foreach (var (mesh, color, transforms) in draws)
-                {
-                    material.Maps[0].Color = color;
-                    Raylib.DrawMeshInstanced(mesh, material, transforms, transforms.Length);
-                }
-
-                Raylib.EndMode3D();
-                Raylib.EndDrawing();
-                times?.Add(clock.Elapsed.TotalMilliseconds);
-            }
-        }
-
-        public void Dispose()
-        {
-            Raylib.UnloadMaterial(material);
-            meshes.Dispose();
-        }
+        var parts = size.Split('x');
+        return (int.Parse(parts[0], CultureInfo.InvariantCulture), int.Parse(parts[1], CultureInfo.InvariantCulture));
     }
 }

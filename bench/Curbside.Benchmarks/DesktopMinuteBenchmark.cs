@@ -1,30 +1,55 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Text.RegularExpressions;
 
 namespace Curbside.Benchmarks;
 
 /// <summary>
-/// A minute of play in the paced window: the autopilot drives the level, restarting it whenever it
-/// ends. Reports the frame rate held and the memory at the end, from the game's own closing log line.
+/// A minute of play: the autopilot drives the level, restarting it whenever it ends, once in the paced
+/// window as a player has it and once unpaced (vsync off, no cap), one after the other in the same
+/// run. Reports the frame rate held, the frames over 25 ms, the CPU time a frame (the whole process,
+/// rasteriser threads included, and the main thread alone, from the first frame to the last) and the
+/// memory, from the game's closing log line. With --cores only the game is pinned (as taskset does),
+/// not the display server.
 /// </summary>
 public sealed partial class DesktopMinuteBenchmark : IBenchmark
 {
+    private const double ClockTicksPerSecond = 100;
+
     public string Name => "desktop-minute";
 
-    public string Description => "a minute of autopiloted play in the paced window: frames a second, memory [--level K] [--cores N]";
+    public string Description =>
+        "a minute of autopiloted play, paced and unpaced: frames a second, late frames, CPU a frame, memory [--level K] [--cores N] [--size WxH] [--seconds S]";
 
     public int Run(string[] args)
     {
-        DesktopBenchSupport.LimitCores(DesktopBenchSupport.CoresArgument(args));
         using var xvfb = DesktopBenchSupport.EnsureDisplay(out var display);
-        var i = Array.IndexOf(args, "--level");
-        var level = i >= 0 && i + 1 < args.Length ? args[i + 1] : "6";
-        var data = Path.Combine(Path.GetTempPath(), "curbside-bench-" + Environment.ProcessId);
+        var cores = DesktopBenchSupport.CoresArgument(args);
+        DesktopBenchSupport.LimitCores(cores);
+        var level = DesktopBenchSupport.Option(args, "--level") ?? "12";
+        var size = (DesktopBenchSupport.Option(args, "--size") ?? "1280x720").Split('x');
+        var seconds = DesktopBenchSupport.Option(args, "--seconds") ?? "60";
+        Console.WriteLine($"level {level} at {size[0]} x {size[1]}, {seconds} s of game time, display {display}, " +
+            $"{(cores > 0 ? $"game pinned to {cores} cores" : $"{Environment.ProcessorCount} cores")}");
+        var ok = true;
+        foreach (var paced in new[] { true, false })
+        {
+            ok &= Play(display, level, size, seconds, paced);
+        }
+
+        return ok ? 0 : 1;
+    }
+
+    private static bool Play(string display, string level, string[] size, string seconds, bool paced)
+    {
+        var data = Path.Combine(Path.GetTempPath(), $"curbside-bench-{Environment.ProcessId}-{(paced ? "paced" : "unpaced")}");
         Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "settings.json"),
+            $"{{ \"windowWidth\": {size[0]}, \"windowHeight\": {size[1]}, \"vsync\": {(paced ? "true" : "false")} }}");
         var script = Path.Combine(data, "minute.txt");
-        File.WriteAllText(script, string.Concat(Enumerable.Repeat("autopilot\npress restart\nwait 0.5\n", 20)));
+        File.WriteAllText(script, string.Concat(Enumerable.Repeat("autopilot\npress restart\nwait 0.5\n", 40)));
         var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { DesktopBenchSupport.GameDll, "--level", level, "--script", script, "--seconds", "60", "--data-dir", data })
+        foreach (var a in new[] { DesktopBenchSupport.GameDll, "--level", level, "--script", script, "--seconds", seconds, "--data-dir", data })
         {
             info.ArgumentList.Add(a);
         }
@@ -33,16 +58,59 @@ public sealed partial class DesktopMinuteBenchmark : IBenchmark
         using var p = Process.Start(info)!;
         p.ErrorDataReceived += (_, _) => { };
         p.BeginErrorReadLine();
-        var output = p.StandardOutput.ReadToEnd();
+        var output = new System.Text.StringBuilder();
+        (double Process, double Main)? first = null;
+        (double Process, double Main)? last = null;
+        string? end = null;
+        while (p.StandardOutput.ReadLine() is { } line)
+        {
+            output.AppendLine(line);
+            if (first is null && line.Contains(DesktopBareWindowBenchmark.FirstFrameLine, StringComparison.Ordinal))
+            {
+                first = CpuSeconds(p.Id);
+            }
+
+            if (end is null && RunEndLine().Match(line) is { Success: true } m)
+            {
+                // The game is still up, closing its window: its CPU so far is the minute's.
+                last = CpuSeconds(p.Id);
+                end = m.Value;
+            }
+        }
+
         p.WaitForExit();
         Directory.Delete(data, recursive: true);
-        var end = RunEndLine().Match(output);
-        var cores = DesktopBenchSupport.CoresArgument(args);
-        Console.WriteLine($"level {level}, display {display}, {(cores > 0 ? $"limited to {cores} cores" : $"{Environment.ProcessorCount} cores")}");
-        Console.WriteLine(end.Success ? end.Value : "no closing line from the game:\n" + output);
-        return end.Success ? 0 : 1;
+        var load = DesktopBenchSupport.LoadAverage();
+        if (end is null || first is null || last is null)
+        {
+            Console.WriteLine($"{(paced ? "paced" : "unpaced")}: no closing line from the game:\n{output}");
+            return false;
+        }
+
+        var frames = long.Parse(FramesOf().Match(end).Groups[1].Value, CultureInfo.InvariantCulture);
+        var processMs = (last.Value.Process - first.Value.Process) * 1000 / frames;
+        var mainMs = (last.Value.Main - first.Value.Main) * 1000 / frames;
+        Console.WriteLine($"{(paced ? "paced  " : "unpaced")}: {end}");
+        Console.WriteLine($"         CPU a frame: {processMs:0.00} ms all threads, {mainMs:0.00} ms main thread; load average {load}");
+        return true;
     }
+
+    /// <summary>User and system CPU seconds of a process and of its main thread, from /proc.</summary>
+    private static (double Process, double Main) CpuSeconds(int pid) =>
+        (TicksOf($"/proc/{pid}/stat") / ClockTicksPerSecond, TicksOf($"/proc/{pid}/task/{pid}/stat") / ClockTicksPerSecond);
+
+    private static double TicksOf(string statFile)
+    {
+        var stat = File.ReadAllText(statFile);
+        // The fields after the command name (which may hold spaces) in parentheses: utime and stime are the 12th and 13th.
+        var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+        return double.Parse(fields[11], CultureInfo.InvariantCulture) + double.Parse(fields[12], CultureInfo.InvariantCulture);
+    }
+
 
     [GeneratedRegex("run end: .*")]
     private static partial Regex RunEndLine();
+
+    [GeneratedRegex(@"run end: (\d+) frames")]
+    private static partial Regex FramesOf();
 }

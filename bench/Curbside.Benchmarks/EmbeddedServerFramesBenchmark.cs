@@ -18,9 +18,9 @@ namespace Curbside.Benchmarks;
 public sealed class EmbeddedServerFramesBenchmark : IBenchmark
 {
     private const int WarmFrames = 120;
-    private const int Rounds = 8;
-    private const int FramesPerRound = 300;
-    private const int StartRuns = 5;
+    private const int Rounds = 16;
+    private const int FramesPerRound = 200;
+    private const int StartRuns = 9;
 
     public string Name => "embedded-server-frames";
 

@@ -20,6 +20,10 @@ public static class GameContent
     private static readonly Dictionary<string, Action<Scene>> Builders = new()
     {
         [GameTable.Loading] = LoadingSceneBuilder.Build,
+        [GameTable.MainMenu] = MainMenuSceneBuilder.Build,
+        [GameTable.CarSelection] = CarSelectionSceneBuilder.Build,
+        [GameTable.ModeSelection] = ModeSelectionSceneBuilder.Build,
+        [GameTable.LevelSelection] = LevelSelectionSceneBuilder.Build,
         [GameTable.Gameplay] = GameplaySceneBuilder.Build,
         [GameTable.FailComplete] = ResultSceneBuilder.Build,
     };

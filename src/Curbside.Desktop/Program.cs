@@ -91,7 +91,7 @@ public static class Program
         // the window. The scenes are built here, once both are ready: every scene build and every
         // component call runs on this thread.
         var opening = StartupWork<(GameSession, GameSettings)>.Start(() => OpenSession(options, dataDir), "game services");
-        _ = DrawPathWarmup.Start();
+        _ = StartupWarmup.Start();
         using var window = GameWindow.Open();
         var (windowed, settings) = opening.Join();
         using (windowed)

@@ -158,14 +158,14 @@ public static class LevelBuilder
         var stripe = barrier.CreateChild("stripe");
         stripe.Transform.LocalScale = new Vector3(1.04f, 0.3f, 1.01f);
         stripe.Add(new MeshRenderer(Primitives.Cube, CourseStyle.BarrierStripe));
-        Volume(parent, "barrierguard", CourseTags.Boundary, box with { LengthMeters = length + 0.4f, WidthMeters = 1f });
+        Volume(parent, CourseEdges.BarrierGuard, CourseTags.Boundary, box with { LengthMeters = length + 0.4f, WidthMeters = 1f });
     }
 
     /// <summary>A parked car; touching it loses the level, so a slightly larger boundary volume wraps it.</summary>
     private static void ParkedCarWithGuard(GameObject parent, Vector2 at, float headingDegrees, Rgba paint)
     {
         var car = ParkedCar.Place(parent, Ground.At(at, CourseStyle.RoadTopY), headingDegrees, paint);
-        var guard = car.CreateChild("carguard", CourseTags.Boundary);
+        var guard = car.CreateChild(CourseEdges.ParkedCarGuard, CourseTags.Boundary);
         var size = CourseGeometry.ParkedCarGuard;
         guard.Add(new BoxCollider { IsTrigger = true, Size = new Vector3(size.X, 2f, size.Y), Center = new Vector3(0, 1f, 0) });
     }

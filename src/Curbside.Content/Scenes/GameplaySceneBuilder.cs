@@ -38,6 +38,7 @@ public static class GameplaySceneBuilder
 
         var hud = scene.Create("hud");
         var hudObjects = DrivingHud.Build(hud, cameras.Switch);
+        MeterPanel.Build(hud);
         var cards = ParkingCards.Build(hud);
         var pausePanel = PausePanel.Build(hud, AdObjects.AddPromotions(scene));
         AdObjects.AddRewarded(scene);

@@ -1,4 +1,5 @@
 using Curbside.Content.Props;
+using Curbside.Content.Scenes.Menus;
 using Curbside.Engine.Core;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.UI;
@@ -7,29 +8,48 @@ using Curbside.Game.Menus;
 namespace Curbside.Content.Scenes;
 
 /// <summary>
-/// The result scene `failcomplete`, in its simple form until the menus exist: a card that says
-/// whether the level was won, with Restart (the same level again) and Next (the following level),
-/// each ending with a rewarded video, and the quiz banner under it once ads are on.
+/// The result screen `failcomplete`: the fail and complete panels in one place (both hidden when the
+/// scene loads; the complete one drawn on top should both be shown) over the dimmed street, and
+/// Home, Restart and Next below them, each ending with a rewarded video, and the quiz banner at the
+/// bottom once ads are on.
 /// </summary>
 public static class ResultSceneBuilder
 {
+    private const float W = 680f;
+    private const float H = 360f;
+    private const float Y = 110f;
+
     public static void Build(Scene scene)
     {
-        scene.Sky = SkyMaterial.Day;
+        StreetBackdrop.Build(scene, StreetBackdrop.Wide);
         var screen = scene.Create("result");
-        var card = screen.Add(new ResultCard());
-        UiKit.Panel(screen, 0, 0, UiKit.Width, UiKit.Height, new Rgba(16, 30, 52), 0);
-        const float w = 640f;
-        const float h = 420f;
-        var x = UiKit.Centred(w);
-        var y = (UiKit.Height - h) / 2;
-        UiKit.Panel(screen, x, y, w, h, Palette.PanelDark, 0.12f, Palette.Accent);
-        card.Title = UiKit.Text(screen, "", x, y + 40, w, 80, 60, Palette.Accent);
-        card.Detail = UiKit.Text(screen, "", x + 20, y + 130, w - 40, 44, 30, new Rgba(220, 226, 236));
-        card.NextUp = UiKit.Text(screen, "", x + 20, y + 186, w - 40, 40, 26, Palette.Accent);
-        UiKit.Button(screen, "Restart", x + 60, y + h - 130, 240, 84, Palette.ButtonBlue, card, "restart", UiIcon.Restart);
-        UiKit.Button(screen, "Next", x + w - 300, y + h - 130, 240, 84, Palette.ButtonGreen, card, "next", UiIcon.ArrowRight);
+        MenuKit.Shade(screen);
+        var result = new failcomplete();
+        var x = UiKit.Centred(W);
+
+        result.fail = UiKit.Widget(screen, "fail", shown: false);
+        MenuKit.Card(result.fail, x, Y, W, H);
+        UiKit.Text(result.fail, "Level failed", x, Y + 50, W, 90, 72, Palette.ButtonRed);
+        var lost = UiKit.Text(result.fail, "", x + 40, Y + 170, W - 80, 80, 32, MenuKit.SoftText);
+
+        result.complete = UiKit.Widget(screen, "complete", shown: false);
+        MenuKit.Card(result.complete, x, Y, W, H);
+        UiKit.Text(result.complete, "Level complete!", x, Y + 24, W, 84, 66, Palette.Accent);
+        var won = UiKit.Text(result.complete, "", x + 40, Y + 108, W - 80, 50, 30, MenuKit.SoftText);
+
+        // The stars, the meter's takings and the level's best.
+        ResultScore.Build(result.complete, x + 40, Y + 172, W - 80);
+        screen.Add(new ResultLines { Won = won, Lost = lost });
+
+        const float bw = 230f;
+        const float gap = 30f;
+        var bx = UiKit.Centred((3 * bw) + (2 * gap));
+        var by = Y + H + 60;
+        UiKit.BackButton(screen, "Home", bx, by, bw, 90, Palette.ButtonOrange, result, nameof(failcomplete.home), UiIcon.ArrowLeft);
+        UiKit.Button(screen, "Restart", bx + bw + gap, by, bw, 90, Palette.ButtonBlue, result, nameof(failcomplete.restart), UiIcon.Restart);
+        UiKit.Button(screen, "Next", bx + (2 * (bw + gap)), by, bw, 90, Palette.ButtonGreen, result, nameof(failcomplete.next), UiIcon.ArrowRight);
+        screen.Add(result);
         AdObjects.AddRewarded(scene);
-        AdObjects.Promotion(screen, AdObjects.AddPromotions(scene), x, y + h + 20, w, 64);
+        AdObjects.Promotion(screen, AdObjects.AddPromotions(scene), x, by + 106, W, 58);
     }
 }

@@ -53,6 +53,14 @@ public static class UiKit
     }
 
     /// <summary>A button that is its screen's way back: Esc presses it while it is shown and unblocked.</summary>
+    public static UiButton BackButton(GameObject on, string label, float x, float y, float w, float h, Rgba color, Component target, string operation, UiIcon icon = UiIcon.None, float fontSize = 30)
+    {
+        var button = Button(on, label, x, y, w, h, color, target, operation, icon, fontSize);
+        button.IsBack = true;
+        return button;
+    }
+
+    /// <summary>A back button bound to the operation of whichever <typeparamref name="T"/> runs when it is pressed.</summary>
     public static UiButton BackButton<T>(GameObject on, string label, float x, float y, float w, float h, Rgba color, string operation, UiIcon icon = UiIcon.None, float fontSize = 30)
         where T : Component
     {

@@ -1,5 +1,6 @@
 using Curbside.Desktop.Ui;
 using Curbside.Engine.Input;
+using Curbside.Engine.UI;
 using Curbside.Vehicles.Input;
 using Raylib_cs;
 
@@ -7,9 +8,10 @@ namespace Curbside.Desktop.Input;
 
 /// <summary>
 /// Turns the devices into the frame's input: arrows or WASD drive, space is the handbrake, Esc goes
-/// back, Enter presses the focused button, Tab moves the focus; the gamepad's left stick steers, the
-/// right trigger accelerates, the left one brakes, A presses, B and Start go back; the pointer clicks
-/// and holds on the canvas.
+/// back, Enter presses the focused button, Tab and the arrows move the focus (the arrows only on
+/// screens without pedals); the gamepad's left stick steers, the right trigger accelerates, the left
+/// one brakes, the d-pad moves the focus, A presses, B and Start go back; the pointer clicks and holds
+/// on the canvas.
 /// </summary>
 public sealed class InputMapper
 {
@@ -29,7 +31,16 @@ public sealed class InputMapper
             || (pad >= 0 && (devices.IsGamepadButtonPressed(pad, GamepadButton.RightFaceRight) || devices.IsGamepadButtonPressed(pad, GamepadButton.MiddleRight)));
         into.SubmitPressed |= devices.IsKeyPressed(KeyboardKey.Enter) || devices.IsKeyPressed(KeyboardKey.KpEnter)
             || (pad >= 0 && devices.IsGamepadButtonPressed(pad, GamepadButton.RightFaceDown));
-        into.FocusMove += FocusMove(devices, pad);
+        into.FocusMove += FocusMove(devices);
+        if (PadDirection(devices, pad) is var padMove and not FocusDirection.None)
+        {
+            into.PadNavigate = padMove;
+        }
+
+        if (KeyDirection(devices) is var keyMove and not FocusDirection.None)
+        {
+            into.KeyNavigate = keyMove;
+        }
         into.Pointer = layout.ToCanvas(devices.PointerPosition);
         into.PointerDown = devices.IsPointerDown;
         into.PointerPressed |= devices.IsPointerPressed && into.Pointer is not null;
@@ -81,27 +92,30 @@ public sealed class InputMapper
         return pedal < TriggerDeadZone ? 0 : pedal;
     }
 
-    private static int FocusMove(IDeviceState devices, int pad)
+    private static int FocusMove(IDeviceState devices)
     {
-        var move = 0;
-        if (devices.IsKeyPressed(KeyboardKey.Tab))
+        if (!devices.IsKeyPressed(KeyboardKey.Tab))
         {
-            move += devices.IsKeyDown(KeyboardKey.LeftShift) || devices.IsKeyDown(KeyboardKey.RightShift) ? -1 : 1;
+            return 0;
         }
 
-        if (pad >= 0)
-        {
-            if (devices.IsGamepadButtonPressed(pad, GamepadButton.LeftFaceDown) || devices.IsGamepadButtonPressed(pad, GamepadButton.LeftFaceRight))
-            {
-                move++;
-            }
-
-            if (devices.IsGamepadButtonPressed(pad, GamepadButton.LeftFaceUp) || devices.IsGamepadButtonPressed(pad, GamepadButton.LeftFaceLeft))
-            {
-                move--;
-            }
-        }
-
-        return move;
+        return devices.IsKeyDown(KeyboardKey.LeftShift) || devices.IsKeyDown(KeyboardKey.RightShift) ? -1 : 1;
     }
+
+    /// <summary>The d-pad's press this frame, one direction at most.</summary>
+    private static FocusDirection PadDirection(IDeviceState devices, int pad) =>
+        pad < 0 ? FocusDirection.None
+        : devices.IsGamepadButtonPressed(pad, GamepadButton.LeftFaceUp) ? FocusDirection.Up
+        : devices.IsGamepadButtonPressed(pad, GamepadButton.LeftFaceDown) ? FocusDirection.Down
+        : devices.IsGamepadButtonPressed(pad, GamepadButton.LeftFaceLeft) ? FocusDirection.Left
+        : devices.IsGamepadButtonPressed(pad, GamepadButton.LeftFaceRight) ? FocusDirection.Right
+        : FocusDirection.None;
+
+    /// <summary>The arrow keys' press this frame (not WASD, which only drive), one direction at most.</summary>
+    private static FocusDirection KeyDirection(IDeviceState devices) =>
+        devices.IsKeyPressed(KeyboardKey.Up) ? FocusDirection.Up
+        : devices.IsKeyPressed(KeyboardKey.Down) ? FocusDirection.Down
+        : devices.IsKeyPressed(KeyboardKey.Left) ? FocusDirection.Left
+        : devices.IsKeyPressed(KeyboardKey.Right) ? FocusDirection.Right
+        : FocusDirection.None;
 }

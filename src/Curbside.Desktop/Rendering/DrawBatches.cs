@@ -40,9 +40,10 @@ internal sealed class Batch(BatchKey key)
             Array.Resize(ref distances, grown.Length);
         }
 
-        // The GPU reads column-major matrices: the transpose of System.Numerics' row-vector form.
+        // Uploaded as they lie in memory: the GPU's column-major reading of System.Numerics' row-vector
+        // form is the matrix the shader multiplies by (and the colour is its last row there).
         distances[Count] = distanceSquared;
-        Transforms[Count++] = Matrix4x4.Transpose(world);
+        Transforms[Count++] = world;
         NearestSquared = MathF.Min(NearestSquared, distanceSquared);
     }
 
@@ -66,6 +67,7 @@ internal sealed class DrawBatches
     private static readonly Comparison<Batch> NearFirst = (a, b) => a.NearestSquared.CompareTo(b.NearestSquared);
 
     private readonly Dictionary<BatchKey, Batch> byKey = [];
+    private readonly Dictionary<MeshData, float> longestEdges = new(ReferenceEqualityComparer.Instance);
     private readonly List<Batch> all = [];
 
     /// <summary>Every batch, after <see cref="Gather"/> in drawing order: those with the nearest instance first.</summary>
@@ -76,12 +78,27 @@ internal sealed class DrawBatches
 
     public int Culled { get; private set; }
 
+    /// <summary>Of those culled, the fine detail left out for its distance.</summary>
+    public int FarDetail { get; private set; }
+
     /// <summary>Drops every batch: the scene they belonged to is gone.</summary>
     public void Forget()
     {
         byKey.Clear();
         all.Clear();
+        longestEdges.Clear();
     }
+
+    /// <summary>
+    /// Fine detail (meshes made of triangles no longer than <see cref="FineDetailMetres"/>: window
+    /// panes, frames, railings) lying wholly beyond this many metres is not drawn: a few pixels each,
+    /// deep in the fog. <see cref="float.MaxValue"/> draws it at any distance.
+    /// </summary>
+    public float DetailBeyondMetres { get; set; } = DefaultDetailBeyondMetres;
+
+    public const float DefaultDetailBeyondMetres = 250f;
+
+    public const float FineDetailMetres = 2.5f;
 
     public void Gather(List<MeshRenderer> renderers, in Frustum frustum, Vector3 eye)
     {
@@ -92,6 +109,7 @@ internal sealed class DrawBatches
 
         Instances = 0;
         Culled = 0;
+        FarDetail = 0;
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -101,26 +119,8 @@ internal sealed class DrawBatches
             }
 
             var world = r.Transform.WorldMatrix;
-            var mesh = r.Mesh;
-            var localCentre = (mesh.BoundsMin + mesh.BoundsMax) * 0.5f;
-            var centre = Vector3.Transform(localCentre, world);
-            var radius = (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f * LargestScale(world);
-            if (!frustum.MayContain(centre, radius))
-            {
-                Culled++;
-                continue;
-            }
-
-            var key = new BatchKey(mesh, r.Color.A < 255);
-            if (!byKey.TryGetValue(key, out var batch))
-            {
-                batch = new Batch(key);
-                byKey[key] = batch;
-                all.Add(batch);
-            }
-
-            batch.Add(world, Vector3.DistanceSquared(centre, eye), r.Color, r.Unlit);
-            Instances++;
+            var scale = LargestScale(world);
+            Add(r.Mesh, world, scale, r, r.Color.A < 255, frustum, eye);
         }
 
         // A software rasteriser pays for every shaded pixel: drawing near to far lets the depth test
@@ -131,6 +131,68 @@ internal sealed class DrawBatches
         }
 
         all.Sort(NearFirst);
+    }
+
+    private void Add(MeshData mesh, in Matrix4x4 world, float scale, MeshRenderer r, bool transparent, in Frustum frustum, Vector3 eye)
+    {
+        var localCentre = (mesh.BoundsMin + mesh.BoundsMax) * 0.5f;
+        var centre = Vector3.Transform(localCentre, world);
+        var radius = (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f * scale;
+        if (!frustum.MayContain(centre, radius))
+        {
+            Culled++;
+            return;
+        }
+
+        if (DetailBeyondMetres < float.MaxValue && IsFarDetail(mesh, scale, centre, radius, eye))
+        {
+            Culled++;
+            FarDetail++;
+            return;
+        }
+
+        var key = new BatchKey(mesh, transparent);
+        if (!byKey.TryGetValue(key, out var batch))
+        {
+            batch = new Batch(key);
+            byKey[key] = batch;
+            all.Add(batch);
+        }
+
+        batch.Add(world, Vector3.DistanceSquared(centre, eye), r.Color, r.Unlit);
+        Instances++;
+    }
+
+    private bool IsFarDetail(MeshData mesh, float scale, Vector3 centre, float radius, Vector3 eye)
+    {
+        var reach = DetailBeyondMetres + radius;
+        if (Vector3.DistanceSquared(centre, eye) < reach * reach)
+        {
+            return false;
+        }
+
+        if (!longestEdges.TryGetValue(mesh, out var longest))
+        {
+            longest = LongestEdge(mesh);
+            longestEdges[mesh] = longest;
+        }
+
+        return longest * scale < FineDetailMetres;
+    }
+
+    /// <summary>The longest edge of any of the mesh's triangles, in its own units.</summary>
+    public static float LongestEdge(MeshData mesh)
+    {
+        var v = mesh.Vertices;
+        var i = mesh.Indices;
+        var longest = 0f;
+        for (var t = 0; t + 2 < i.Length; t += 3)
+        {
+            var (a, b, c) = (v[i[t]], v[i[t + 1]], v[i[t + 2]]);
+            longest = MathF.Max(longest, MathF.Max(Vector3.DistanceSquared(a, b), MathF.Max(Vector3.DistanceSquared(b, c), Vector3.DistanceSquared(c, a))));
+        }
+
+        return MathF.Sqrt(longest);
     }
 
     private static float LargestScale(in Matrix4x4 m)

@@ -12,28 +12,32 @@ internal sealed unsafe class MeshCache : IDisposable
     /// <summary>A mesh not drawn for this many frames gives its GPU memory back (a scene that was left).</summary>
     private const long UnusedFramesBeforeRelease = 600;
 
-    private readonly Dictionary<MeshData, Entry> entries = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<MeshData, GpuMesh> entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<MeshData> releaseScratch = [];
     private long frame;
 
     public int Count => entries.Count;
 
-    public Mesh Get(MeshData data)
+    public Mesh Get(MeshData data) => Entry(data).Mesh;
+
+    /// <summary>The GPU copy of a mesh with what its instanced draws keep beside it, uploaded or refreshed as needed.</summary>
+    public GpuMesh Entry(MeshData data)
     {
         if (entries.TryGetValue(data, out var entry))
         {
             if (entry.Version != data.Version)
             {
                 Refresh(entry.Mesh, data);
+                entry.Version = data.Version;
             }
 
-            entries[data] = entry with { Version = data.Version, LastUsedFrame = frame };
-            return entry.Mesh;
+            entry.LastUsedFrame = frame;
+            return entry;
         }
 
-        var mesh = Upload(data);
-        entries[data] = new Entry(mesh, data.Version, frame);
-        return mesh;
+        entry = new GpuMesh(Upload(data)) { Version = data.Version, LastUsedFrame = frame };
+        entries[data] = entry;
+        return entry;
     }
 
     /// <summary>Called once a frame: now and then releases the meshes that nothing draws any more.</summary>
@@ -55,7 +59,7 @@ internal sealed unsafe class MeshCache : IDisposable
 
         foreach (var data in releaseScratch)
         {
-            Raylib.UnloadMesh(entries[data].Mesh);
+            entries[data].Unload();
             entries.Remove(data);
         }
 
@@ -106,11 +110,9 @@ internal sealed unsafe class MeshCache : IDisposable
     {
         foreach (var entry in entries.Values)
         {
-            Raylib.UnloadMesh(entry.Mesh);
+            entry.Unload();
         }
 
         entries.Clear();
     }
-
-    private readonly record struct Entry(Mesh Mesh, int Version, long LastUsedFrame);
 }

@@ -18,8 +18,20 @@ internal sealed class SceneRenderer : IDisposable
     private readonly SkyPainter sky = new();
     private readonly BlobShadows shadows = new();
     private Scene? lastScene;
+    private Matrix4x4[] libraryScratch = [];
 
     public DrawBatches Batches => batches;
+
+    public MeshCache Meshes => meshes;
+
+    /// <summary>When to hand the opaque pass to the rasteriser; a no-op where that does not help.</summary>
+    public RasteriserFlush Flush { get; } = RasteriserFlush.ForCurrentContext();
+
+    /// <summary>Draws through raylib's own instanced draw instead of ours: the reference our pictures are checked against.</summary>
+    public bool UseLibraryDraw { get; set; }
+
+    /// <summary>The view the last frame was drawn from (the benchmarks draw it again their own way).</summary>
+    public SceneView LastView { get; private set; }
 
     /// <summary>
     /// Draws the scene into the canvas rectangle of the window (x, y from the top left); with no camera
@@ -43,54 +55,31 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         var t = camera.Transform;
-        var eye = t.Position;
-        var forward = t.Forward;
-        var up = t.Up;
         var nearClip = MathF.Max(camera.NearClip, 0.01f);
         var farClip = MathF.Max(camera.FarClip, nearClip + 1f);
-        var aspect = width / (float)height;
-        var fovRadians = Curbside.Engine.Core.Transform.DegreesToRadians(Math.Clamp(camera.FieldOfViewDegrees, 1f, 170f));
-        var frustum = Frustum.ForCamera(eye, forward, up, fovRadians, aspect, nearClip, farClip);
-        batches.Gather(host.Rendering.Renderers, frustum, eye);
+        var view = new SceneView(t.Position, t.Forward, t.Up, Math.Clamp(camera.FieldOfViewDegrees, 1f, 170f), width / (float)height, nearClip, farClip, x, y, width, height);
+        LastView = view;
+        batches.Gather(host.Rendering.Renderers, view.Frustum(), view.Eye);
 
-        Rlgl.DrawRenderBatchActive();
-        Raylib.BeginMode3D(new Camera3D(eye, eye + forward, up, camera.FieldOfViewDegrees, CameraProjection.Perspective));
-        Rlgl.SetMatrixProjection(MirroredPerspective(fovRadians, aspect, nearClip, farClip));
-        Rlgl.Viewport(x, Raylib.GetRenderHeight() - (y + height), width, height);
-
-        lit.SetScene(eye, host.Rendering.Lights, skyMaterial);
-        Rlgl.SetCullFace(0);
-        DrawBatches(transparent: false);
-        sky.Draw(meshes, eye, farClip, skyMaterial);
+        view.Begin();
+        lit.SetScene(view.Eye, host.Rendering.Lights, skyMaterial);
+        DrawPass(lit.Material, transparent: false);
+        sky.Draw(meshes, view.Eye, farClip, skyMaterial);
         shadows.Draw(host, meshes.Get(Primitives.Quad));
-        DrawBatches(transparent: true);
-        Rlgl.SetCullFace(1);
-        Raylib.EndMode3D();
-        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        DrawPass(lit.Material, transparent: true);
+        SceneView.End();
         meshes.EndFrame();
     }
 
-    /// <summary>
-    /// GL's perspective with the picture's left and right swapped (in raylib's matrix layout). Our scenes
-    /// have +X to the right of a camera looking along +Z, where GL's view would put it on the left; the
-    /// swap also makes outward faces wind the other way round, hence the culling of front faces.
-    /// </summary>
-    public static Matrix4x4 MirroredPerspective(float fovYRadians, float aspect, float nearClip, float farClip)
-    {
-        var f = 1f / MathF.Tan(fovYRadians / 2f);
-        return new Matrix4x4
-        {
-            M11 = -f / aspect,
-            M22 = f,
-            M33 = -(farClip + nearClip) / (farClip - nearClip),
-            M34 = -2f * farClip * nearClip / (farClip - nearClip),
-            M43 = -1f,
-        };
-    }
-
-    private void DrawBatches(bool transparent)
+    /// <summary>The gathered batches of one pass, through a material whose shader takes our instance layout.</summary>
+    public void DrawPass(Material material, bool transparent)
     {
         var all = batches.All;
+        if (!UseLibraryDraw)
+        {
+            InstancedPass.Begin(material);
+        }
+
         for (var i = 0; i < all.Count; i++)
         {
             var batch = all[i];
@@ -99,8 +88,46 @@ internal sealed class SceneRenderer : IDisposable
                 continue;
             }
 
-            Raylib.DrawMeshInstanced(meshes.Get(batch.Key.Mesh), lit.Material, batch.Transforms, batch.Count);
+            if (UseLibraryDraw)
+            {
+                LibraryDraw(material, batch);
+            }
+            else
+            {
+                InstancedPass.Draw(material, meshes.Entry(batch.Key.Mesh), batch.Transforms, batch.Count);
+            }
+
+            if (!transparent)
+            {
+                Flush.AfterDraw((long)batch.Key.Mesh.Vertices.Length * batch.Count);
+            }
         }
+
+        if (!UseLibraryDraw)
+        {
+            InstancedPass.End();
+        }
+
+        if (!transparent)
+        {
+            Flush.EndPass();
+        }
+    }
+
+    /// <summary>Raylib's instanced draw reads its matrices the other way round from ours.</summary>
+    private void LibraryDraw(Material material, Batch batch)
+    {
+        if (libraryScratch.Length < batch.Count)
+        {
+            libraryScratch = new Matrix4x4[batch.Transforms.Length];
+        }
+
+        for (var i = 0; i < batch.Count; i++)
+        {
+            libraryScratch[i] = Matrix4x4.Transpose(batch.Transforms[i]);
+        }
+
+        Raylib.DrawMeshInstanced(meshes.Get(batch.Key.Mesh), material, libraryScratch, batch.Count);
     }
 
     public void Dispose()

@@ -7,6 +7,7 @@ using Curbside.Engine.Logging;
 using Curbside.Engine.Platform;
 using Curbside.Engine.Storage;
 using Curbside.Game.Ads;
+using Curbside.Game.Menus;
 using Curbside.Sdks;
 
 namespace Curbside.Desktop.Running;
@@ -72,6 +73,7 @@ internal sealed class GameSession : IDisposable
             server = ServerSetting.Embedded;
         }
 
+        StorePage.WebAddress = settings.StoreUrl;
         var host = new GameHost(new HostServices(log, SqliteStore.OpenInFolder(dataDir, log), app));
         app.QuitAction = host.RequestQuit;
         AdNetworks.Attach(host, new AdSdkSettings

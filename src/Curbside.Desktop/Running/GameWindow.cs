@@ -85,7 +85,9 @@ internal sealed class GameWindow : IDisposable
 
         if (!settings.Vsync)
         {
+            // Vsync off: frames as fast as they come, with no cap either (what the unpaced benchmark plays).
             Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            Raylib.SetTargetFPS(0);
         }
 
         foreach (var warning in warnings)

@@ -26,6 +26,7 @@ public sealed class ScriptRunner
     private double deadline;
     private Scene? sceneAtStart;
     private bool pressed;
+    private long sceneOpenedAtFrame = -1;
 
     public ScriptRunner(IReadOnlyList<ScriptStep> steps, GameHost host, TextWriter output, Action<GameHost> attachAutopilot, bool canCapture)
     {
@@ -34,6 +35,7 @@ public sealed class ScriptRunner
         this.output = output;
         this.attachAutopilot = attachAutopilot;
         this.canCapture = canCapture;
+        host.Scenes.SceneOpened += _ => sceneOpenedAtFrame = host.Time.FrameCount;
     }
 
     public bool Finished => index >= steps.Count || FailureMessage is not null;
@@ -49,6 +51,13 @@ public sealed class ScriptRunner
         while (!Finished)
         {
             var step = steps[index];
+            if (!begun && host.Time.FrameCount == sceneOpenedAtFrame)
+            {
+                // A scene just opened has not had its first frame: its screen has not started, and a
+                // press now would come before the start that sets the screen up (and may undo the press).
+                return;
+            }
+
             if (!begun)
             {
                 begun = true;

@@ -1,5 +1,6 @@
 using Curbside.Content.Scenes;
 using Curbside.Game.Ads;
+using Curbside.Game.Menus;
 using Curbside.Sdks;
 
 namespace Curbside.Desktop.Settings;
@@ -32,6 +33,9 @@ public sealed record GameSettings
     /// <summary>Master volume, 0 (silent) to 1.</summary>
     public float Volume { get; set; } = 1f;
 
+    /// <summary>The store's web address (scheme and host) that Rate and More open the game's page on.</summary>
+    public string StoreUrl { get; set; } = StorePage.DefaultWebAddress;
+
     /// <summary>The stand-in for ad network A: seconds an ad takes to load, and the share of loads that find one.</summary>
     public AdNetworkSettings AdNetworkA { get; set; } = new();
 
@@ -48,6 +52,7 @@ public sealed record GameSettings
         WindowHeight = Math.Clamp(WindowHeight, 180, 4320),
         Volume = float.IsFinite(Volume) ? Math.Clamp(Volume, 0f, 1f) : 1f,
         Server = string.IsNullOrWhiteSpace(Server) ? "embedded" : Server,
+        StoreUrl = StorePage.IsWebAddress(StoreUrl) ? StoreUrl : StorePage.DefaultWebAddress,
         EmbeddedServerPort = EmbeddedServerPort is >= 0 and <= 65535 ? EmbeddedServerPort : DefaultEmbeddedServerPort,
         Remote = (Remote ?? new()).WithoutNulls(),
         AdNetworkA = (AdNetworkA ?? new()).Sanitised(),

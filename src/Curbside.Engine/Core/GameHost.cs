@@ -282,7 +282,13 @@ public sealed class GameHost : IDisposable
             Scenes.Active?.DropRemovedComponents();
         }
 
-        Scenes.ApplyPendingSwitch();
+        // A scene opened here is drawn before the next frame runs: its first runs come now, so the
+        // first picture of a screen is the one its start sets up (its locks, its panel), not the
+        // builder's, and nothing it starts with is seen for a frame and then taken back.
+        if (Scenes.ApplyPendingSwitch())
+        {
+            Lifecycle.RunPendingStarts();
+        }
     }
 
     /// <summary>The game has ended: its objects still exist for whoever holds them, but nothing runs them.</summary>

@@ -26,8 +26,14 @@ public sealed class InputState
     /// <summary>Enter, or the gamepad's A: presses the focused button.</summary>
     public bool SubmitPressed;
 
-    /// <summary>Tab / d-pad: moves the focus to the next (or previous, when negative) button.</summary>
+    /// <summary>Tab (Shift+Tab): moves the focus to the next (previous, when negative) button in reading order.</summary>
     public int FocusMove;
+
+    /// <summary>The gamepad's d-pad: moves the focus that way.</summary>
+    public UI.FocusDirection PadNavigate;
+
+    /// <summary>The arrow keys: move the focus that way, on screens that do not drive with them.</summary>
+    public UI.FocusDirection KeyNavigate;
 
     /// <summary>
     /// This host's one instance of an input kind that the layers above define, made on first ask.
@@ -56,5 +62,7 @@ public sealed class InputState
         BackPressed = false;
         SubmitPressed = false;
         FocusMove = 0;
+        PadNavigate = UI.FocusDirection.None;
+        KeyNavigate = UI.FocusDirection.None;
     }
 }

@@ -132,6 +132,9 @@ public static class Primitives
         return FixWinding(new MeshData(name, [.. verts], [.. normals], [.. idx]));
     }
 
+    /// <summary>A cylinder like <see cref="Cylinder"/> with the given number of sides: a smooth one for a big round thing seen close.</summary>
+    public static MeshData CylinderOf(int sides, string name) => BuildCylinder(sides, 1f, name);
+
     /// <summary>A unit-diameter ball of the given sides and bands: coarse ones serve things seen by the hundred.</summary>
     public static MeshData SphereOf(int slices, int stacks, string name)
     {

@@ -11,7 +11,8 @@ public sealed class UiSystem
 {
     private readonly GameHost host;
     private readonly List<UiElement> shown = [];
-    private int focusIndex = -1;
+    private readonly List<UiButton> reachable = [];
+    private readonly FocusOrder focusOrder = new();
     private int shownVersion = -1;
     private Scene? shownScene;
 
@@ -128,7 +129,8 @@ public sealed class UiSystem
     internal void DispatchPresses()
     {
         var input = host.Input;
-        if (!input.PointerPressed && !input.BackPressed && !input.SubmitPressed && input.FocusMove == 0)
+        if (!input.PointerPressed && !input.BackPressed && !input.SubmitPressed && input.FocusMove == 0
+            && input.PadNavigate == FocusDirection.None && input.KeyNavigate == FocusDirection.None)
         {
             return;
         }
@@ -161,7 +163,18 @@ public sealed class UiSystem
 
         if (input.FocusMove != 0)
         {
-            MoveFocus(input.FocusMove);
+            MoveFocus(input.FocusMove > 0 ? FocusDirection.Right : FocusDirection.Left);
+        }
+
+        if (input.PadNavigate != FocusDirection.None)
+        {
+            MoveFocus(input.PadNavigate);
+        }
+
+        // The arrow keys drive while the screen offers pedals; they move the focus only where it does not.
+        if (input.KeyNavigate != FocusDirection.None && !AnyReachableHoldButton())
+        {
+            MoveFocus(input.KeyNavigate);
         }
 
         if (input.SubmitPressed && Focused is { IsRunning: true } focused && HitTest(focused.Centre) == focused)
@@ -203,31 +216,35 @@ public sealed class UiSystem
         return false;
     }
 
-    private void MoveFocus(int step)
+    /// <summary>
+    /// Moves the focus among the buttons a click could reach (shown, nothing over their middle), so a
+    /// lock or a panel keeps the keys and the gamepad off what it covers, as it does the pointer.
+    /// </summary>
+    private void MoveFocus(FocusDirection direction)
     {
-        var count = 0;
+        reachable.Clear();
         foreach (var e in shown)
         {
-            if (e is UiButton)
+            if (e is UiButton b && HitTest(b.Centre) == b)
             {
-                count++;
+                reachable.Add(b);
             }
         }
 
-        if (count == 0)
-        {
-            Focused = null;
-            return;
-        }
+        focusOrder.Arrange(reachable);
+        Focused = focusOrder.Next(Focused, direction);
+    }
 
-        focusIndex = ((focusIndex + step) % count + count) % count;
-        var n = 0;
+    private bool AnyReachableHoldButton()
+    {
         foreach (var e in shown)
         {
-            if (e is UiButton b && n++ == focusIndex)
+            if (e is UiHoldButton hold && HitTest(hold.Centre) == hold)
             {
-                Focused = b;
+                return true;
             }
         }
+
+        return false;
     }
 }

@@ -68,9 +68,10 @@ public sealed class AltVideoAds : Component, IAdNetworkBListener
     {
     }
 
-    public void OnFinished(string placementId, ShowResult result)
+    // Named in full: car selection has a show result of its own.
+    public void OnFinished(string placementId, Sdks.NetworkB.ShowResult result)
     {
-        if (result == ShowResult.Failed)
+        if (result == Sdks.NetworkB.ShowResult.Failed)
         {
             Log.Warning(FailedLine);
         }

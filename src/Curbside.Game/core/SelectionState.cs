@@ -73,17 +73,6 @@ public static class SelectionState
         return 0;
     }
 
-    /// <summary>The level that follows: the next one, and after the last (or no level), the first.</summary>
-    public static int LevelAfter(int level) => level >= GameTable.LevelCount || level < 1 ? 1 : level + 1;
-
-    /// <summary>Leaves only the flag of the level after the one played raised.</summary>
-    public static void ChooseLevelAfterPlayed()
-    {
-        var after = LevelAfter(LevelPlayed());
-        ClearLevels();
-        LevelFlag(after) = true;
-    }
-
     /// <summary>The flag of car n (1 to 3), to read or write.</summary>
     public static ref bool CarFlag(int car)
     {

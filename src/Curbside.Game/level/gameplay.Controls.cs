@@ -1,4 +1,4 @@
-using Curbside.Game.Ads;
+using Curbside.Game.Menus;
 
 namespace Curbside.Game.Level;
 
@@ -17,28 +17,28 @@ public partial class gameplay
     {
         Time.TimeScale = PausedTimeScale;
         pausepanel.Show();
-        AdmobManagerInt.Instance?.ShowAd();
+        ScreenAds.Interstitial();
     }
 
     public void resume()
     {
         Time.TimeScale = 1f;
         pausepanel.Hide();
-        AdmobvideoReward.Instance?.ShowRewardAdd();
+        ScreenAds.Rewarded();
     }
 
     /// <summary>Opens the level scene afresh; the selection flags stay, so the same level and car come back.</summary>
     public void restart()
     {
         Host.Scenes.Reload();
-        AdmobManagerInt.Instance?.ShowAd();
+        ScreenAds.Interstitial();
     }
 
     public void home()
     {
         Host.Scenes.Load(GameTable.Loading);
         SelectionState.ClearModes();
-        AdmobvideoReward.Instance?.ShowRewardAdd();
+        ScreenAds.Rewarded();
     }
 
     public void ok()

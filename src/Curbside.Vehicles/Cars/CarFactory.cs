@@ -31,6 +31,28 @@ public static class CarFactory
 
     public static GameObject Build(Scene scene, CarTuning tuning, string objectName) => Build(scene.Create(objectName), tuning);
 
+    /// <summary>
+    /// The car's look alone, standing on the ground with its wheels in place: no body, colliders,
+    /// controller or sound, for a showroom or a backdrop.
+    /// </summary>
+    public static GameObject BuildModel(GameObject parent, int carNumber, string objectName)
+    {
+        var tuning = CarCatalog.Get(carNumber);
+        var root = parent.CreateChild(objectName);
+        CarBodyParts.Build(root.CreateChild("body"), tuning);
+        for (var i = 0; i < 4; i++)
+        {
+            var isFront = i < 2;
+            var isLeft = i % 2 == 0;
+            var wheel = root.CreateChild("wheel");
+            wheel.Transform.LocalPosition = new Vector3(
+                (isLeft ? -1f : 1f) * tuning.TrackMeters / 2, tuning.WheelRadiusMeters, (isFront ? 1f : -1f) * tuning.WheelbaseMeters / 2);
+            CarBodyParts.BuildWheelParts(wheel, tuning, isLeft);
+        }
+
+        return root;
+    }
+
     private static GameObject Build(GameObject root, CarTuning tuning)
     {
         root.Add(new RigidBody

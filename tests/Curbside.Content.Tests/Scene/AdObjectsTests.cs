@@ -12,7 +12,7 @@ namespace Curbside.Content.Tests.LevelScene;
 [Collection(StaticFlags.Name)]
 public sealed class AdObjectsTests
 {
-    /// <summary>A plain start: the boot scene, which goes on to level 1 in its first frame.</summary>
+    /// <summary>A plain start: the boot scene.</summary>
     private static (GameHost Host, HeadlessRunner Runner) Started()
     {
         StaticFlags.Reset();
@@ -32,28 +32,48 @@ public sealed class AdObjectsTests
             Assert.Equal([typeof(AdmobManagerInt), typeof(AltIntAds), typeof(AltVideoAds)], ads.Components.Select(c => c.GetType()));
             Assert.False(ads.GetRequired<AltIntAds>().testMode || ads.GetRequired<AltVideoAds>().testMode);
 
+            host.Scenes.Load(GameTable.MainMenu);
             runner.Step(2);
-            Assert.Equal(GameTable.Gameplay, host.Scenes.Active!.Name);
+            Assert.Equal(GameTable.MainMenu, host.Scenes.Active!.Name);
             Assert.Same(ads, Assert.Single(host.Scenes.KeepAlive.Roots, r => r.Name == AdObjects.ManagersName));
             Assert.Same(ads.GetRequired<AdmobManagerInt>(), AdmobManagerInt.Instance);
         }
     }
 
     [Theory]
+    [InlineData(GameTable.CarSelection)]
+    [InlineData(GameTable.ModeSelection)]
+    [InlineData(GameTable.LevelSelection)]
     [InlineData(GameTable.Gameplay)]
     [InlineData(GameTable.FailComplete)]
-    public void The_level_and_result_scenes_have_their_rewarded_manager_and_a_hidden_quiz_banner(string sceneName)
+    public void Every_screen_that_asks_for_videos_has_its_own_rewarded_manager(string sceneName)
     {
         var (host, runner) = Started();
         using (host)
         {
-            runner.Step();
+            GameContent.PrepareLevelRun(1, 1);
+            host.Scenes.Load(sceneName);
+            runner.Step(2);
+            Assert.Equal(sceneName, host.Scenes.Active!.Name);
+            Assert.Same(host.Scenes.Active.Find(AdObjects.RewardedName)!.GetRequired<AdmobvideoReward>(), AdmobvideoReward.Instance);
+        }
+    }
+
+    [Theory]
+    [InlineData(GameTable.MainMenu)]
+    [InlineData(GameTable.Gameplay)]
+    [InlineData(GameTable.FailComplete)]
+    public void The_main_menu_level_and_result_scenes_have_a_quiz_banner_hidden_until_ads_are_on(string sceneName)
+    {
+        var (host, runner) = Started();
+        using (host)
+        {
+            GameContent.PrepareLevelRun(1, 1);
             host.Scenes.Load(sceneName);
             runner.Step(2);
             var scene = host.Scenes.Active!;
             Assert.Equal(sceneName, scene.Name);
 
-            Assert.Same(scene.Find(AdObjects.RewardedName)!.GetRequired<AdmobvideoReward>(), AdmobvideoReward.Instance);
             var promotions = scene.Find(AdObjects.PromotionsName)!.GetRequired<QurekaManager>();
             Assert.Same(promotions, QurekaManager.Instance);
             var banner = Assert.Single(promotions.qurekaList);

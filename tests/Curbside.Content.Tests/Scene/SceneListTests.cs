@@ -21,22 +21,22 @@ public sealed class SceneListTests
     }
 
     [Fact]
-    public void A_plain_start_shows_the_boot_screen_then_the_boot_screen_opens_level_one_with_car_one()
+    public void A_plain_start_shows_the_boot_screen_for_its_wait_then_the_main_menu()
     {
         SelectionState.ClearLevels();
         SelectionState.SetLevelChosen(7, true);
-        Car.c3 = true;
         using var host = GameHost.CreateForTests();
         host.Start(GameContent.Scenes());
         Assert.Equal(GameTable.Loading, host.Scenes.Active!.Name);
+        var runner = new HeadlessRunner(host);
 
-        new HeadlessRunner(host).Step();
+        runner.RunFor(Game.Menus.loading.WaitSeconds - 0.1);
+        Assert.Equal(GameTable.Loading, host.Scenes.Active!.Name);
+        runner.RunFor(0.2);
 
-        Assert.Equal(GameTable.Gameplay, host.Scenes.Active!.Name);
-        Assert.True(SelectionState.IsLevelChosen(1));
-        Assert.False(SelectionState.IsLevelChosen(7));
-        Assert.True(Car.c1);
-        Assert.False(Car.c3);
+        Assert.Equal(GameTable.MainMenu, host.Scenes.Active!.Name);
+        Assert.True(SelectionState.IsLevelChosen(7));
+        SelectionState.ClearLevels();
     }
 
     [Fact]

@@ -106,16 +106,20 @@ public sealed class InputMapperTests
     }
 
     [Theory]
-    [InlineData(KeyboardKey.Escape, null, true, false, 0)]
-    [InlineData(KeyboardKey.Enter, null, false, true, 0)]
-    [InlineData(KeyboardKey.KpEnter, null, false, true, 0)]
-    [InlineData(KeyboardKey.Tab, null, false, false, 1)]
-    [InlineData(null, GamepadButton.RightFaceDown, false, true, 0)]
-    [InlineData(null, GamepadButton.RightFaceRight, true, false, 0)]
-    [InlineData(null, GamepadButton.MiddleRight, true, false, 0)]
-    [InlineData(null, GamepadButton.LeftFaceDown, false, false, 1)]
-    [InlineData(null, GamepadButton.LeftFaceUp, false, false, -1)]
-    public void Keys_and_buttons_make_the_frames_presses(KeyboardKey? key, GamepadButton? button, bool back, bool submit, int focus)
+    [InlineData(KeyboardKey.Escape, null, true, false, 0, FocusDirection.None, FocusDirection.None)]
+    [InlineData(KeyboardKey.Enter, null, false, true, 0, FocusDirection.None, FocusDirection.None)]
+    [InlineData(KeyboardKey.KpEnter, null, false, true, 0, FocusDirection.None, FocusDirection.None)]
+    [InlineData(KeyboardKey.Tab, null, false, false, 1, FocusDirection.None, FocusDirection.None)]
+    [InlineData(KeyboardKey.Up, null, false, false, 0, FocusDirection.None, FocusDirection.Up)]
+    [InlineData(KeyboardKey.Right, null, false, false, 0, FocusDirection.None, FocusDirection.Right)]
+    [InlineData(KeyboardKey.W, null, false, false, 0, FocusDirection.None, FocusDirection.None)]
+    [InlineData(null, GamepadButton.RightFaceDown, false, true, 0, FocusDirection.None, FocusDirection.None)]
+    [InlineData(null, GamepadButton.RightFaceRight, true, false, 0, FocusDirection.None, FocusDirection.None)]
+    [InlineData(null, GamepadButton.MiddleRight, true, false, 0, FocusDirection.None, FocusDirection.None)]
+    [InlineData(null, GamepadButton.LeftFaceDown, false, false, 0, FocusDirection.Down, FocusDirection.None)]
+    [InlineData(null, GamepadButton.LeftFaceUp, false, false, 0, FocusDirection.Up, FocusDirection.None)]
+    [InlineData(null, GamepadButton.LeftFaceLeft, false, false, 0, FocusDirection.Left, FocusDirection.None)]
+    public void Keys_and_buttons_make_the_frames_presses(KeyboardKey? key, GamepadButton? button, bool back, bool submit, int focus, FocusDirection pad, FocusDirection arrows)
     {
         var devices = FakeDevices.WithPadAtRest();
         if (key is { } k)
@@ -132,6 +136,7 @@ public sealed class InputMapperTests
         new InputMapper().Read(devices, Exact, input);
 
         Assert.Equal((back, submit, focus), (input.BackPressed, input.SubmitPressed, input.FocusMove));
+        Assert.Equal((pad, arrows), (input.PadNavigate, input.KeyNavigate));
     }
 
     [Fact]

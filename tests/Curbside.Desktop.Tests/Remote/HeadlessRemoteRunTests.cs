@@ -1,6 +1,8 @@
 using Curbside.ConfigServer.Cli;
 using Curbside.Desktop.Settings;
 using Curbside.Desktop.Tests.Support;
+using Curbside.Engine.Logging;
+using Curbside.Engine.Platform;
 
 namespace Curbside.Desktop.Tests.Remote;
 
@@ -18,20 +20,29 @@ public sealed class HeadlessRemoteRunTests
         File.WriteAllText(dir.File(SettingsFile.FileName), """{ "embeddedServerPort": 0 }""");
         string[] args = ["--headless", "--server", "embedded", "--seconds", "10", "--data-dir", dir.Path];
 
+        // The client asks only once the machine has a network; the upload goes whatever the network says.
+        string[] expectedReply = MachineHasANetwork() ? ReplyLines : [];
+
         var first = ProgramRunner.Run(args, display: null);
         Assert.True(first.ExitCode == 0, first.Output + first.Errors);
         var firstLines = InfoLines(first.Output);
-        Assert.Contains(firstLines, l => l.StartsWith("{\"status\":200,\"data\":[{\"name\":\"Curbside\",\"token_no\":\"7001\",", StringComparison.Ordinal));
-        Assert.Equal(ReplyLines, firstLines.Where(ReplyLines.Contains));
+        Assert.Equal(expectedReply.Length > 0, firstLines.Any(l => l.StartsWith("{\"status\":200,\"data\":[{\"name\":\"Curbside\",\"token_no\":\"7001\",", StringComparison.Ordinal)));
+        Assert.Equal(expectedReply, firstLines.Where(ReplyLines.Contains));
         Assert.Single(firstLines, "Token Success!");
         Assert.Equal(1, await InstallsAsync(dir.File("configserver.db")));
 
         var second = ProgramRunner.Run(args, display: null);
         Assert.True(second.ExitCode == 0, second.Output + second.Errors);
         var secondLines = InfoLines(second.Output);
-        Assert.Equal(ReplyLines, secondLines.Where(ReplyLines.Contains));
+        Assert.Equal(expectedReply, secondLines.Where(ReplyLines.Contains));
         Assert.DoesNotContain("Token Success!", secondLines);
         Assert.Equal(1, await InstallsAsync(dir.File("configserver.db")));
+    }
+
+    private static bool MachineHasANetwork()
+    {
+        using var app = new DesktopAppServices(Logger.InMemory(), "probe");
+        return app.InternetReachability != Reachability.NotReachable;
     }
 
     private static string[] InfoLines(string output) =>

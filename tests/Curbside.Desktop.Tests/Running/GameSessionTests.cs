@@ -6,6 +6,9 @@ using Curbside.Engine.Platform;
 
 namespace Curbside.Desktop.Tests.Running;
 
+// Starting a level run sets the process-wide level and car flags, which the level pictures of the
+// window tests read while they build their levels: never at the same time.
+[Collection("display")]
 public sealed class GameSessionTests
 {
     [Theory]
@@ -59,9 +62,12 @@ public sealed class GameSessionTests
 
         Assert.Equal("loading", session.Start(new RunOptions()));
         Assert.False(session.Host.Scenes.SwitchPending);
-        session.Host.RunFrame(1 / 60.0);
+        for (var frame = 0; frame < 3.1 * 60; frame++)
+        {
+            session.Host.RunFrame(1 / 60.0);
+        }
 
-        Assert.Equal("gameplay", session.Host.Scenes.Active!.Name);
+        Assert.Equal("mainmenu", session.Host.Scenes.Active!.Name);
     }
 
     [Fact]

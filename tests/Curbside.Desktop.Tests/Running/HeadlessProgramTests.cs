@@ -42,10 +42,10 @@ public sealed class HeadlessProgramTests
 
         var run = ProgramRunner.Run(["--headless", "--script", script, "--data-dir", dir.Path], display: null);
 
+        // Half a second in, the boot screen is still up.
         Assert.Equal(1, run.ExitCode);
-        Assert.Contains("failed: expected scene 'mainmenu'", run.Output, StringComparison.Ordinal);
-        Assert.StartsWith("{\"scene\":\"gameplay\",", LastLine(run.Output), StringComparison.Ordinal);
-        // A plain start's script begins on the boot screen, with the first frame.
+        Assert.Contains("failed: expected scene 'mainmenu', the open scene is 'loading'", run.Output, StringComparison.Ordinal);
+        Assert.StartsWith("{\"scene\":\"loading\",", LastLine(run.Output), StringComparison.Ordinal);
         Assert.Contains("\"frames\":30,", LastLine(run.Output), StringComparison.Ordinal);
     }
 

@@ -30,7 +30,9 @@ public sealed class ScriptRunnerTests
                 new SceneDefinition("gameplay", scene =>
                 {
                     var screen = scene.Create("level").Add(new MenuScreen());
+                    LevelScreen = screen;
                     scene.Create("pause").Add(new UiButton().Bind(screen, nameof(MenuScreen.pause))).At(10, 10, 80, 80);
+                    scene.Create("check").Add(new UiButton().Bind(screen, nameof(MenuScreen.check))).At(400, 400, 80, 80);
                     scene.Create("cover").Add(new UiPanel()).At(0, 0, 300, 300);
                 }),
             ]);
@@ -40,6 +42,8 @@ public sealed class ScriptRunnerTests
         public GameHost Host { get; }
 
         public HeadlessRunner Runner { get; }
+
+        public MenuScreen? LevelScreen { get; private set; }
 
         public StringWriter Output { get; } = new();
 
@@ -69,6 +73,14 @@ public sealed class ScriptRunnerTests
         public void play() => Host.Scenes.Load("gameplay");
 
         public void pause() => Host.Time.TimeScale = 0.01f;
+
+        public bool Started { get; private set; }
+
+        public bool? PressedAfterStart { get; private set; }
+
+        public void check() => PressedAfterStart = Started;
+
+        protected override void OnStart() => Started = true;
 
         public void help() => HelpPressed = true;
 
@@ -205,8 +217,23 @@ public sealed class ScriptRunnerTests
         f.Runner.Step();
         runner.BeforeFrame(f.Runner.Seconds);
 
+        // The autopilot is done; the next step waits for the new scene's first frame.
+        Assert.False(runner.Finished);
+        f.Runner.Step();
+        runner.BeforeFrame(f.Runner.Seconds);
         Assert.True(runner.Finished);
         Assert.Null(runner.FailureMessage);
+    }
+
+    [Fact]
+    public void A_press_right_after_a_switch_waits_until_the_new_screen_has_started()
+    {
+        var f = new Fixture();
+
+        var runner = f.Run("press play\npress check");
+
+        Assert.Null(runner.FailureMessage);
+        Assert.True(f.LevelScreen!.PressedAfterStart, "the press came before the scene's first frame");
     }
 
     [Fact]

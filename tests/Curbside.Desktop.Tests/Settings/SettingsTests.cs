@@ -45,6 +45,7 @@ public sealed class SettingsTests
               "offline": true,
               "windowWidth": 50,
               "volume": 3,
+              "storeUrl": "javascript:alert(1)",
             }
             """);
 
@@ -52,6 +53,7 @@ public sealed class SettingsTests
 
         Assert.Null(warning);
         Assert.Equal(("off", true, 320, 720, 1f), (settings.Server, settings.Offline, settings.WindowWidth, settings.WindowHeight, settings.Volume));
+        Assert.Equal("https://store.example.com", settings.StoreUrl);
     }
 
     [Fact]

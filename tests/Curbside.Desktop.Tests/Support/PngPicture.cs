@@ -32,6 +32,27 @@ public sealed unsafe class PngPicture
 
     public int DistinctColours() => pixels.Select(c => (c.R << 16) | (c.G << 8) | c.B).Distinct().Count();
 
+    /// <summary>How many pixels differ from the same place in a picture of the same size (from a row down).</summary>
+    public int DifferingPixels(PngPicture other, int fromRow = 0)
+    {
+        if ((Width, Height) != (other.Width, other.Height))
+        {
+            throw new ArgumentException($"{Width} x {Height} against {other.Width} x {other.Height}", nameof(other));
+        }
+
+        var n = 0;
+        for (var i = fromRow * Width; i < pixels.Length; i++)
+        {
+            var (a, b) = (pixels[i], other.pixels[i]);
+            if (a.R != b.R || a.G != b.G || a.B != b.B || a.A != b.A)
+            {
+                n++;
+            }
+        }
+
+        return n;
+    }
+
     /// <summary>How many pixels of a region are close to a colour.</summary>
     public int CountNear(int x0, int y0, int x1, int y1, Func<Color, bool> test)
     {

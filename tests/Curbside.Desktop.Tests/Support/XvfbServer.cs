@@ -127,5 +127,17 @@ public sealed class NeedsDisplayFactAttribute : FactAttribute
     }
 }
 
+/// <summary>A table of cases that needs a display: skipped with the reason where Xvfb is missing outside CI.</summary>
+public sealed class NeedsDisplayTheoryAttribute : TheoryAttribute
+{
+    public NeedsDisplayTheoryAttribute()
+    {
+        if (XvfbServer.SkipReason is { } reason && Skip is null)
+        {
+            Skip = reason;
+        }
+    }
+}
+
 [CollectionDefinition("display")]
 public sealed class DisplayCollection : ICollectionFixture<XvfbServer>;

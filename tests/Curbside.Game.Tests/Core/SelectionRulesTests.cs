@@ -1,6 +1,6 @@
 namespace Curbside.Game.Tests.Core;
 
-/// <summary>The rules the screens share about the selection: which car drives, which level comes next.</summary>
+/// <summary>The rules the screens share about the selection: which car drives.</summary>
 [Collection(StaticFlags.Name)]
 public sealed class SelectionRulesTests
 {
@@ -30,23 +30,5 @@ public sealed class SelectionRulesTests
         SelectionState.ChooseCar(car);
 
         Assert.Equal((car == 1, car == 2, car == 3), (Car.c1, Car.c2, Car.c3));
-    }
-
-    [Theory]
-    [InlineData(new[] { 7 }, 8)]
-    [InlineData(new[] { 20 }, 21)]
-    [InlineData(new[] { 30 }, 1)]
-    [InlineData(new[] { 3, 12 }, 13)]
-    [InlineData(new int[0], 1)]
-    public void After_a_level_only_the_next_one_is_chosen_and_after_the_last_the_first(int[] raised, int next)
-    {
-        foreach (var k in raised)
-        {
-            SelectionState.SetLevelChosen(k, true);
-        }
-
-        SelectionState.ChooseLevelAfterPlayed();
-
-        Assert.Equal([next], Enumerable.Range(1, GameTable.LevelCount).Where(SelectionState.IsLevelChosen));
     }
 }

@@ -6,12 +6,26 @@ using Curbside.Engine.UI;
 namespace Curbside.Desktop.Running;
 
 /// <summary>
-/// Compiles the drawing code on a worker while the main thread waits in the window's native set-up, so
-/// the first frame does not stop to compile it. Start-up only: nothing here runs once frames begin.
+/// Compiles what the first frame runs on a worker while the main thread waits in the window's native
+/// set-up: first the start of the host and the boot scene (built on the main thread once the window is
+/// up), then the drawing code, so the first frame does not stop to compile them. Start-up only:
+/// nothing here runs once frames begin.
 /// </summary>
-internal static class DrawPathWarmup
+internal static class StartupWarmup
 {
-    private static readonly string[] Namespaces =
+    /// <summary>The host's start and the boot scene's build.</summary>
+    private static readonly string[] StartNamespaces =
+    [
+        "Curbside.Engine.Core",
+        "Curbside.Engine.Physics",
+        "Curbside.Engine.Hosting",
+        "Curbside.Content",
+        "Curbside.Content.Scenes",
+        "Curbside.Game.Remote",
+    ];
+
+    /// <summary>The drawing code.</summary>
+    private static readonly string[] DrawNamespaces =
     [
         "Curbside.Desktop.Rendering",
         "Curbside.Desktop.Ui",
@@ -23,15 +37,18 @@ internal static class DrawPathWarmup
 
     private static void CompileAll()
     {
-        CompileTypes(typeof(DrawPathWarmup).Assembly, extra: typeof(GameWindow));
-        CompileTypes(typeof(UiSystem).Assembly, extra: null);
+        CompileTypes(typeof(UiSystem).Assembly, extra: null, StartNamespaces);
+        CompileTypes(typeof(Curbside.Content.GameContent).Assembly, extra: null, StartNamespaces);
+        CompileTypes(typeof(Curbside.Game.Remote.Datamanager).Assembly, extra: null, StartNamespaces);
+        CompileTypes(typeof(StartupWarmup).Assembly, extra: typeof(GameWindow), DrawNamespaces);
+        CompileTypes(typeof(UiSystem).Assembly, extra: null, DrawNamespaces);
     }
 
-    private static void CompileTypes(Assembly assembly, Type? extra)
+    private static void CompileTypes(Assembly assembly, Type? extra, string[] namespaces)
     {
         foreach (var type in assembly.GetTypes())
         {
-            if (type == extra || Array.IndexOf(Namespaces, type.Namespace) >= 0)
+            if (type == extra || Array.IndexOf(namespaces, type.Namespace) >= 0)
             {
                 CompileMethods(type);
             }

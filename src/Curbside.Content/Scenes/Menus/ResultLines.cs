@@ -1,0 +1,23 @@
+using System.Globalization;
+using Curbside.Content.Levels;
+using Curbside.Engine.Core;
+using Curbside.Engine.UI;
+using Curbside.Game;
+
+namespace Curbside.Content.Scenes.Menus;
+
+/// <summary>Puts the number of the level just played into the result panels' lines when the screen starts.</summary>
+public sealed class ResultLines : Component
+{
+    public required UiText Won { get; init; }
+
+    public required UiText Lost { get; init; }
+
+    protected override void OnStart()
+    {
+        var level = SelectionState.LevelPlayed();
+        var number = level.ToString(CultureInfo.InvariantCulture);
+        Won.Text = level == 0 ? "Nice driving!" : "Level " + number + " done. Nice driving!";
+        Lost.Text = level == 0 ? EdgeWords.ForLastLevel() : "Level " + number + ". " + EdgeWords.ForLastLevel();
+    }
+}

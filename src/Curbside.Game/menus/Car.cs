@@ -1,0 +1,169 @@
+using Curbside.Engine.Core;
+using Curbside.Game.Menus;
+
+namespace Curbside.Game;
+
+/// <summary>What a rewarded video came to, as car selection is told it.</summary>
+public enum ShowResult
+{
+    Failed = 0,
+    Skipped = 1,
+    Finished = 2,
+}
+
+/// <summary>
+/// Car selection: the three cars shown one at a time, the locks of cars 2 and 3 read afresh from
+/// the saved keys at every press, Select for an unlocked car, and the offer of a rewarded video
+/// that unlocks the car on display when it is watched to the end.
+/// </summary>
+public partial class Car
+{
+    /// <summary>Holds 1 once car 2 is unlocked.</summary>
+    public const string SecondCarKey = "u1";
+
+    /// <summary>Holds 1 once car 3 is unlocked.</summary>
+    public const string ThirdCarKey = "u2";
+
+    public GameObject car1 = null!;
+    public GameObject nxtbtn = null!;
+    public GameObject prebtn = null!;
+    public GameObject car2 = null!;
+    public GameObject car3 = null!;
+    public GameObject badnetpanel = null!;
+    public GameObject adpanel = null!;
+    public GameObject cl1 = null!;
+    public GameObject cl2 = null!;
+    public GameObject selectbtn = null!;
+
+    protected override void OnStart()
+    {
+        SelectionState.ClearCars();
+        car1.Show();
+        car2.Hide();
+        car3.Hide();
+        prebtn.Hide();
+        nxtbtn.Show();
+    }
+
+    public void next()
+    {
+        if (car1.ActiveInScene)
+        {
+            ShowLockOf(cl1, SecondCarKey);
+            car1.Hide();
+            car2.Show();
+            cl2.Hide();
+            prebtn.Show();
+        }
+        else if (car2.ActiveInScene)
+        {
+            ShowLockOf(cl2, ThirdCarKey);
+            cl1.Hide();
+            car2.Hide();
+            car3.Show();
+            nxtbtn.Hide();
+            prebtn.Show();
+        }
+    }
+
+    public void previous()
+    {
+        if (car3.ActiveInScene)
+        {
+            ShowLockOf(cl1, SecondCarKey);
+            car3.Hide();
+            car2.Show();
+            cl2.Hide();
+            nxtbtn.Show();
+            prebtn.Show();
+        }
+        else if (car2.ActiveInScene)
+        {
+            car2.Hide();
+            car1.Show();
+            cl1.Hide();
+            cl2.Hide();
+            prebtn.Hide();
+            selectbtn.Show();
+        }
+    }
+
+    /// <summary>Records the car on display; the select button is only shown for an unlocked one.</summary>
+    public void select()
+    {
+        if (car1.ActiveInScene)
+        {
+            c1 = true;
+        }
+        else if (car2.ActiveInScene)
+        {
+            c2 = true;
+        }
+        else if (car3.ActiveInScene)
+        {
+            c3 = true;
+        }
+
+        Host.Scenes.Load(GameTable.ModeSelection);
+    }
+
+    public void back()
+    {
+        Host.Scenes.Load(GameTable.MainMenu);
+        ScreenAds.Interstitial();
+    }
+
+    public void showadpanel() => adpanel.Show();
+
+    public void ShowRewardedAd()
+    {
+        badnetpanel.Show();
+        adpanel.Hide();
+        ScreenAds.Rewarded();
+    }
+
+    public void cross()
+    {
+        adpanel.Hide();
+        badnetpanel.Hide();
+        ScreenAds.Rewarded();
+    }
+
+    /// <summary>The outcome of a rewarded video: only one watched to the end unlocks the car on display.</summary>
+    public void HandleShowResult(ShowResult result)
+    {
+        switch (result)
+        {
+            case ShowResult.Failed:
+                Log.Error("The ad failed to be shown.");
+                break;
+            case ShowResult.Skipped:
+                Log.Info("The ad was skipped before reaching the end.");
+                break;
+            case ShowResult.Finished:
+                if (car2.ActiveInScene)
+                {
+                    Host.Store.SetInt(SecondCarKey, 1);
+                    cl1.Hide();
+                    selectbtn.Show();
+                }
+
+                if (car3.ActiveInScene)
+                {
+                    Host.Store.SetInt(ThirdCarKey, 1);
+                    cl2.Hide();
+                    selectbtn.Show();
+                }
+
+                break;
+        }
+    }
+
+    /// <summary>A car's lock and the select button, from its key as saved right now.</summary>
+    private void ShowLockOf(GameObject carLock, string key)
+    {
+        var unlocked = LevelKeys.IsSet(Host.Store.GetInt(key));
+        carLock.SetActive(!unlocked);
+        selectbtn.SetActive(unlocked);
+    }
+}

@@ -1,0 +1,56 @@
+using Curbside.Engine.Core;
+using Curbside.Game.Menus;
+
+namespace Curbside.Game;
+
+/// <summary>
+/// Mode selection: mode 1 is always open, mode 2 once level 10 is completed and mode 3 once level
+/// 20 is. A mode button raises its own flag only; the locks over the buttons keep the player out.
+/// </summary>
+public partial class modeselection
+{
+    /// <summary>Lock over the second mode's button.</summary>
+    public GameObject lock1 = null!;
+
+    /// <summary>Lock over the third mode's button.</summary>
+    public GameObject lock2 = null!;
+
+    /// <summary>The level whose completion opens mode 2.</summary>
+    public const int SecondModeOpener = 10;
+
+    /// <summary>The level whose completion opens mode 3.</summary>
+    public const int ThirdModeOpener = 20;
+
+    protected override void OnStart()
+    {
+        lock1.SetActive(!LevelKeys.IsSet(Host.Store.GetInt(LevelKeys.KeyOf(SecondModeOpener))));
+        lock2.SetActive(!LevelKeys.IsSet(Host.Store.GetInt(LevelKeys.KeyOf(ThirdModeOpener))));
+    }
+
+    public void mode1()
+    {
+        Host.Scenes.Load(GameTable.LevelSelection);
+        m1 = true;
+        ScreenAds.Interstitial();
+    }
+
+    public void mode2()
+    {
+        Host.Scenes.Load(GameTable.LevelSelection);
+        m2 = true;
+        ScreenAds.Interstitial();
+    }
+
+    public void mode3()
+    {
+        Host.Scenes.Load(GameTable.LevelSelection);
+        m3 = true;
+        ScreenAds.Interstitial();
+    }
+
+    public void back()
+    {
+        Host.Scenes.Load(GameTable.CarSelection);
+        ScreenAds.Rewarded();
+    }
+}

@@ -1,0 +1,46 @@
+using Curbside.Content.Scenes.Gameplay;
+using Curbside.Engine.UI;
+
+namespace Curbside.Content.Tests.LevelScene;
+
+/// <summary>A parking level's opening card types its instructions out, as the level starts.</summary>
+[Collection(StaticFlags.Name)]
+public sealed class ParkingCardTypingTests
+{
+    [Theory]
+    [InlineData(21)]
+    [InlineData(30)]
+    public void The_card_types_its_two_lines_out_a_letter_at_a_time_with_a_tick_each(int level)
+    {
+        using var run = new LevelSceneRun(level, 1);
+        run.Runner.Step();
+        var (_, first, second) = ParkingCards.Texts[level - 21];
+        var whole = first + "\n" + second;
+        var text = run.Object($"d{level - 20}").FindChild("instructions")!.Get<UiText>()!;
+
+        Assert.InRange(text.Text.Length, 1, 3);
+        Assert.StartsWith(text.Text, whole, StringComparison.Ordinal);
+
+        // Taken off the queue frame by frame, as the mixer would, so none is dropped.
+        var ticks = Ticks(run);
+        for (var frame = 0; frame < 60 * ((whole.Length * ParkingCards.LetterPauseSeconds) + 0.5); frame++)
+        {
+            run.Runner.Step();
+            ticks += Ticks(run);
+        }
+
+        Assert.Equal(whole, text.Text);
+        Assert.Equal(whole.Length, ticks);
+    }
+
+    private static int Ticks(LevelSceneRun run)
+    {
+        var ticks = 0;
+        while (run.Host.Audio.TryTakeOneShot(out var clip, out _))
+        {
+            ticks += clip == ParkingCards.TypingClip ? 1 : 0;
+        }
+
+        return ticks;
+    }
+}

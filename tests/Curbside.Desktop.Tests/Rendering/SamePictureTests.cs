@@ -1,0 +1,109 @@
+using Curbside.Content;
+using Curbside.Desktop.Rendering;
+using Curbside.Desktop.Running;
+using Curbside.Desktop.Settings;
+using Curbside.Desktop.Tests.Support;
+using Curbside.Engine.Core;
+
+namespace Curbside.Desktop.Tests.Rendering;
+
+/// <summary>
+/// What the renderer does for speed must not show. The same frame of a level is drawn the plain way
+/// (raylib's instanced draw, no flush, every detail) and the fast way: our instanced draws and the
+/// opaque pass flushed in slices give the very same picture, pixel for pixel; leaving out the fine
+/// detail deep in the fog changes a few far pixels at most, none near the car.
+/// </summary>
+[Collection("display")]
+public sealed class SamePictureTests(XvfbServer xvfb)
+{
+    public static TheoryData<string, bool, bool> ExactVariants => new()
+    {
+        { "our instanced draw", false, false },
+        { "raylib's draw, flushed every 500 vertices", true, true },
+        { "our instanced draw, flushed every 500 vertices", false, true },
+    };
+
+    [NeedsDisplayTheory]
+    [MemberData(nameof(ExactVariants))]
+    public void A_faster_way_of_drawing_gives_the_very_same_picture(string variant, bool libraryDraw, bool flushed)
+    {
+        var (plain, fast, window) = PlainAndFast(12, scene =>
+        {
+            scene.UseLibraryDraw = libraryDraw;
+            scene.Flush.Enabled = flushed;
+            scene.Flush.VerticesPerFlush = 500;
+            scene.Batches.DetailBeyondMetres = float.MaxValue;
+        });
+
+        using (window)
+        {
+            Assert.True(!flushed || window.Scene.Flush.Flushes > 20, $"{variant}: the pass was hardly flushed");
+            Assert.Equal(0, plain.DifferingPixels(fast));
+        }
+    }
+
+    [NeedsDisplayFact]
+    public void Leaving_out_far_detail_changes_nothing_near_the_car()
+    {
+        var (plain, fast, window) = PlainAndFast(6, scene => scene.Batches.DetailBeyondMetres = DrawBatches.DefaultDetailBeyondMetres);
+
+        using (window)
+        {
+            Assert.True(window.Scene.Batches.FarDetail > 0, "no far detail was left out in this view");
+            // The car and the street around it fill the lower half; what lies 250 m off is near the horizon.
+            Assert.Equal(0, plain.DifferingPixels(fast, fromRow: plain.Height / 2));
+            Assert.InRange(plain.DifferingPixels(fast), 0, plain.Width * plain.Height / 500);
+        }
+    }
+
+    /// <summary>
+    /// A level after the same frames, drawn the plain way and then in a fresh run set up by
+    /// <paramref name="setUp"/>; the window is handed back to be looked at and closed.
+    /// </summary>
+    private (PngPicture Plain, PngPicture Fast, GameWindow Window) PlainAndFast(int level, Action<SceneRenderer> setUp)
+    {
+        NativeDisplay.Use(xvfb.Display!);
+        using var dir = new TempDir();
+        var settings = new GameSettings { WindowWidth = 1280, WindowHeight = 720 };
+        var first = OpenLevel(level);
+        var window = GameWindow.Open(first, settings, paced: false);
+        var plain = Render(window, first, dir.File("plain.png"), scene =>
+        {
+            scene.UseLibraryDraw = true;
+            scene.Flush.Enabled = false;
+            scene.Batches.DetailBeyondMetres = float.MaxValue;
+        });
+        first.Dispose();
+        Assert.True(plain.DistinctColours() > 200, "the level was not drawn");
+
+        using var second = OpenLevel(level);
+        window.Attach(second, settings);
+        window.Scene.Flush.Flushes = 0;
+        var fast = Render(window, second, dir.File("fast.png"), setUp);
+        return (plain, fast, window);
+    }
+
+    private static GameHost OpenLevel(int level)
+    {
+        var host = GameHost.CreateForTests();
+        host.Start(GameContent.Scenes());
+        GameContent.PrepareLevelRun(level, 1);
+        host.Scenes.Load("gameplay");
+        GameContent.AttachAutopilot(host);
+        return host;
+    }
+
+    /// <summary>The same 40 frames of the level, driven by the autopilot, then a picture of the last.</summary>
+    private static PngPicture Render(GameWindow window, GameHost host, string file, Action<SceneRenderer> setUp)
+    {
+        setUp(window.Scene);
+        for (var i = 0; i < 40; i++)
+        {
+            host.RunFrame(1 / 60.0);
+            window.Draw();
+        }
+
+        Assert.True(window.TrySaveScreenshot(file, out var detail), detail);
+        return new PngPicture(file);
+    }
+}
