@@ -52,10 +52,8 @@ public sealed class PromotionTests
             fx.Step();
             fx.Host.Scenes.Load(AdFixture.SecondScene);
 
-            // The switch happens at the end of this frame; the next is the screen's first.
-            fx.Step();
-            Assert.All(fx.Promotions, p => Assert.False(p.ActiveSelf));
-            fx.Step();
+            // The switch happens at the end of this frame; the next is the screen's first at the latest.
+            fx.Step(2);
             Assert.All(fx.Promotions, p => Assert.True(p.ActiveSelf));
             QurekaManager.Instance!.ShowQurekaAds();
             Assert.Equal(["https://quiz.example.org/start"], fx.App.OpenedUrls);

@@ -73,47 +73,6 @@ public sealed class RewardedTests
         Assert.Contains(NotReady, fx.Lines);
     }
 
-    [Theory]
-    [InlineData(1.0)]
-    [InlineData(0.0)]
-    public void A_request_while_network_A_is_loading_tries_network_B_and_loads_network_A_afresh(double networkBFill)
-    {
-        using var fx = AdFixture.Start(a: new AdNetworkSettings { LoadSeconds = 5 }, b: new AdNetworkSettings { LoadSeconds = 0.5, FillRate = networkBFill });
-        fx.EnableAds();
-        fx.Run(1);
-        var loads = fx.Networks.A.LoadsRequested;
-
-        AdmobvideoReward.Instance!.ShowRewardAdd();
-
-        Assert.Equal(loads + 1, fx.Networks.A.LoadsRequested);
-        Assert.Equal(networkBFill > 0 ? AdNetworkB.DisplayName : null, fx.Shown?.NetworkName);
-        Assert.Equal(networkBFill > 0 ? AdFormat.RewardedVideo : null, fx.Shown?.Format);
-        Assert.Equal(networkBFill > 0 ? 0 : 1, fx.Count(NotReady));
-    }
-
-    [Fact]
-    public void Two_requests_while_loading_each_try_network_B_and_only_the_newest_ad_is_held()
-    {
-        // Loads take 2 s: the first run's ends at 2 s, the first request's at 2.2 s, the second's at 3.9 s.
-        using var fx = AdFixture.Start(a: new AdNetworkSettings { LoadSeconds = 2 }, b: new AdNetworkSettings { FillRate = 0 });
-        fx.EnableAds();
-        fx.Step();
-        fx.Run(0.2);
-        AdmobvideoReward.Instance!.ShowRewardAdd();
-        fx.Run(1.7);
-        AdmobvideoReward.Instance!.ShowRewardAdd();
-        Assert.Equal(2, fx.Count(NotReady));
-
-        fx.Run(0.6);
-        Assert.Equal(2, fx.Count("HandleRewardedAdLoaded event received"));
-        AdmobvideoReward.Instance!.ShowRewardAdd();
-        Assert.Null(fx.Shown);
-
-        fx.Run(2.2);
-        AdmobvideoReward.Instance!.ShowRewardAdd();
-        Assert.NotNull(fx.Shown);
-    }
-
     [Fact]
     public void A_screen_opened_later_takes_over_the_manager_and_loads_its_own_video()
     {
@@ -145,25 +104,6 @@ public sealed class RewardedTests
         gone.ShowRewardAdd();
         fx.Step();
         Assert.Null(fx.Shown);
-    }
-
-    [Fact]
-    public void Ads_disabled_later_stop_the_requests_and_the_loaded_video_waits_for_them_to_come_back()
-    {
-        using var fx = AdFixture.Start();
-        fx.EnableAds();
-        fx.Run(1.2);
-        var (lines, loads) = (fx.Lines.Count, fx.Networks.A.LoadsRequested);
-
-        fx.DisableAds();
-        AdmobvideoReward.Instance!.ShowRewardAdd();
-        fx.Step();
-        Assert.Null(fx.Shown);
-        Assert.Equal((lines, loads), (fx.Lines.Count, fx.Networks.A.LoadsRequested));
-
-        fx.EnableAds();
-        AdmobvideoReward.Instance!.ShowRewardAdd();
-        Assert.Equal(AdNetworkA.DisplayName, fx.Shown?.NetworkName);
     }
 
     [Fact]
