@@ -101,6 +101,10 @@ internal sealed class GameSession : IDisposable
     {
         RemoteConfigurationObject.Configure(configurationServer.BaseUrl, remoteValues);
         Host.Start(GameContent.Scenes());
+
+        // With the first frame, so in a window after the boot screen is up: what the server's start
+        // costs then falls on neither the window's opening nor the first picture.
+        Host.MainThread.Post(configurationServer.BeginServing);
         if (options.Level is { } k)
         {
             var car = options.Car ?? 1;
