@@ -39,6 +39,8 @@ public static class GameplaySceneBuilder
         var hud = scene.Create("hud");
         var hudObjects = DrivingHud.Build(hud, cameras.Switch);
         MeterPanel.Build(hud);
+        GuidanceArrow.Build(scene, hud);
+        LevelIntro.Build(hud, hudObjects.HintTexts);
         var cards = ParkingCards.Build(hud);
         var pausePanel = PausePanel.Build(hud, AdObjects.AddPromotions(scene));
         AdObjects.AddRewarded(scene);
