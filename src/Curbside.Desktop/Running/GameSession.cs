@@ -47,6 +47,21 @@ internal sealed class GameSession : IDisposable
     /// <summary>The scene the run is for, once started (see <see cref="Start"/>).</summary>
     public string? FirstScene { get; set; }
 
+    /// <summary>
+    /// The saved progress; a demo that was not given a data folder of its own keeps its wins in memory,
+    /// so the autopilot never writes into the player's progress.
+    /// </summary>
+    public static IKeyValueStore OpenStore(RunOptions options, string dataDir, Logger log)
+    {
+        if (options.Demo && options.DataDir is null)
+        {
+            log.Info("demo: progress kept in memory (give --data-dir to keep it)");
+            return new MemoryStore();
+        }
+
+        return SqliteStore.OpenInFolder(dataDir, log);
+    }
+
     public static GameSession Open(RunOptions options, GameSettings settings, string dataDir, string? settingsWarning)
     {
         var log = Logger.ForConsole();
@@ -74,7 +89,7 @@ internal sealed class GameSession : IDisposable
         }
 
         StorePage.WebAddress = settings.StoreUrl;
-        var host = new GameHost(new HostServices(log, SqliteStore.OpenInFolder(dataDir, log), app));
+        var host = new GameHost(new HostServices(log, OpenStore(options, dataDir, log), app));
         app.QuitAction = host.RequestQuit;
         AdNetworks.Attach(host, new AdSdkSettings
         {

@@ -32,7 +32,8 @@ public static class ParkingCards
     public static GameObject[] Build(GameObject hud)
     {
         var cards = new GameObject[Texts.Length];
-        const float w = 660f;
+        // Narrow enough to leave the pedals' labels (the handbrake's at x 938) in view beside it.
+        const float w = 580f;
         const float h = 360f;
         var x = UiKit.Centred(w);
         var y = (UiKit.Height - h) / 2 - 20;
