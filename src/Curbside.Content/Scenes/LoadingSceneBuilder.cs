@@ -1,5 +1,6 @@
 using Curbside.Content.Props;
 using Curbside.Content.Scenes.Menus;
+using Curbside.Content.Scenes.Services;
 using Curbside.Engine.Core;
 using Curbside.Engine.Rendering;
 using Curbside.Game.Menus;
@@ -37,6 +38,7 @@ public static class LoadingSceneBuilder
         screen.Add(new loading());
         RemoteConfigurationObject.AddTo(scene);
         AdObjects.AddManagers(scene);
+        GameServicesContent.AddManager(scene);
     }
 
     /// <summary>A band of two rows of chequers across the screen, the taxi's stripe.</summary>

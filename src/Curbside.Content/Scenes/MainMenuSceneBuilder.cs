@@ -1,5 +1,6 @@
 using Curbside.Content.Props;
 using Curbside.Content.Scenes.Menus;
+using Curbside.Content.Scenes.Services;
 using Curbside.Engine.Core;
 using Curbside.Engine.UI;
 using Curbside.Game.Menus;
@@ -34,9 +35,10 @@ public static class MainMenuSceneBuilder
         UiKit.Button(panel, "Rate us", bx, CardY + 332, bw, 70, Palette.ButtonBlue, menu, nameof(mainmenu.Rateus), UiIcon.Star);
         UiKit.Button(panel, "Store page", bx, CardY + 420, bw, 70, Palette.ButtonBlue, menu, nameof(mainmenu.Moreus));
         UiKit.BackButton(panel, "Exit", bx, CardY + 508, bw, 58, Palette.ButtonRed, menu, nameof(mainmenu.exit), fontSize: 28);
+        GameServicesContent.AddMenuButtons(scene, panel, UiKit.Width - CardX - 460, UiKit.Height - CardY - 72, 460, 72);
 
-        // The quiz banner beside the card, under the exit question's shade.
-        AdObjects.Promotion(screen, AdObjects.AddPromotions(scene), 780, CardY + CardH - 64, 440, 64);
+        // The quiz banner above the game-services buttons, under the exit question's shade.
+        AdObjects.Promotion(screen, AdObjects.AddPromotions(scene), UiKit.Width - CardX - 460, UiKit.Height - CardY - 72 - 84, 460, 64);
 
         var exit = UiKit.Widget(screen, "exitpanel", shown: false);
         MenuKit.Shade(exit);

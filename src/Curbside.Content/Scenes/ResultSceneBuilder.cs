@@ -1,5 +1,6 @@
 using Curbside.Content.Props;
 using Curbside.Content.Scenes.Menus;
+using Curbside.Content.Scenes.Services;
 using Curbside.Engine.Core;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.UI;
@@ -49,6 +50,7 @@ public static class ResultSceneBuilder
         UiKit.Button(screen, "Restart", bx + bw + gap, by, bw, 90, Palette.ButtonBlue, result, nameof(failcomplete.restart), UiIcon.Restart);
         UiKit.Button(screen, "Next", bx + (2 * (bw + gap)), by, bw, 90, Palette.ButtonGreen, result, nameof(failcomplete.next), UiIcon.ArrowRight);
         screen.Add(result);
+        GameServicesContent.AddScoreOnWin(scene, result.complete, x, Y + H - 40, W);
         AdObjects.AddRewarded(scene);
         AdObjects.Promotion(screen, AdObjects.AddPromotions(scene), x, by + 106, W, 58);
     }

@@ -1,5 +1,6 @@
 using Curbside.Content;
 using Curbside.Content.Scenes;
+using Curbside.Content.Scenes.Services;
 using Curbside.Desktop.Cli;
 using Curbside.Desktop.Settings;
 using Curbside.Engine.Core;
@@ -9,6 +10,7 @@ using Curbside.Engine.Storage;
 using Curbside.Game.Ads;
 using Curbside.Game.Menus;
 using Curbside.Sdks;
+using Curbside.Sdks.GameServices;
 
 namespace Curbside.Desktop.Running;
 
@@ -26,11 +28,13 @@ internal sealed class GameSession : IDisposable
     private readonly DesktopAppServices app;
     private readonly ConfigurationServerLink configurationServer;
     private readonly RemoteValues remoteValues;
+    private readonly GameServices gameServices;
 
-    private GameSession(GameHost host, DesktopAppServices app, ServerSetting server, string dataDir, ConfigurationServerLink configurationServer, RemoteValues remoteValues)
+    private GameSession(GameHost host, DesktopAppServices app, ServerSetting server, string dataDir, ConfigurationServerLink configurationServer, RemoteValues remoteValues, GameServices gameServices)
     {
         Host = host;
         this.app = app;
+        this.gameServices = gameServices;
         this.configurationServer = configurationServer;
         this.remoteValues = remoteValues;
         Server = server;
@@ -43,6 +47,9 @@ internal sealed class GameSession : IDisposable
     public ServerSetting Server { get; }
 
     public string DataDir { get; }
+
+    /// <summary>Work that runs in real time off the frame: HTTP exchanges and the game services' store.</summary>
+    public bool BackgroundWorkPending => Host.Http.InFlight > 0 || gameServices.IsBusy;
 
     /// <summary>The scene the run is for, once started (see <see cref="Start"/>).</summary>
     public string? FirstScene { get; set; }
@@ -102,7 +109,14 @@ internal sealed class GameSession : IDisposable
         host.Scenes.SceneOpened += scene => log.Info($"scene '{scene.Name}' opened");
         var configurationServer = ConfigurationServerLink.Open(server.Value, dataDir, settings.EmbeddedServerPort, log);
         log.Info($"configuration requests go to {configurationServer.BaseUrl}");
-        return new GameSession(host, app, server.Value, dataDir, configurationServer, settings.Remote);
+        var gameServices = GameServices.Attach(host, new GameServicesOptions
+        {
+            Settings = settings.GameServices,
+            Catalog = GameServicesIds.Catalog,
+            DataFolder = dataDir,
+            ServerBaseUrl = configurationServer.BaseUrl,
+        });
+        return new GameSession(host, app, server.Value, dataDir, configurationServer, settings.Remote, gameServices);
     }
 
     /// <summary>
@@ -134,7 +148,8 @@ internal sealed class GameSession : IDisposable
 
     public void Dispose()
     {
-        // The server first, so that its last lines still reach the log.
+        // The scores still queued are written first; then the server, so that its last lines still reach the log.
+        gameServices.Dispose();
         configurationServer.Dispose();
         Host.Dispose();
         app.Dispose();

@@ -2,6 +2,7 @@ using Curbside.Content.Scenes;
 using Curbside.Game.Ads;
 using Curbside.Game.Menus;
 using Curbside.Sdks;
+using Curbside.Sdks.GameServices;
 
 namespace Curbside.Desktop.Settings;
 
@@ -45,6 +46,9 @@ public sealed record GameSettings
     /// <summary>The outside quiz service's page, which the promotion banners open (http or https only).</summary>
     public string QuizUrl { get; set; } = QurekaManager.BuiltInUrl;
 
+    /// <summary>The stand-in for the game services: the local player's name, a sign-in that fails, how long a sign-in takes.</summary>
+    public GameServicesSettings GameServices { get; set; } = new();
+
     /// <summary>Values a hand-edited file may have put out of range, brought back to what the program can use.</summary>
     public GameSettings Sanitised() => this with
     {
@@ -58,5 +62,6 @@ public sealed record GameSettings
         AdNetworkA = (AdNetworkA ?? new()).Sanitised(),
         AdNetworkB = (AdNetworkB ?? new()).Sanitised(),
         QuizUrl = string.IsNullOrWhiteSpace(QuizUrl) ? QurekaManager.BuiltInUrl : QuizUrl.Trim(),
+        GameServices = (GameServices ?? new()).Sanitised(),
     };
 }
