@@ -28,7 +28,8 @@ public static class StreetLight
     public static GameObject Place(GameObject parent, Vector3 position, float yawDegrees, StaticBatch? batch = null)
     {
         var root = Parts.Group(parent, ObjectName, position, yawDegrees);
-        root.Add(new CapsuleCollider { Radius = 0.2f, Height = 3f, Center = new Vector3(0, 1.5f, 0) });
+        // The whole height of the post, so a side camera's view test sees it too, not only a car.
+        root.Add(new CapsuleCollider { Radius = 0.2f, Height = 7.6f, Center = new Vector3(0, 3.8f, 0) });
         if (batch is not null)
         {
             batch.Add(root, Post.Value, Palette.Metal);
