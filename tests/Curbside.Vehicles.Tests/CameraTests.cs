@@ -163,9 +163,10 @@ public class CameraTests
     }
 
     [Theory]
-    [InlineData(false, true)]
-    [InlineData(true, false)]
-    public void A_drag_turns_the_view_unless_it_began_on_a_button(bool onButton, bool turns)
+    [InlineData(false, false, true)]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, false)]
+    public void A_drag_turns_the_view_unless_it_began_on_a_button_or_an_overlay_is_up(bool onButton, bool overlaid, bool turns)
     {
         using var range = new DrivingRange(1, scene =>
         {
@@ -176,6 +177,13 @@ public class CameraTests
         orbit.Enabled = true;
         range.Run(0.1);
         var start = orbit.AngleRadians;
+        if (overlaid)
+        {
+            // Neither the keys nor the mouse reach the view under it.
+            range.Host.Overlays.Items.Add(new Cover());
+            range.Host.Input.Get<OrbitInput>().Turn = 1;
+        }
+
         var input = range.Host.Input;
         var x = onButton ? 100f : 600f;
         input.Pointer = new Vector2(x, 100);

@@ -42,7 +42,8 @@ public static class GameplaySceneBuilder
         GuidanceArrow.Build(scene, hud);
         LevelIntro.Build(hud, hudObjects.HintTexts);
         var cards = ParkingCards.Build(hud);
-        var pausePanel = PausePanel.Build(hud);
+        var pausePanel = PausePanel.Build(hud, AdObjects.AddPromotions(scene));
+        AdObjects.AddRewarded(scene);
 
         var levelsRoot = scene.Create("levels");
         var levels = LevelSet.Build(levelsRoot, new LevelContext

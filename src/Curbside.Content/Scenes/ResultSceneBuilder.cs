@@ -11,7 +11,8 @@ namespace Curbside.Content.Scenes;
 /// <summary>
 /// The result screen `failcomplete`: the fail and complete panels in one place (both hidden when the
 /// scene loads; the complete one drawn on top should both be shown) over the dimmed street, and
-/// Home, Restart and Next below them.
+/// Home, Restart and Next below them, each ending with a rewarded video, and the quiz banner at the
+/// bottom once ads are on.
 /// </summary>
 public static class ResultSceneBuilder
 {
@@ -50,5 +51,7 @@ public static class ResultSceneBuilder
         UiKit.Button(screen, "Next", bx + (2 * (bw + gap)), by, bw, 90, Palette.ButtonGreen, result, nameof(failcomplete.next), UiIcon.ArrowRight);
         screen.Add(result);
         GameServicesContent.AddScoreOnWin(scene, result.complete, x, Y + H - 40, W);
+        AdObjects.AddRewarded(scene);
+        AdObjects.Promotion(screen, AdObjects.AddPromotions(scene), x, by + 106, W, 58);
     }
 }

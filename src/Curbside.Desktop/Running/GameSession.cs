@@ -7,6 +7,7 @@ using Curbside.Engine.Core;
 using Curbside.Engine.Logging;
 using Curbside.Engine.Platform;
 using Curbside.Engine.Storage;
+using Curbside.Game.Ads;
 using Curbside.Game.Menus;
 using Curbside.Sdks;
 using Curbside.Sdks.GameServices;
@@ -104,6 +105,7 @@ internal sealed class GameSession : IDisposable
             // Nobody is there to press Close in a headless run.
             ClosesByItself = options.Headless,
         });
+        QurekaManager.DefaultUrl = settings.QuizUrl;
         host.Scenes.SceneOpened += scene => log.Info($"scene '{scene.Name}' opened");
         var configurationServer = ConfigurationServerLink.Open(server.Value, dataDir, settings.EmbeddedServerPort, log);
         log.Info($"configuration requests go to {configurationServer.BaseUrl}");

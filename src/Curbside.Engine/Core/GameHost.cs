@@ -291,8 +291,15 @@ public sealed class GameHost : IDisposable
         }
     }
 
+    /// <summary>The game has ended: its objects still exist for whoever holds them, but nothing runs them.</summary>
+    public bool IsDisposed { get; private set; }
+
     /// <summary>Closes every service whatever one of them throws; the store before the log, so its last lines are kept.</summary>
-    public void Dispose() => Shutdown.CloseEach(Log, ("physics", Physics), ("saved progress", Store), ("log", Log));
+    public void Dispose()
+    {
+        IsDisposed = true;
+        Shutdown.CloseEach(Log, ("physics", Physics), ("saved progress", Store), ("log", Log));
+    }
 
     /// <summary>Makes a host the running one on this thread until disposed, then restores the one before.</summary>
     private readonly ref struct RunningScope

@@ -79,7 +79,9 @@ public sealed class OrbitCamera : Component
         }
 
         var seconds = Time.RealDeltaSeconds;
-        var turn = (Math.Clamp(input.Turn, -1f, 1f) * DegreesPerSecond * seconds) + DragDegrees();
+
+        // Under a full-screen overlay (an ad) the keys, the pad and the mouse turn nothing.
+        var turn = Host.Overlays.AnyShown ? EndDrag() : (Math.Clamp(input.Turn, -1f, 1f) * DegreesPerSecond * seconds) + DragDegrees();
         if (turn != 0)
         {
             angleRadians = Damping.WrapRadians(angleRadians + (turn * MathF.PI / 180f));
@@ -124,6 +126,12 @@ public sealed class OrbitCamera : Component
         var dx = pointer.Value.X - lastPointerX;
         lastPointerX = pointer.Value.X;
         return dx / Engine.UI.UiElement.CanvasWidth * DegreesPerCanvasWidth;
+    }
+
+    private float EndDrag()
+    {
+        dragging = false;
+        return 0;
     }
 
     /// <summary>The angle of the view straight behind the car.</summary>
