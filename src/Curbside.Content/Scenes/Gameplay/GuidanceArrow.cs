@@ -117,17 +117,16 @@ public sealed class GuidanceArrow : Component
             carBody = car?.Get<RigidBody>();
         }
 
-        var start = Host.Scenes.FindFirst<LevelStart>();
-        var level = start?.GameObject;
-        if (level is null)
+        // The level is looked up once it starts, not every frame: the look-up walks the whole scene.
+        if (targets is null || !targets.LevelRoot.ActiveInScene || targets.LevelRoot.IsRemoved)
         {
             targets = null;
             route = null;
-        }
-        else if (targets?.LevelRoot != level)
-        {
-            targets = new GuidanceTargets(level);
-            route = new RouteAhead(start!.Level);
+            if (Host.Scenes.FindFirst<LevelStart>() is { } start)
+            {
+                targets = new GuidanceTargets(start.GameObject);
+                route = new RouteAhead(start.Level);
+            }
         }
 
         return car is not null && targets is not null;
@@ -177,7 +176,7 @@ public sealed class GuidanceArrow : Component
     private Quaternion FacingTheView(Vector3 at, Vector2 toPlace)
     {
         var way = new Vector3(toPlace.X, 0, toPlace.Y);
-        if (Host.Scenes.FindFirst<Camera>() is not { } camera || Vector3.DistanceSquared(camera.Transform.Position, at) < 0.01f)
+        if (Host.Rendering.ActiveCamera is not { } camera || Vector3.DistanceSquared(camera.Transform.Position, at) < 0.01f)
         {
             return Quaternion.CreateFromYawPitchRoll(Ground.Heading(toPlace), TiltRadians, 0);
         }
