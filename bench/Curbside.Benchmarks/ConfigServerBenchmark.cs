@@ -53,9 +53,9 @@ public sealed class ConfigServerBenchmark : IBenchmark
 
     private static async Task<int> RunAsync(string[] args)
     {
-        var seconds = Option(args, "--seconds", 3);
+        var seconds = Option(args, "--seconds", 2);
         var connections = Option(args, "--connections", 32);
-        var rounds = Option(args, "--rounds", 5);
+        var rounds = Option(args, "--rounds", 9);
         var folder = Path.Combine(Path.GetTempPath(), "curbside-bench-server-" + Guid.NewGuid().ToString("N"));
         try
         {
@@ -79,15 +79,13 @@ public sealed class ConfigServerBenchmark : IBenchmark
 
             await using var _postgres = onPostgres;
             Console.WriteLine($"GET /game/gamedetailsdata ({bytes.Length} bytes), {connections} connections, {rounds} rounds of {seconds} s each, turn by turn");
-            var targets = new List<(string Name, Uri Address)>
-            {
-                ("bare endpoint, same bytes", bare.Address),
-                ("config server on sqlite (request log off, as embedded)", quiet.BaseAddress),
-            };
+            var targets = new List<(string Name, Uri Address)> { ("bare endpoint, same bytes", bare.Address) };
             if (onPostgres is not null)
             {
                 targets.Add(("config server on postgresql (request log off)", onPostgres.BaseAddress));
             }
+
+            targets.Add(("config server on sqlite (request log off, as embedded)", quiet.BaseAddress));
 
             targets.Add(("config server on sqlite (request log on, lines dropped)", logged.BaseAddress));
             var get = LoopbackLoad.Get("/game/gamedetailsdata");
@@ -136,8 +134,10 @@ public sealed class ConfigServerBenchmark : IBenchmark
 
         for (var round = 0; round < rounds; round++)
         {
-            for (var i = 0; i < targets.Length; i++)
+            // Each round starts one target further on, so no target always follows the same one.
+            for (var turn = 0; turn < targets.Length; turn++)
             {
+                var i = (turn + round) % targets.Length;
                 var figure = await LoopbackLoad.RunAsync(targets[i].Address, request, connections, TimeSpan.FromSeconds(seconds), status);
                 if (figure.Wrong > 0)
                 {

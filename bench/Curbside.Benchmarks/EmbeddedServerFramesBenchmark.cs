@@ -57,6 +57,7 @@ public sealed class EmbeddedServerFramesBenchmark : IBenchmark
         {
             var embedded = round % 2 == 0;
             using var link = ConfigurationServerLink.Open(embedded ? ServerSetting.Embedded : ServerSetting.Off, data, 0, log);
+            link.BeginServing();
             if (embedded)
             {
                 // Up and answering before the round starts: its start-up is the other half of this benchmark.

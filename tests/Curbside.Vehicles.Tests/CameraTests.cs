@@ -2,6 +2,7 @@ using System.Numerics;
 using Curbside.Engine.Core;
 using Curbside.Engine.Physics;
 using Curbside.Engine.Rendering;
+using Curbside.Vehicles.Input;
 
 namespace Curbside.Vehicles.Tests;
 
@@ -107,7 +108,7 @@ public class CameraTests
     }
 
     [Fact]
-    public void The_orbit_camera_takes_over_circling_at_its_radius_and_hands_back_when_switched_off()
+    public void The_orbit_camera_takes_over_turning_only_when_asked_and_hands_back_when_switched_off()
     {
         using var range = new DrivingRange(2, AddDrivingCamera).Settle();
         var cameraObject = range.Scene.Find("driving camera")!;
@@ -124,17 +125,79 @@ public class CameraTests
         }
 
         var startBearing = Bearing();
-        range.Run(2);
+        range.Run(1);
+        Assert.Equal(startBearing, Bearing(), 0.5f); // no spinning by itself
+
+        range.Host.Input.Get<OrbitInput>().Turn = 1;
+        range.Run(0.5);
+        range.Host.Input.Get<OrbitInput>().Turn = 0;
         var offset = cameraObject.Transform.Position - carPosition;
         Assert.Equal(orbit.RadiusMeters, new Vector2(offset.X, offset.Z).Length(), 0.05f);
         Assert.Equal(orbit.HeightMeters, offset.Y, 0.05f);
-        Assert.Equal(orbit.DegreesPerSecond * 2, Damping.WrapRadians((Bearing() - startBearing) * MathF.PI / 180f) * 180f / MathF.PI, 1f);
+        Assert.Equal(orbit.DegreesPerSecond * 0.5f, Damping.WrapRadians((Bearing() - startBearing) * MathF.PI / 180f) * 180f / MathF.PI, 3f);
         Assert.True(Vector3.Dot(cameraObject.Transform.Forward, Vector3.Normalize(-offset)) > 0.98f, "looks at the car");
 
         orbit.Enabled = false;
         range.Run(1 / 60.0);
         var back = cameraObject.Transform.Position - range.Position;
         Assert.True(Vector3.Dot(back, range.Car.Transform.Forward) < -4f, "the chase camera is behind the car again");
+    }
+
+    [Fact]
+    public void Left_alone_the_orbit_view_settles_behind_the_car()
+    {
+        using var range = new DrivingRange(1, AddDrivingCamera).Settle();
+        var cameraObject = range.Scene.Find("driving camera")!;
+        var orbit = cameraObject.GetRequired<OrbitCamera>();
+        orbit.Enabled = true;
+        range.Host.Input.Get<OrbitInput>().Turn = 1;
+        range.Run(1);
+        range.Host.Input.Get<OrbitInput>().Turn = 0;
+        range.Run(orbit.SettleAfterSeconds - 0.5);
+        var stillTurned = Vector3.Dot(Vector3.Normalize(cameraObject.Transform.Position - range.Position), range.Car.Transform.Forward);
+        range.Run(4);
+        var settled = Vector3.Dot(Vector3.Normalize(cameraObject.Transform.Position - range.Position), range.Car.Transform.Forward);
+
+        Assert.True(stillTurned > -0.5f, $"kept where it was turned for a while ({stillTurned})");
+        Assert.True(settled < -0.9f, $"behind the car again ({settled})");
+    }
+
+    [Theory]
+    [InlineData(false, false, true)]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, false)]
+    public void A_drag_turns_the_view_unless_it_began_on_a_button_or_an_overlay_is_up(bool onButton, bool overlaid, bool turns)
+    {
+        using var range = new DrivingRange(1, scene =>
+        {
+            AddDrivingCamera(scene);
+            scene.Create("button").Add(new Engine.UI.UiButton()).At(0, 0, 200, 200);
+        }).Settle();
+        var orbit = range.Scene.Find("driving camera")!.GetRequired<OrbitCamera>();
+        orbit.Enabled = true;
+        range.Run(0.1);
+        var start = orbit.AngleRadians;
+        if (overlaid)
+        {
+            // Neither the keys nor the mouse reach the view under it.
+            range.Host.Overlays.Items.Add(new Cover());
+            range.Host.Input.Get<OrbitInput>().Turn = 1;
+        }
+
+        var input = range.Host.Input;
+        var x = onButton ? 100f : 600f;
+        input.Pointer = new Vector2(x, 100);
+        input.PointerDown = true;
+        input.PointerPressed = true;
+        range.Runner.Step();
+        for (var i = 0; i < 10; i++)
+        {
+            input.Pointer = new Vector2(x += 32, 100);
+            range.Runner.Step();
+        }
+
+        var turned = MathF.Abs(Damping.WrapRadians(orbit.AngleRadians - start)) * 180f / MathF.PI;
+        Assert.Equal(turns, turned > 60f);
     }
 
     private static void AddDrivingCamera(Scene scene) => DrivingCamera.Build(scene, "driving camera");

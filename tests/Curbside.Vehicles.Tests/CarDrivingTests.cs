@@ -30,24 +30,6 @@ public class CarDrivingTests
         Assert.True(range.Position.Z > -1200 + 100, "the car went forward");
     }
 
-    /// <summary>A full-screen layer that stays up until the test takes it off.</summary>
-    private sealed class Cover : Curbside.Engine.Rendering.IOverlay
-    {
-        public bool IsShown { get; set; } = true;
-
-        public void Update(float realSeconds)
-        {
-        }
-
-        public void Click(Vector2 canvasPoint)
-        {
-        }
-
-        public void Back()
-        {
-        }
-    }
-
     [Fact]
     public void Under_a_full_screen_overlay_the_keys_drive_nothing_and_an_autopilot_still_does()
     {

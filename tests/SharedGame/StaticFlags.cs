@@ -1,5 +1,6 @@
 using Curbside.Game;
 using Curbside.Game.Level;
+using Curbside.Game.Services;
 using Curbside.Vehicles;
 
 namespace Curbside.Tests;
@@ -28,5 +29,6 @@ public sealed class StaticFlags
         }
 
         VehicleSpeed.Kmh = 0;
+        LeaderboardManager.once = false;
     }
 }

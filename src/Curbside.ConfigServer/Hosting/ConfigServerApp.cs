@@ -37,6 +37,8 @@ public static partial class ConfigServerApp
             builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
 
             app = builder.Build();
+            // From here the container owns the store: disposing the app closes it, also when the start fails below.
+            _ = app.Services.GetRequiredService<IConfigStore>();
             var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Curbside.ConfigServer");
             await store.MigrateAsync(() => ReadSeed(settings.GamesFile, log), cancellationToken);
             await app.Services.GetRequiredService<GameDetailsCache>().RefreshAsync(cancellationToken);

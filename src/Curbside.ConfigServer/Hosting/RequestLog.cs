@@ -30,12 +30,12 @@ internal sealed partial class RequestLog(RequestDelegate next, ILoggerFactory lo
         finally
         {
             var token = context.Features.Get<RequestToken>()?.Value ?? "-";
-            LogRequest(context.Request.Method, context.Request.Path.Value ?? "", context.Response.StatusCode,
+            LogRequest(Printable(context.Request.Method), Printable(context.Request.Path.Value ?? ""), context.Response.StatusCode,
                 Stopwatch.GetElapsedTime(start).TotalMilliseconds, token);
         }
     }
 
-    /// <summary>Marks the request's game token for the log line, made safe to print.</summary>
+    /// <summary>Marks the request's game token for the log line, made safe to print (a decoded path or token may hold a line break).</summary>
     public static void NoteToken(HttpContext context, string token) =>
         context.Features.Set(new RequestToken(Printable(token)));
 

@@ -51,4 +51,20 @@ public static class StreetGrid
             }
         }
     }
+
+    /// <summary>True on the asphalt of some street or avenue of the grid (kerb to kerb), junctions included.</summary>
+    public static bool OnStreet(Vector2 point)
+    {
+        var half = WorldLayout.RoadWidthMeters / 2;
+        var reach = WorldLayout.StreetHalfLengthMeters;
+        foreach (var line in WorldLayout.StreetLines)
+        {
+            if ((MathF.Abs(point.X - line) < half && MathF.Abs(point.Y) <= reach) || (MathF.Abs(point.Y - line) < half && MathF.Abs(point.X) <= reach))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 }

@@ -133,19 +133,38 @@ public sealed class CoursePlan
         }
     }
 
-    /// <summary>Each boundary is an invisible trigger volume tagged "boundry" over a low kerb that shows it.</summary>
+    /// <summary>
+    /// Each boundary is an invisible trigger volume tagged "boundry", named after what the driver sees
+    /// there: a striped barrier across each street off the course, a crash barrier round the car park's
+    /// paving, and elsewhere the environment's own edge. Along the pavements, a strip over the kerb
+    /// tagged "scrape" lets the meter feel a wheel mounting it.
+    /// </summary>
     private static CoursePiece[] FencePieces(LevelFile level, CourseStyle style)
     {
         var fence = new List<CoursePiece>();
-        var n = 0;
+        const float height = CourseStyle.BoundaryHeightMeters;
         foreach (var box in CourseGeometry.OpenFence(level))
         {
-            n++;
-            const float height = CourseStyle.BoundaryHeightMeters;
-            var size = new Vector3(box.WidthMeters, height, box.LengthMeters);
-            fence.Add(new CoursePiece(CoursePieceKind.Volume, $"boundary{n}", CourseTags.Boundary, Ground.At(box.Center, height / 2), Ground.Facing(box.HeadingRadians), size, default));
-            var kerb = box with { WidthMeters = 0.5f };
-            fence.Add(Slab(CoursePieceKind.Slab, $"kerb{n}", kerb, 0.2f, 0.4f, style.Kerb));
+            foreach (var (kind, run) in CourseEdges.Runs(level, box))
+            {
+                var size = new Vector3(run.WidthMeters, height, run.LengthMeters);
+                fence.Add(new CoursePiece(CoursePieceKind.Volume, kind, CourseTags.Boundary, Ground.At(run.Center, height / 2), Ground.Facing(run.HeadingRadians), size, default));
+                if (kind == CourseEdges.RoadBlock)
+                {
+                    var barrier = run with { WidthMeters = 0.4f };
+                    fence.Add(Slab(CoursePieceKind.Slab, "roadblockbar", barrier, 0.5f, 1f, CourseStyle.Barrier));
+                    fence.Add(Slab(CoursePieceKind.Slab, "roadblockstripe", barrier with { WidthMeters = 0.42f }, 0.55f, 0.3f, CourseStyle.BarrierStripe));
+                }
+                else if (kind == CourseEdges.CarParkBarrier)
+                {
+                    fence.Add(Slab(CoursePieceKind.Slab, "carparkrail", run with { WidthMeters = 0.35f }, 0.45f, 0.9f, style.Kerb));
+                }
+            }
+        }
+
+        foreach (var kerb in CourseEdges.Kerbs(level))
+        {
+            fence.Add(new CoursePiece(CoursePieceKind.Volume, "kerb", CourseTags.Scrape, Ground.At(kerb.Center, 0.5f), Ground.Facing(kerb.HeadingRadians), new Vector3(kerb.WidthMeters, 1f, kerb.LengthMeters), default));
         }
 
         return [.. fence];

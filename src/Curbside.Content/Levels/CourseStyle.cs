@@ -15,7 +15,9 @@ public sealed record CourseStyle(Rgba Road, Rgba Kerb, Rgba Line)
     public static readonly Rgba Arrow = new(255, 196, 0);
     public static readonly Rgba PickPad = new(60, 220, 90, 150);
     public static readonly Rgba DestinationPad = new(255, 140, 30, 150);
-    public static readonly Rgba Beacon = new(255, 170, 40);
+    public static readonly Rgba Beacon = new(255, 150, 30);
+    public static readonly Rgba PickSign = new(40, 190, 80);
+    public static readonly Rgba SignPole = new(235, 235, 235);
     public static readonly Rgba Barrier = new(210, 40, 40);
     public static readonly Rgba BarrierStripe = new(245, 245, 245);
     public static readonly Rgba BayLine = new(250, 250, 250);

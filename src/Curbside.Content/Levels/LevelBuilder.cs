@@ -21,6 +21,9 @@ public static class LevelBuilder
 
     private static readonly Quaternion[] ChevronTurns = [Ground.Facing(-1f * MathF.PI / 4), Ground.Facing(1f * MathF.PI / 4)];
 
+    /// <summary>The tip raised 60 degrees: the face of the chevron turned to the approaching driver.</summary>
+    private static readonly Quaternion ChevronLean = Quaternion.CreateFromYawPitchRoll(0, -60f * MathF.PI / 180f, 0);
+
     public static GameObject Build(GameObject parent, LevelFile level, LevelContext context)
     {
         var plan = CoursePlan.For(level);
@@ -73,13 +76,17 @@ public static class LevelBuilder
             arrow.Transform.LocalPosition = place.Position;
             arrow.Transform.LocalRotation = place.Rotation;
             arrow.Add(new BoxCollider { IsTrigger = true, Size = new Vector3(place.WidthMeters, CourseStyle.BoundaryHeightMeters, MarkerDepthMeters), Center = new Vector3(0, CourseStyle.BoundaryHeightMeters / 2, 0) });
+            // The chevron leans back toward the driver coming along the road, so it reads as a sign, not a line.
+            var sign = arrow.CreateChild("chevronsign");
+            sign.Transform.LocalPosition = new Vector3(0, 2.6f, 0);
+            sign.Transform.LocalRotation = ChevronLean;
             for (var k = 0; k < ChevronSides.Length; k++)
             {
                 var side = ChevronSides[k];
-                var arm = arrow.CreateChild("chevron");
-                arm.Transform.LocalPosition = new Vector3(side * 0.45f, 2.4f, 0.1f);
+                var arm = sign.CreateChild("chevron");
+                arm.Transform.LocalPosition = new Vector3(side * 0.7f, 0, 0.1f);
                 arm.Transform.LocalRotation = ChevronTurns[k];
-                arm.Transform.LocalScale = new Vector3(0.35f, 0.25f, 1.35f);
+                arm.Transform.LocalScale = new Vector3(0.55f, 0.2f, 2.1f);
                 arm.Add(new MeshRenderer(Primitives.Cube, CourseStyle.Arrow) { Unlit = true, CastsShadow = false });
             }
         }
@@ -93,6 +100,7 @@ public static class LevelBuilder
             {
                 var point = AcrossRoad(missions, level, $"pickpoint{mission.Number}", pick, TriggerDepthMeters);
                 Pad(point, level, pick, CourseStyle.PickPad);
+                TargetSigns.PickUp(point, -SignSide(level, pick));
             }
 
             if (mission.Destination is { } destination)
@@ -100,13 +108,16 @@ public static class LevelBuilder
                 var point = AcrossRoad(missions, level, $"destination{mission.Number}", destination, TriggerDepthMeters);
                 point.Add(new AudioSource { Clip = "chime", Enabled = false });
                 Pad(point, level, destination, CourseStyle.DestinationPad);
-                var beacon = point.CreateChild("beacon");
-                var (road, _) = CourseGeometry.NearestSurface(level, new Vector2(destination.X, destination.Z));
-                beacon.Transform.LocalPosition = new Vector3((road.WidthMeters / 2) + 0.3f, 2f, 0);
-                beacon.Transform.LocalScale = new Vector3(0.3f, 4f, 0.3f);
-                beacon.Add(new MeshRenderer(Primitives.Cylinder, CourseStyle.Beacon) { Unlit = true });
+                TargetSigns.DropOff(point, SignSide(level, destination));
             }
         }
+    }
+
+    /// <summary>Just past the road's right edge, where a sign stands clear of the car.</summary>
+    private static float SignSide(LevelFile level, Spot spot)
+    {
+        var (road, _) = CourseGeometry.NearestSurface(level, new Vector2(spot.X, spot.Z));
+        return (road.WidthMeters / 2) + 0.4f;
     }
 
     private static void BuildTriggers(GameObject markers, LevelFile level)
@@ -158,14 +169,14 @@ public static class LevelBuilder
         var stripe = barrier.CreateChild("stripe");
         stripe.Transform.LocalScale = new Vector3(1.04f, 0.3f, 1.01f);
         stripe.Add(new MeshRenderer(Primitives.Cube, CourseStyle.BarrierStripe));
-        Volume(parent, "barrierguard", CourseTags.Boundary, box with { LengthMeters = length + 0.4f, WidthMeters = 1f });
+        Volume(parent, CourseEdges.BarrierGuard, CourseTags.Boundary, box with { LengthMeters = length + 0.4f, WidthMeters = 1f });
     }
 
     /// <summary>A parked car; touching it loses the level, so a slightly larger boundary volume wraps it.</summary>
     private static void ParkedCarWithGuard(GameObject parent, Vector2 at, float headingDegrees, Rgba paint)
     {
         var car = ParkedCar.Place(parent, Ground.At(at, CourseStyle.RoadTopY), headingDegrees, paint);
-        var guard = car.CreateChild("carguard", CourseTags.Boundary);
+        var guard = car.CreateChild(CourseEdges.ParkedCarGuard, CourseTags.Boundary);
         var size = CourseGeometry.ParkedCarGuard;
         guard.Add(new BoxCollider { IsTrigger = true, Size = new Vector3(size.X, 2f, size.Y), Center = new Vector3(0, 1f, 0) });
     }

@@ -8,6 +8,9 @@ namespace Curbside.Content.Props;
 /// <summary>Places a building of one style: three drawn parts and one box the car cannot drive through.</summary>
 public static class Building
 {
+    /// <summary>The windows' own object; night lights them from inside.</summary>
+    public const string GlassName = "glass";
+
     public static GameObject Place(GameObject parent, BuildingStyle style, Vector3 position, float yawDegrees, Rgba walls, Rgba glass, Rgba trim, StaticBatch? batch = null)
     {
         var shape = BuildingKit.Shape(style);
@@ -22,7 +25,7 @@ public static class Building
         }
 
         root.CreateChild("walls").Add(new MeshRenderer(shape.Walls, walls));
-        root.CreateChild("glass").Add(new MeshRenderer(shape.Glass, glass) { CastsShadow = false });
+        root.CreateChild(GlassName).Add(new MeshRenderer(shape.Glass, glass) { CastsShadow = false });
         root.CreateChild("trim").Add(new MeshRenderer(shape.Trim, trim) { CastsShadow = false });
         return root;
     }

@@ -81,6 +81,7 @@ public static class Palette
     public static readonly Rgba ButtonBlue = Rgba.FromHex(0x2F7BD6);
     public static readonly Rgba ButtonOrange = Rgba.FromHex(0xE8892A);
     public static readonly Rgba ButtonRed = Rgba.FromHex(0xD64545);
+    public static readonly Rgba ButtonPromotion = Rgba.FromHex(0x7C3AED);
     public static readonly Rgba ControlFill = new(20, 24, 32, 150);
     public static readonly Rgba Accent = Rgba.FromHex(0xFFC83D);
 }

@@ -12,6 +12,8 @@ public static class StreetLight
 
     public const float ArmReachMeters = 1.8f;
 
+    public const string ObjectName = "streetlight";
+
     private static readonly Lazy<MeshData> Post = new(() => new MeshBuilder()
         .Column(new Vector3(0, 0.3f, 0), 0.34f, 0.6f)
         .Column(new Vector3(0, 3.8f, 0), 0.16f, 7.6f)
@@ -25,8 +27,9 @@ public static class StreetLight
 
     public static GameObject Place(GameObject parent, Vector3 position, float yawDegrees, StaticBatch? batch = null)
     {
-        var root = Parts.Group(parent, "streetlight", position, yawDegrees);
-        root.Add(new CapsuleCollider { Radius = 0.2f, Height = 3f, Center = new Vector3(0, 1.5f, 0) });
+        var root = Parts.Group(parent, ObjectName, position, yawDegrees);
+        // The whole height of the post, so a side camera's view test sees it too, not only a car.
+        root.Add(new CapsuleCollider { Radius = 0.2f, Height = 7.6f, Center = new Vector3(0, 3.8f, 0) });
         if (batch is not null)
         {
             batch.Add(root, Post.Value, Palette.Metal);
@@ -38,4 +41,8 @@ public static class StreetLight
         root.CreateChild("lamp").Add(new MeshRenderer(Glow.Value, Palette.Lamp) { Unlit = true, CastsShadow = false });
         return root;
     }
+
+    /// <summary>Where a placed lamp's light is, in the world: at the end of its arm.</summary>
+    public static Vector3 LampHead(GameObject streetLight) =>
+        streetLight.Transform.Position + Vector3.Transform(new Vector3(0, LampHeightMeters, ArmReachMeters), streetLight.Transform.Rotation);
 }

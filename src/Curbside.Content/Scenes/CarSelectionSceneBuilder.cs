@@ -33,6 +33,7 @@ public static class CarSelectionSceneBuilder
     public static void Build(Scene scene)
     {
         Stage(scene);
+        AdObjects.AddRewarded(scene);
         var screen = scene.Create("screen");
         var car = new Car();
         car.car1 = CarOnDisplay(screen, 1);

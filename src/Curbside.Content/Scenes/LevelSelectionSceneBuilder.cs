@@ -23,6 +23,7 @@ public static class LevelSelectionSceneBuilder
     public static void Build(Scene scene)
     {
         StreetBackdrop.Build(scene, StreetBackdrop.Wide);
+        AdObjects.AddRewarded(scene);
         var screen = scene.Create("screen");
         MenuKit.Shade(screen);
         var levels = new levelselection();

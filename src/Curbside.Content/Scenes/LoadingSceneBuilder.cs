@@ -1,5 +1,6 @@
 using Curbside.Content.Props;
 using Curbside.Content.Scenes.Menus;
+using Curbside.Content.Scenes.Services;
 using Curbside.Engine.Core;
 using Curbside.Engine.Rendering;
 using Curbside.Game.Menus;
@@ -9,7 +10,7 @@ namespace Curbside.Content.Scenes;
 /// <summary>
 /// The boot scene `loading`, opened at launch and by every Home: the title art (the game's name over
 /// a taxi's chequered band and roof sign), a bar that fills over the screen's wait, and the remote
-/// configuration that every run starts with.
+/// configuration and the ad managers that every run starts with.
 /// </summary>
 public static class LoadingSceneBuilder
 {
@@ -36,6 +37,8 @@ public static class LoadingSceneBuilder
         screen.Add(new ProgressFill { Bar = bar, FullWidth = BarW, Seconds = loading.WaitSeconds, RealTime = true });
         screen.Add(new loading());
         RemoteConfigurationObject.AddTo(scene);
+        AdObjects.AddManagers(scene);
+        GameServicesContent.AddManager(scene);
     }
 
     /// <summary>A band of two rows of chequers across the screen, the taxi's stripe.</summary>

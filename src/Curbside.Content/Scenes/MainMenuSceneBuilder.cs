@@ -1,5 +1,6 @@
 using Curbside.Content.Props;
 using Curbside.Content.Scenes.Menus;
+using Curbside.Content.Scenes.Services;
 using Curbside.Engine.Core;
 using Curbside.Engine.UI;
 using Curbside.Game.Menus;
@@ -8,8 +9,8 @@ namespace Curbside.Content.Scenes;
 
 /// <summary>
 /// The main menu `mainmenu`: the taxi waiting in the street behind a card with the game's name
-/// and Play, Rate us, Store page and Exit; the exit question as a card of its own, hidden when the
-/// scene loads.
+/// and Play, Rate us, Store page and Exit, the quiz banner beside it once ads are on; the exit
+/// question as a card of its own, hidden when the scene loads.
 /// </summary>
 public static class MainMenuSceneBuilder
 {
@@ -34,6 +35,10 @@ public static class MainMenuSceneBuilder
         UiKit.Button(panel, "Rate us", bx, CardY + 332, bw, 70, Palette.ButtonBlue, menu, nameof(mainmenu.Rateus), UiIcon.Star);
         UiKit.Button(panel, "Store page", bx, CardY + 420, bw, 70, Palette.ButtonBlue, menu, nameof(mainmenu.Moreus));
         UiKit.BackButton(panel, "Exit", bx, CardY + 508, bw, 58, Palette.ButtonRed, menu, nameof(mainmenu.exit), fontSize: 28);
+        GameServicesContent.AddMenuButtons(scene, panel, UiKit.Width - CardX - 460, UiKit.Height - CardY - 72, 460, 72);
+
+        // The quiz banner above the game-services buttons, under the exit question's shade.
+        AdObjects.Promotion(screen, AdObjects.AddPromotions(scene), UiKit.Width - CardX - 460, UiKit.Height - CardY - 72 - 84, 460, 64);
 
         var exit = UiKit.Widget(screen, "exitpanel", shown: false);
         MenuKit.Shade(exit);

@@ -25,6 +25,7 @@ public static class ModeSelectionSceneBuilder
     public static void Build(Scene scene)
     {
         StreetBackdrop.Build(scene, StreetBackdrop.Wide);
+        AdObjects.AddRewarded(scene);
         var screen = scene.Create("screen");
         MenuKit.Shade(screen);
         var modes = new modeselection();

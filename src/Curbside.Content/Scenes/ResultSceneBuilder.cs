@@ -1,5 +1,6 @@
 using Curbside.Content.Props;
 using Curbside.Content.Scenes.Menus;
+using Curbside.Content.Scenes.Services;
 using Curbside.Engine.Core;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.UI;
@@ -10,12 +11,13 @@ namespace Curbside.Content.Scenes;
 /// <summary>
 /// The result screen `failcomplete`: the fail and complete panels in one place (both hidden when the
 /// scene loads; the complete one drawn on top should both be shown) over the dimmed street, and
-/// Home, Restart and Next below them.
+/// Home, Restart and Next below them, each ending with a rewarded video, and the quiz banner at the
+/// bottom once ads are on.
 /// </summary>
 public static class ResultSceneBuilder
 {
     private const float W = 680f;
-    private const float H = 330f;
+    private const float H = 360f;
     private const float Y = 110f;
 
     public static void Build(Scene scene)
@@ -33,10 +35,11 @@ public static class ResultSceneBuilder
 
         result.complete = UiKit.Widget(screen, "complete", shown: false);
         MenuKit.Card(result.complete, x, Y, W, H);
-        MenuKit.Icon(result.complete, UiIcon.Star, UiKit.Centred(72), Y + 24, 72, 72, Palette.Accent);
+        UiKit.Text(result.complete, "Level complete!", x, Y + 24, W, 84, 66, Palette.Accent);
+        var won = UiKit.Text(result.complete, "", x + 40, Y + 108, W - 80, 50, 30, MenuKit.SoftText);
 
-        UiKit.Text(result.complete, "Level complete!", x, Y + 104, W, 84, 66, Palette.Accent);
-        var won = UiKit.Text(result.complete, "", x + 40, Y + 200, W - 80, 80, 32, MenuKit.SoftText);
+        // The stars, the meter's takings and the level's best.
+        ResultScore.Build(result.complete, x + 40, Y + 172, W - 80);
         screen.Add(new ResultLines { Won = won, Lost = lost });
 
         const float bw = 230f;
@@ -47,5 +50,8 @@ public static class ResultSceneBuilder
         UiKit.Button(screen, "Restart", bx + bw + gap, by, bw, 90, Palette.ButtonBlue, result, nameof(failcomplete.restart), UiIcon.Restart);
         UiKit.Button(screen, "Next", bx + (2 * (bw + gap)), by, bw, 90, Palette.ButtonGreen, result, nameof(failcomplete.next), UiIcon.ArrowRight);
         screen.Add(result);
+        GameServicesContent.AddScoreOnWin(scene, result.complete, x, Y + H - 40, W);
+        AdObjects.AddRewarded(scene);
+        AdObjects.Promotion(screen, AdObjects.AddPromotions(scene), x, by + 106, W, 58);
     }
 }

@@ -26,6 +26,7 @@ public sealed class InputMapper
     public void Read(IDeviceState devices, CanvasLayout layout, InputState into)
     {
         into.Get<DriveInput>().Device = Drive(devices);
+        into.Get<OrbitInput>().Turn = OrbitTurn(devices);
         var pad = devices.Gamepad;
         into.BackPressed |= devices.IsKeyPressed(KeyboardKey.Escape)
             || (pad >= 0 && (devices.IsGamepadButtonPressed(pad, GamepadButton.RightFaceRight) || devices.IsGamepadButtonPressed(pad, GamepadButton.MiddleRight)));
@@ -66,14 +67,29 @@ public sealed class InputMapper
             return drive;
         }
 
-        var stick = devices.GamepadAxis(pad, GamepadAxis.LeftX);
-        var steer = MathF.Abs(stick) < StickDeadZone ? 0 : MathF.Sign(stick) * (MathF.Abs(stick) - StickDeadZone) / (1 - StickDeadZone);
-        drive.Steer = steer;
+        drive.Steer = Stick(devices.GamepadAxis(pad, GamepadAxis.LeftX));
         drive.Throttle = MathF.Max(drive.Throttle, Trigger(devices.GamepadAxis(pad, GamepadAxis.RightTrigger), ref rightTriggerSeenAtRest));
         drive.Brake = MathF.Max(drive.Brake, Trigger(devices.GamepadAxis(pad, GamepadAxis.LeftTrigger), ref leftTriggerSeenAtRest));
         drive.Handbrake |= devices.IsGamepadButtonDown(pad, GamepadButton.RightFaceLeft) || devices.IsGamepadButtonDown(pad, GamepadButton.RightTrigger1);
         return drive;
     }
+
+    /// <summary>Q and E, or the right stick across, turn the orbit view round the car.</summary>
+    public float OrbitTurn(IDeviceState devices)
+    {
+        var keys = (devices.IsKeyDown(KeyboardKey.E) ? 1f : 0f) - (devices.IsKeyDown(KeyboardKey.Q) ? 1f : 0f);
+        var pad = devices.Gamepad;
+        if (pad < 0)
+        {
+            return keys;
+        }
+
+        return Math.Clamp(keys + Stick(devices.GamepadAxis(pad, GamepadAxis.RightX)), -1f, 1f);
+    }
+
+    /// <summary>A stick's -1 .. 1, nothing inside the dead zone and the rest spread over the whole range.</summary>
+    private static float Stick(float axis) =>
+        MathF.Abs(axis) < StickDeadZone ? 0 : MathF.Sign(axis) * (MathF.Abs(axis) - StickDeadZone) / (1 - StickDeadZone);
 
     /// <summary>A trigger's -1 (rest) .. 1 (pressed) as a pedal 0 .. 1.</summary>
     private static float Trigger(float axis, ref bool seenAtRest)

@@ -7,42 +7,56 @@ namespace Curbside.Desktop.Running;
 /// <summary>
 /// Where one run's configuration requests and install details go: the address given, the game's own
 /// server started in-process, or a port where nothing listens. The embedded server's address is taken
-/// at once and the server starts on a worker; requests that come before it is up wait for it.
+/// at once; the server itself starts on a worker when asked (<see cref="BeginServing"/>), and requests
+/// that come before it is up wait for it.
 /// </summary>
 internal sealed class ConfigurationServerLink : IDisposable
 {
     /// <summary>How long the end of a run waits for the embedded server to stop.</summary>
     private static readonly TimeSpan StopPatience = TimeSpan.FromSeconds(5);
 
-    private readonly Task<EmbeddedConfigServer?>? embedded;
+    private readonly ReservedLoopbackPort? reserved;
     private readonly IDisposable? closedPort;
+    private readonly string dataDir;
+    private readonly Logger log;
+    private Task<EmbeddedConfigServer?>? serving;
 
-    private ConfigurationServerLink(string baseUrl, Task<EmbeddedConfigServer?>? embedded, IDisposable? closedPort)
+    private ConfigurationServerLink(string baseUrl, ReservedLoopbackPort? reserved, IDisposable? closedPort, string dataDir, Logger log)
     {
         BaseUrl = baseUrl;
-        this.embedded = embedded;
+        this.reserved = reserved;
         this.closedPort = closedPort;
+        this.dataDir = dataDir;
+        this.log = log;
     }
 
     /// <summary>The server's base address for the game, without a trailing slash, e.g. http://127.0.0.1:8080/game.</summary>
     public string BaseUrl { get; }
 
     /// <summary>Whether this run has its own server.</summary>
-    public bool IsEmbedded => embedded is not null;
+    public bool IsEmbedded => reserved is not null;
 
     public static ConfigurationServerLink Open(ServerSetting setting, string dataDir, int embeddedPort, Logger log)
     {
         switch (setting.Mode)
         {
             case ServerMode.Url:
-                return new ConfigurationServerLink(setting.BaseAddress!.AbsoluteUri.TrimEnd('/'), null, null);
+                return new ConfigurationServerLink(setting.BaseAddress!.AbsoluteUri.TrimEnd('/'), null, null, dataDir, log);
             case ServerMode.Off:
                 var nowhere = new ClosedLoopbackPort();
-                return new ConfigurationServerLink($"http://127.0.0.1:{nowhere.Port}/game", null, nowhere);
+                return new ConfigurationServerLink($"http://127.0.0.1:{nowhere.Port}/game", null, nowhere, dataDir, log);
             default:
                 var port = ReservedLoopbackPort.Take(embeddedPort);
-                var starting = Task.Run(() => StartAsync(dataDir, port, log));
-                return new ConfigurationServerLink(port.GameEndpoint.AbsoluteUri.TrimEnd('/'), starting, null);
+                return new ConfigurationServerLink(port.GameEndpoint.AbsoluteUri.TrimEnd('/'), port, null, dataDir, log);
+        }
+    }
+
+    /// <summary>Starts the embedded server on a worker, once; nothing for the other settings.</summary>
+    public void BeginServing()
+    {
+        if (reserved is { } port && serving is null)
+        {
+            serving = Task.Run(() => StartAsync(dataDir, port, log));
         }
     }
 
@@ -50,13 +64,14 @@ internal sealed class ConfigurationServerLink : IDisposable
     public void Dispose()
     {
         closedPort?.Dispose();
-        if (embedded is null)
+        if (serving is null)
         {
+            reserved?.Dispose();
             return;
         }
 
         using var stopped = new ManualResetEventSlim();
-        _ = StopAsync(embedded, stopped);
+        _ = StopAsync(serving, stopped);
         stopped.Wait(StopPatience);
     }
 

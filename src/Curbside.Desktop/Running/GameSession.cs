@@ -1,13 +1,16 @@
 using Curbside.Content;
 using Curbside.Content.Scenes;
+using Curbside.Content.Scenes.Services;
 using Curbside.Desktop.Cli;
 using Curbside.Desktop.Settings;
 using Curbside.Engine.Core;
 using Curbside.Engine.Logging;
 using Curbside.Engine.Platform;
 using Curbside.Engine.Storage;
+using Curbside.Game.Ads;
 using Curbside.Game.Menus;
 using Curbside.Sdks;
+using Curbside.Sdks.GameServices;
 
 namespace Curbside.Desktop.Running;
 
@@ -25,11 +28,13 @@ internal sealed class GameSession : IDisposable
     private readonly DesktopAppServices app;
     private readonly ConfigurationServerLink configurationServer;
     private readonly RemoteValues remoteValues;
+    private readonly GameServices gameServices;
 
-    private GameSession(GameHost host, DesktopAppServices app, ServerSetting server, string dataDir, ConfigurationServerLink configurationServer, RemoteValues remoteValues)
+    private GameSession(GameHost host, DesktopAppServices app, ServerSetting server, string dataDir, ConfigurationServerLink configurationServer, RemoteValues remoteValues, GameServices gameServices)
     {
         Host = host;
         this.app = app;
+        this.gameServices = gameServices;
         this.configurationServer = configurationServer;
         this.remoteValues = remoteValues;
         Server = server;
@@ -43,8 +48,26 @@ internal sealed class GameSession : IDisposable
 
     public string DataDir { get; }
 
+    /// <summary>Work that runs in real time off the frame: HTTP exchanges and the game services' store.</summary>
+    public bool BackgroundWorkPending => Host.Http.InFlight > 0 || gameServices.IsBusy;
+
     /// <summary>The scene the run is for, once started (see <see cref="Start"/>).</summary>
     public string? FirstScene { get; set; }
+
+    /// <summary>
+    /// The saved progress; a demo that was not given a data folder of its own keeps its wins in memory,
+    /// so the autopilot never writes into the player's progress.
+    /// </summary>
+    public static IKeyValueStore OpenStore(RunOptions options, string dataDir, Logger log)
+    {
+        if (options.Demo && options.DataDir is null)
+        {
+            log.Info("demo: progress kept in memory (give --data-dir to keep it)");
+            return new MemoryStore();
+        }
+
+        return SqliteStore.OpenInFolder(dataDir, log);
+    }
 
     public static GameSession Open(RunOptions options, GameSettings settings, string dataDir, string? settingsWarning)
     {
@@ -73,7 +96,7 @@ internal sealed class GameSession : IDisposable
         }
 
         StorePage.WebAddress = settings.StoreUrl;
-        var host = new GameHost(new HostServices(log, SqliteStore.OpenInFolder(dataDir, log), app));
+        var host = new GameHost(new HostServices(log, OpenStore(options, dataDir, log), app));
         app.QuitAction = host.RequestQuit;
         AdNetworks.Attach(host, new AdSdkSettings
         {
@@ -82,10 +105,18 @@ internal sealed class GameSession : IDisposable
             // Nobody is there to press Close in a headless run.
             ClosesByItself = options.Headless,
         });
+        QurekaManager.DefaultUrl = settings.QuizUrl;
         host.Scenes.SceneOpened += scene => log.Info($"scene '{scene.Name}' opened");
         var configurationServer = ConfigurationServerLink.Open(server.Value, dataDir, settings.EmbeddedServerPort, log);
         log.Info($"configuration requests go to {configurationServer.BaseUrl}");
-        return new GameSession(host, app, server.Value, dataDir, configurationServer, settings.Remote);
+        var gameServices = GameServices.Attach(host, new GameServicesOptions
+        {
+            Settings = settings.GameServices,
+            Catalog = GameServicesIds.Catalog,
+            DataFolder = dataDir,
+            ServerBaseUrl = configurationServer.BaseUrl,
+        });
+        return new GameSession(host, app, server.Value, dataDir, configurationServer, settings.Remote, gameServices);
     }
 
     /// <summary>
@@ -99,6 +130,10 @@ internal sealed class GameSession : IDisposable
     {
         RemoteConfigurationObject.Configure(configurationServer.BaseUrl, remoteValues);
         Host.Start(GameContent.Scenes());
+
+        // With the first frame, so in a window after the boot screen is up: what the server's start
+        // costs then falls on neither the window's opening nor the first picture.
+        Host.MainThread.Post(configurationServer.BeginServing);
         if (options.Level is { } k)
         {
             var car = options.Car ?? 1;
@@ -113,7 +148,8 @@ internal sealed class GameSession : IDisposable
 
     public void Dispose()
     {
-        // The server first, so that its last lines still reach the log.
+        // The scores still queued are written first; then the server, so that its last lines still reach the log.
+        gameServices.Dispose();
         configurationServer.Dispose();
         Host.Dispose();
         app.Dispose();

@@ -5,8 +5,9 @@ namespace Curbside.Desktop.Running;
 
 /// <summary>
 /// Frames on a simulated 60 Hz clock, as fast as the machine allows; no window, no audio. While an
-/// HTTP exchange is in flight the frames keep to real time instead, since the network does not run on
-/// the simulated clock: a run's seconds then mean the same to the server as to the game.
+/// HTTP exchange or other background work is under way the frames keep to real time instead, since
+/// the network and the disk do not run on the simulated clock: a run's seconds then mean the same to
+/// the server as to the game.
 /// </summary>
 internal static class HeadlessLoop
 {
@@ -24,7 +25,7 @@ internal static class HeadlessLoop
             }
 
             director.AfterFrame(HeadlessRunner.FrameSeconds);
-            if (host.Http.InFlight > 0)
+            if (session.BackgroundWorkPending)
             {
                 KeepToRealTime(clock, frameStart);
             }

@@ -1,6 +1,8 @@
 using Curbside.Content.Scenes;
+using Curbside.Game.Ads;
 using Curbside.Game.Menus;
 using Curbside.Sdks;
+using Curbside.Sdks.GameServices;
 
 namespace Curbside.Desktop.Settings;
 
@@ -41,6 +43,12 @@ public sealed record GameSettings
     /// <summary>The stand-in for ad network B, likewise.</summary>
     public AdNetworkSettings AdNetworkB { get; set; } = new();
 
+    /// <summary>The outside quiz service's page, which the promotion banners open (http or https only).</summary>
+    public string QuizUrl { get; set; } = QurekaManager.BuiltInUrl;
+
+    /// <summary>The stand-in for the game services: the local player's name, a sign-in that fails, how long a sign-in takes.</summary>
+    public GameServicesSettings GameServices { get; set; } = new();
+
     /// <summary>Values a hand-edited file may have put out of range, brought back to what the program can use.</summary>
     public GameSettings Sanitised() => this with
     {
@@ -53,5 +61,7 @@ public sealed record GameSettings
         Remote = (Remote ?? new()).WithoutNulls(),
         AdNetworkA = (AdNetworkA ?? new()).Sanitised(),
         AdNetworkB = (AdNetworkB ?? new()).Sanitised(),
+        QuizUrl = string.IsNullOrWhiteSpace(QuizUrl) ? QurekaManager.BuiltInUrl : QuizUrl.Trim(),
+        GameServices = (GameServices ?? new()).Sanitised(),
     };
 }

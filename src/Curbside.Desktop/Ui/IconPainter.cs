@@ -34,7 +34,43 @@ internal sealed class IconPainter
             case UiIcon.Sun: Sun(c, r, color); break;
             case UiIcon.Moon: Moon(c, r * 0.8f, color); break;
             case UiIcon.Restart: Restart(c, r * 0.75f, color); break;
+            case UiIcon.Person: Person(c, r, color); break;
+            case UiIcon.Flag: Flag(c, r, color); break;
+            case UiIcon.Parking: Parking(c, r, color); break;
         }
+    }
+
+    /// <summary>A head over shoulders and a body: the passenger waiting.</summary>
+    private static void Person(Vector2 c, float r, Color color)
+    {
+        Raylib.DrawCircleV(new Vector2(c.X, c.Y - (r * 0.55f)), r * 0.26f, color);
+        Raylib.DrawRectangleRounded(new Rectangle(c.X - (r * 0.38f), c.Y - (r * 0.22f), r * 0.76f, r * 0.62f), 0.45f, 6, color);
+        Raylib.DrawRectangle((int)(c.X - (r * 0.3f)), (int)(c.Y + (r * 0.3f)), (int)(r * 0.22f), (int)(r * 0.55f), color);
+        Raylib.DrawRectangle((int)(c.X + (r * 0.08f)), (int)(c.Y + (r * 0.3f)), (int)(r * 0.22f), (int)(r * 0.55f), color);
+    }
+
+    /// <summary>A pole with a flag flying to the right from its top.</summary>
+    private static void Flag(Vector2 c, float r, Color color)
+    {
+        var poleX = c.X - (r * 0.5f);
+        Raylib.DrawRectangleV(new Vector2(poleX, c.Y - (r * 0.85f)), new Vector2(r * 0.14f, r * 1.7f), color);
+        Raylib.DrawTriangle(
+            new Vector2(poleX + (r * 0.14f), c.Y - (r * 0.85f)),
+            new Vector2(poleX + (r * 0.14f), c.Y - (r * 0.05f)),
+            new Vector2(c.X + (r * 0.75f), c.Y - (r * 0.45f)),
+            color);
+    }
+
+    /// <summary>A rounded square outline with a bold P inside.</summary>
+    private static void Parking(Vector2 c, float r, Color color)
+    {
+        var box = new Rectangle(c.X - (r * 0.8f), c.Y - (r * 0.8f), r * 1.6f, r * 1.6f);
+        Raylib.DrawRectangleRoundedLinesEx(box, 0.25f, 6, r * 0.12f, color);
+        var stemX = c.X - (r * 0.35f);
+        Raylib.DrawRectangleV(new Vector2(stemX, c.Y - (r * 0.5f)), new Vector2(r * 0.2f, r * 1.0f), color);
+        Raylib.DrawRing(new Vector2(c.X, c.Y - (r * 0.2f)), r * 0.14f, r * 0.32f, -90, 90, 12, color);
+        Raylib.DrawRectangleV(new Vector2(stemX, c.Y - (r * 0.52f)), new Vector2(r * 0.38f, r * 0.18f), color);
+        Raylib.DrawRectangleV(new Vector2(stemX, c.Y + (r * 0.04f)), new Vector2(r * 0.38f, r * 0.18f), color);
     }
 
     private static void Lock(Vector2 c, float r, Color color)

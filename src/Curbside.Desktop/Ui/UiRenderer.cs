@@ -2,6 +2,7 @@ using System.Numerics;
 using Curbside.Engine.Core;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.UI;
+using Curbside.Sdks.GameServices;
 using Curbside.Sdks.Overlay;
 using Raylib_cs;
 
@@ -62,6 +63,14 @@ internal sealed class UiRenderer : ICanvasPainter, IDisposable
             if (overlays[i] is AdOverlay { IsShown: true } ad)
             {
                 AdCardPainter.Draw(ad, this, pointer);
+            }
+            else if (overlays[i] is LeaderboardScreen { IsShown: true } board)
+            {
+                LeaderboardPainter.Draw(board, this, pointer);
+            }
+            else if (overlays[i] is AchievementsScreen { IsShown: true } achievements)
+            {
+                AchievementsPainter.Draw(achievements, this, pointer);
             }
             else if (overlays[i].IsShown)
             {

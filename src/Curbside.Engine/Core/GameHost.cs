@@ -282,11 +282,24 @@ public sealed class GameHost : IDisposable
             Scenes.Active?.DropRemovedComponents();
         }
 
-        Scenes.ApplyPendingSwitch();
+        // A scene opened here is drawn before the next frame runs: its first runs come now, so the
+        // first picture of a screen is the one its start sets up (its locks, its panel), not the
+        // builder's, and nothing it starts with is seen for a frame and then taken back.
+        if (Scenes.ApplyPendingSwitch())
+        {
+            Lifecycle.RunPendingStarts();
+        }
     }
 
+    /// <summary>The game has ended: its objects still exist for whoever holds them, but nothing runs them.</summary>
+    public bool IsDisposed { get; private set; }
+
     /// <summary>Closes every service whatever one of them throws; the store before the log, so its last lines are kept.</summary>
-    public void Dispose() => Shutdown.CloseEach(Log, ("physics", Physics), ("saved progress", Store), ("log", Log));
+    public void Dispose()
+    {
+        IsDisposed = true;
+        Shutdown.CloseEach(Log, ("physics", Physics), ("saved progress", Store), ("log", Log));
+    }
 
     /// <summary>Makes a host the running one on this thread until disposed, then restores the one before.</summary>
     private readonly ref struct RunningScope

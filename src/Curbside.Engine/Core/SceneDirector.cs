@@ -117,12 +117,12 @@ public sealed class SceneDirector
     public T? FindFirst<T>()
         where T : class => Active?.FindFirst<T>() ?? KeepAlive.FindFirst<T>();
 
-    /// <summary>Applies a pending switch; called by the host at the end of the frame.</summary>
-    internal void ApplyPendingSwitch()
+    /// <summary>Applies a pending switch; called by the host at the end of the frame. True when a scene opened.</summary>
+    internal bool ApplyPendingSwitch()
     {
         if (requestedIndex < 0)
         {
-            return;
+            return false;
         }
 
         host.EnsureGameThread($"building scene '{definitions[requestedIndex].Name}'");
@@ -143,5 +143,6 @@ public sealed class SceneDirector
         Active = scene;
         host.Lifecycle.Load(scene);
         SceneOpened?.Invoke(scene);
+        return true;
     }
 }

@@ -12,6 +12,9 @@ public static class CourseTags
     public const string Exit = "exit";
     public const string Arrow = "arrow";
 
+    /// <summary>Our own tag, on the kerbs and cones a car can bump: the level ignores it, the taxi meter counts a scrape.</summary>
+    public const string Scrape = "scrape";
+
     /// <summary>The object passengers turn to face when they walk to the car.</summary>
     public const string PassengerLookTarget = "see1";
 

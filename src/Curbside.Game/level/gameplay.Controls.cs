@@ -1,3 +1,5 @@
+using Curbside.Game.Menus;
+
 namespace Curbside.Game.Level;
 
 /// <summary>
@@ -10,25 +12,33 @@ public partial class gameplay
     /// <summary>A hundredth of normal speed rather than a standstill: the outcome check and the waits go on.</summary>
     public const float PausedTimeScale = 0.01f;
 
+    // Each ad request comes last: what the button does never waits for, or depends on, the ad.
     public void pause()
     {
         Time.TimeScale = PausedTimeScale;
         pausepanel.Show();
+        ScreenAds.Interstitial();
     }
 
     public void resume()
     {
         Time.TimeScale = 1f;
         pausepanel.Hide();
+        ScreenAds.Rewarded();
     }
 
     /// <summary>Opens the level scene afresh; the selection flags stay, so the same level and car come back.</summary>
-    public void restart() => Host.Scenes.Reload();
+    public void restart()
+    {
+        Host.Scenes.Reload();
+        ScreenAds.Interstitial();
+    }
 
     public void home()
     {
         Host.Scenes.Load(GameTable.Loading);
         SelectionState.ClearModes();
+        ScreenAds.Rewarded();
     }
 
     public void ok()

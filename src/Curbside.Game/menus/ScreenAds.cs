@@ -1,3 +1,5 @@
+using Curbside.Game.Ads;
+
 namespace Curbside.Game.Menus;
 
 /// <summary>The two kinds of ad a screen asks for as the last step of a button.</summary>
@@ -22,12 +24,12 @@ public static class ScreenAds
     public static void Interstitial()
     {
         Requested?.Invoke(AdKind.Interstitial);
-        // SEAM: the interstitial manager's ShowAd, once the ad managers are in.
+        AdmobManagerInt.Instance?.ShowAd();
     }
 
     public static void Rewarded()
     {
         Requested?.Invoke(AdKind.Rewarded);
-        // SEAM: the rewarded manager's ShowRewardAdd, once the ad managers are in.
+        AdmobvideoReward.Instance?.ShowRewardAdd();
     }
 }

@@ -24,6 +24,7 @@ public sealed class AdNetworkA : IFrameService
     private double now;
     private int handlerFailures;
     private int callsOffMainThread;
+    private int loadsRequested;
 
     internal AdNetworkA(GameHost host, AdNetworkSettings settings, bool closesByItself, Func<double> roll)
     {
@@ -38,6 +39,9 @@ public sealed class AdNetworkA : IFrameService
 
     /// <summary>Loads and shows asked for off the game's main thread; each is also a warning in the log.</summary>
     public int CallsOffMainThread => Volatile.Read(ref callsOffMainThread);
+
+    /// <summary>Loads asked for so far, of every ad.</summary>
+    public int LoadsRequested => Volatile.Read(ref loadsRequested);
 
     public InterstitialAd NewInterstitial(string adUnitId) => new(this, adUnitId);
 
@@ -76,6 +80,7 @@ public sealed class AdNetworkA : IFrameService
 
     internal void ScheduleLoad(FullScreenAd ad, int number)
     {
+        Interlocked.Increment(ref loadsRequested);
         lock (pending)
         {
             pending.RemoveAll(p => p.Ad == ad);

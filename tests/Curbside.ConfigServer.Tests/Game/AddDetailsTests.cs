@@ -126,6 +126,18 @@ public sealed class AddDetailsTests : IDisposable
         Assert.DoesNotContain(server.LogLines, l => l.Contains("Secret", StringComparison.OrdinalIgnoreCase) || l.Contains("secret.package", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public async Task A_line_break_in_a_token_or_a_path_cannot_forge_a_log_line()
+    {
+        await using var server = await RunningServer.StartAsync(folder.Path);
+
+        await server.Client.PostAsync("/game/adddetails", Form(("name", "n"), ("package_name", "p"), ("token_no", "7001\nGET /forged 200")));
+        await server.Client.GetAsync("/game/x%0AGET%20/forged");
+
+        Assert.DoesNotContain(server.LogLines, l => l.Contains('\n', StringComparison.Ordinal));
+        Assert.Contains(server.LogLines, l => l.EndsWith("token 7001?GET /forged 200", StringComparison.Ordinal));
+    }
+
     internal static FormUrlEncodedContent Form(params (string Key, string Value)[] fields) =>
         new(fields.Select(f => KeyValuePair.Create(f.Key, f.Value)));
 

@@ -9,10 +9,11 @@ public class CourseGeometryTests
     /// <summary>A road north 100 m, then east 50 m, 10 m wide.</summary>
     private static readonly RoadPath Bend = new() { WidthMeters = 10, Points = [[0, 0], [0, 100], [50, 100]] };
 
+    /// <summary>A level off the street grid (the car park's), where the fence follows the road's own edges.</summary>
     private static LevelFile LevelWith(RoadPath road) => new()
     {
-        Level = 1,
-        Mode = 1,
+        Level = 21,
+        Mode = 3,
         Title = "bend",
         Start = new StartPose(0, 5, 0),
         Roads = [road],

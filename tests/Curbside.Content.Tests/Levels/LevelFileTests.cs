@@ -32,6 +32,9 @@ public class LevelFileTests
         Assert.Equal(level, file.Level);
         Assert.Equal(((level - 1) / 10) + 1, file.Mode);
         Assert.False(string.IsNullOrWhiteSpace(file.Title));
+
+        // A taxi level says what to do when it starts; a parking level has its card.
+        Assert.Equal(file.Mode != 3, !string.IsNullOrWhiteSpace(file.Goal));
     }
 
     [Theory]

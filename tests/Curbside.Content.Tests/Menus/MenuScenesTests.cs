@@ -2,7 +2,9 @@ using System.Reflection;
 using Curbside.Engine.Core;
 using Curbside.Engine.UI;
 using Curbside.Game;
+using Curbside.Game.Ads;
 using Curbside.Game.Menus;
+using Curbside.Game.Services;
 
 namespace Curbside.Content.Tests.Menus;
 
@@ -59,7 +61,12 @@ public sealed class MenuScenesTests
             root.CollectInChildren(buttons);
         }
 
-        Assert.All(buttons, b => Assert.NotNull(screen.GetMethod(b.OperationName, Type.EmptyTypes)));
+        // The quiz banners' buttons are the promotion manager's, not the screen's; the main menu's
+        // Leaderboard and Achievements are the scene's game-services manager's.
+        var promotions = run.Scene.FindFirst<QurekaManager>()?.qurekaList ?? [];
+        Assert.All(
+            buttons.Where(b => !promotions.Contains(b.GameObject)),
+            b => Assert.NotNull(screen.GetMethod(b.OperationName, Type.EmptyTypes) ?? typeof(LeaderboardManager).GetMethod(b.OperationName, Type.EmptyTypes)));
     }
 
     [Fact]

@@ -10,16 +10,20 @@ public sealed class ParkingCardTypingTests
     [Theory]
     [InlineData(21)]
     [InlineData(30)]
-    public void The_card_types_its_two_lines_out_a_letter_at_a_time_with_a_tick_each(int level)
+    public void The_card_types_its_two_lines_out_one_after_the_other_a_letter_at_a_time_with_a_tick_each(int level)
     {
         using var run = new LevelSceneRun(level, 1);
         run.Runner.Step();
         var (_, first, second) = ParkingCards.Texts[level - 21];
-        var whole = first + "\n" + second;
-        var text = run.Object($"d{level - 20}").FindChild("instructions")!.Get<UiText>()!;
+        var card = run.Object($"d{level - 20}");
+        var firstLine = card.FindChild("first line")!;
+        var text = firstLine.Get<UiText>()!;
+        var secondLine = firstLine.FindChild("second line") ?? card.FindChild("second line")!;
 
         Assert.InRange(text.Text.Length, 1, 3);
-        Assert.StartsWith(text.Text, whole, StringComparison.Ordinal);
+        Assert.StartsWith(text.Text, first, StringComparison.Ordinal);
+        Assert.False(secondLine.ActiveSelf);
+        var whole = first + second;
 
         // Taken off the queue frame by frame, as the mixer would, so none is dropped.
         var ticks = Ticks(run);
@@ -29,7 +33,8 @@ public sealed class ParkingCardTypingTests
             ticks += Ticks(run);
         }
 
-        Assert.Equal(whole, text.Text);
+        Assert.Equal(first, text.Text);
+        Assert.Equal(second, secondLine.Get<UiText>()!.Text);
         Assert.Equal(whole.Length, ticks);
     }
 

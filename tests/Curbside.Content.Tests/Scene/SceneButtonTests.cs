@@ -89,6 +89,19 @@ public sealed class SceneButtonTests
     }
 
     [Fact]
+    public void The_parking_card_keeps_the_focus_to_its_own_button()
+    {
+        using var run = new LevelSceneRun(22, 1);
+        run.Runner.Step();
+        for (var i = 0; i < 4; i++)
+        {
+            run.Host.Input.FocusMove = 1;
+            run.Runner.Step();
+            Assert.Equal("ok", run.Host.Ui.Focused?.OperationName);
+        }
+    }
+
+    [Fact]
     public void Restart_from_the_pause_panel_opens_the_same_level_again()
     {
         using var run = new LevelSceneRun(5, 1);

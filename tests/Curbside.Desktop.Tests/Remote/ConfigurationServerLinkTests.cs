@@ -52,7 +52,12 @@ public sealed class ConfigurationServerLinkTests
         using (var link = ConfigurationServerLink.Open(ServerSetting.Embedded, dir.Path, takenPort, log))
         {
             baseUrl = link.BaseUrl;
-            var reply = await client.GetStringAsync(link.BaseUrl + "/gamedetailsdata");
+            var asked = client.GetStringAsync(link.BaseUrl + "/gamedetailsdata");
+            await Task.Delay(100);
+            Assert.False(asked.IsCompleted);
+
+            link.BeginServing();
+            var reply = await asked;
 
             Assert.True(link.IsEmbedded);
             Assert.NotEqual(takenPort, new Uri(link.BaseUrl).Port);
@@ -66,6 +71,21 @@ public sealed class ConfigurationServerLinkTests
     }
 
     [Fact]
+    public async Task An_embedded_server_never_asked_to_serve_lets_its_port_go_at_the_end()
+    {
+        using var dir = new TempDir();
+        string baseUrl;
+        using (var link = ConfigurationServerLink.Open(ServerSetting.Embedded, dir.Path, 0, Logger.InMemory()))
+        {
+            baseUrl = link.BaseUrl;
+        }
+
+        using var client = new HttpClient();
+        await Assert.ThrowsAsync<HttpRequestException>(() => client.GetAsync(baseUrl + "/gamedetailsdata"));
+        Assert.False(File.Exists(dir.File("configserver.db")));
+    }
+
+    [Fact]
     public async Task An_embedded_server_that_cannot_start_says_so_and_the_requests_fail_at_once()
     {
         using var dir = new TempDir();
@@ -75,6 +95,7 @@ public sealed class ConfigurationServerLinkTests
         using var client = new HttpClient();
 
         using var link = ConfigurationServerLink.Open(ServerSetting.Embedded, notAFolder, 0, log);
+        link.BeginServing();
 
         await Assert.ThrowsAsync<HttpRequestException>(() => client.GetAsync(link.BaseUrl + "/gamedetailsdata"));
         Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Text.StartsWith("the embedded configuration server did not start: ", StringComparison.Ordinal));

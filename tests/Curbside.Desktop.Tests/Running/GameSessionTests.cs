@@ -41,6 +41,20 @@ public sealed class GameSessionTests
         Assert.Equal(expected, session.Server.ToString());
     }
 
+    [Theory]
+    [InlineData(true, false, true)] // a demo on the player's own data folder: its wins stay in memory
+    [InlineData(true, true, false)] // a demo given a folder keeps its progress there
+    [InlineData(false, false, false)]
+    public void A_demo_without_a_data_folder_keeps_its_progress_in_memory(bool demo, bool dataDirGiven, bool inMemory)
+    {
+        using var dir = new TempDir();
+        var options = new RunOptions { Level = 1, Demo = demo, DataDir = dataDirGiven ? dir.Path : null };
+        using var store = GameSession.OpenStore(options, dir.Path, Engine.Logging.Logger.ForConsole());
+
+        Assert.Equal(inMemory, store is Engine.Storage.MemoryStore);
+        Assert.Equal(inMemory, !File.Exists(Path.Combine(dir.Path, "progress.db")));
+    }
+
     [Fact]
     public void A_level_run_passes_through_the_boot_scene_then_opens_the_level()
     {

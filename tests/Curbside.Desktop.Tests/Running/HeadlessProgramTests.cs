@@ -34,6 +34,28 @@ public sealed class HeadlessProgramTests
     }
 
     [Fact]
+    public void A_won_level_keeps_its_best_and_stars_across_a_restart_of_the_program()
+    {
+        using var dir = new TempDir();
+        int Saved(string dump, string key) =>
+            int.Parse(System.Text.RegularExpressions.Regex.Match(dump, "\"" + key + "\":(-?\\d+)").Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+
+        var first = ProgramRunner.Run(["--headless", "--level", "1", "--demo", "--data-dir", dir.Path], display: null);
+        Assert.True(first.ExitCode == 0, first.Output + first.Errors);
+        var afterFirst = ProgramRunner.Run(["--dump-store", "--data-dir", dir.Path], display: null).Output;
+        var best = Saved(afterFirst, "best1");
+        var stars = Saved(afterFirst, "stars1");
+        Assert.InRange(best, 300, 5000);
+        Assert.InRange(stars, 1, 3);
+
+        // A program started afresh reads them back, and the same drive again beats neither.
+        var second = ProgramRunner.Run(["--headless", "--level", "1", "--demo", "--data-dir", dir.Path], display: null);
+        Assert.True(second.ExitCode == 0, second.Output + second.Errors);
+        var afterSecond = ProgramRunner.Run(["--dump-store", "--data-dir", dir.Path], display: null).Output;
+        Assert.Equal((best, stars), (Saved(afterSecond, "best1"), Saved(afterSecond, "stars1")));
+    }
+
+    [Fact]
     public void A_failed_expectation_ends_the_script_with_1_and_still_reports()
     {
         using var dir = new TempDir();

@@ -57,11 +57,11 @@ public sealed class SettingsTests
     }
 
     [Fact]
-    public void The_ad_networks_take_their_load_time_and_fill_rate_from_the_file_and_keep_defaults_for_the_rest()
+    public void The_ad_settings_come_from_the_file_and_keep_their_defaults_for_what_it_leaves_out_or_spoils()
     {
         using var dir = new TempDir();
         File.WriteAllText(dir.File(SettingsFile.FileName), """
-            { "adNetworkA": { "loadSeconds": 2.5 }, "adNetworkB": { "fillRate": 7, "loadSeconds": -1 } }
+            { "adNetworkA": { "loadSeconds": 2.5 }, "adNetworkB": { "fillRate": 7, "loadSeconds": -1 }, "quizUrl": " " }
             """);
 
         var settings = SettingsFile.LoadOrCreate(dir.Path, out var warning);
@@ -69,6 +69,7 @@ public sealed class SettingsTests
         Assert.Null(warning);
         Assert.Equal((2.5, 1.0), (settings.AdNetworkA.LoadSeconds, settings.AdNetworkA.FillRate));
         Assert.Equal((0.0, 1.0), (settings.AdNetworkB.LoadSeconds, settings.AdNetworkB.FillRate));
+        Assert.Equal(Game.Ads.QurekaManager.BuiltInUrl, settings.QuizUrl);
     }
 
     // The empty file is what a full disk left behind when the first run wrote in place.

@@ -51,6 +51,13 @@ public static class ProgramRunner
 
     public sealed class Running(Process process, Collected output, Collected errors, string commandLine)
     {
+        /// <summary>What the program has printed so far.</summary>
+        public string OutputSoFar => output.Text;
+
+        /// <summary>Waits until the program has printed the text; false after the time limit.</summary>
+        public bool WaitForOutput(string text, TimeSpan limit) =>
+            SpinWait.SpinUntil(() => output.Text.Contains(text, StringComparison.Ordinal), limit);
+
         public Result Finish(TimeSpan? limit = null)
         {
             using (process)

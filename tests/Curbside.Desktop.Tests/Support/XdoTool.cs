@@ -3,7 +3,7 @@ using System.Globalization;
 
 namespace Curbside.Desktop.Tests.Support;
 
-/// <summary>A person's mouse on the virtual display, through xdotool.</summary>
+/// <summary>A person's mouse and keyboard on the virtual display, through xdotool.</summary>
 public static class XdoTool
 {
     public static bool IsInstalled => File.Exists("/usr/bin/xdotool");
@@ -17,6 +17,16 @@ public static class XdoTool
         Run(display, "mousedown", "1");
         Thread.Sleep(150);
         Run(display, "mouseup", "1");
+    }
+
+    /// <summary>Presses and releases a key (an X key name: Return, Escape) in the game's window, with the pointer over it for the focus.</summary>
+    public static void KeyInWindow(string display, string windowName, string key)
+    {
+        var window = Run(display, "search", "--sync", "--onlyvisible", "--name", windowName).Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+        Run(display, "mousemove", "--window", window, "4", "4");
+        Run(display, "keydown", key);
+        Thread.Sleep(150);
+        Run(display, "keyup", key);
     }
 
     private static string Run(string display, params string[] args)

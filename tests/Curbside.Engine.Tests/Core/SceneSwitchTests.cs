@@ -40,6 +40,26 @@ public class SceneSwitchTests
         Assert.True(order.IndexOf("switcher:removed") < order.IndexOf("reader:create"));
     }
 
+    [Fact]
+    public void A_scene_opened_by_a_switch_has_had_its_first_runs_before_it_is_ever_drawn()
+    {
+        var journal = new List<string>();
+        var (host, runner) = HostFixture.Start(
+            new SceneDefinition("first", _ => { }),
+            new SceneDefinition("second", scene => scene.Create("screen").Add(new Probe(journal, "screen"))));
+        host.Scenes.Load("second");
+
+        // The frame that switches; a window would draw right after it.
+        runner.Step();
+
+        Assert.Equal(["screen:create", "screen:enabled", "screen:start"], journal);
+        var screen = (Probe)host.Scenes.Active!.Roots[0].Components[0];
+        Assert.Equal(0, screen.Updates);
+        runner.Step();
+        Assert.Equal(1, screen.Updates);
+        Assert.Single(journal, "screen:start");
+    }
+
     [Theory]
     [InlineData("by name")]
     [InlineData("by index")]

@@ -5,6 +5,7 @@ using Curbside.Engine.Platform;
 using Curbside.Engine.Storage;
 using Curbside.Engine.Tests.Net;
 using Curbside.Game.Remote;
+using Curbside.Tests.Shared;
 
 namespace Curbside.Game.Tests.Remote;
 
@@ -96,16 +97,7 @@ internal sealed class RemoteFixture : IDisposable
     }
 
     /// <summary>Steps frames until the condition holds, letting the background exchanges land in real time.</summary>
-    public void StepUntil(Func<bool> condition, string what)
-    {
-        var limit = DateTime.UtcNow + Patience;
-        while (!condition())
-        {
-            Assert.True(DateTime.UtcNow < limit, "gave up waiting for " + what);
-            Runner.Step();
-            Thread.Sleep(1);
-        }
-    }
+    public void StepUntil(Func<bool> condition, string what) => Runner.StepUntil(condition, what);
 
     /// <summary>Runs from start-up until the configuration reply has been handled and logged.</summary>
     public void RunUntilReplyHandled()

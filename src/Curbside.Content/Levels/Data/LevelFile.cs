@@ -16,6 +16,9 @@ public sealed record LevelFile
 
     public required string Title { get; init; }
 
+    /// <summary>What to do, in a line, shown with the title when a taxi level starts; the parking levels have their cards.</summary>
+    public string Goal { get; init; } = "";
+
     public required StartPose Start { get; init; }
 
     /// <summary>Roads: centre lines with a width; each is fenced by boundary volumes along both sides and across both ends.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Curbside.Content.Environments;
 using Curbside.Content.Levels.Data;
 
 namespace Curbside.Content.Levels.Geometry;
@@ -13,7 +14,7 @@ public static class CourseGeometry
     /// <summary>How thick a boundary volume is, measured outward from the road edge.</summary>
     public const float BoundaryThicknessMeters = 1f;
 
-    private static readonly float[] Sides = [1f, -1f];
+    private static readonly float[] SideSigns = [1f, -1f];
 
     public static Vector2 Point(float[] xz) => new(xz[0], xz[1]);
 
@@ -30,13 +31,47 @@ public static class CourseGeometry
     public static GroundBox Surface(Pad pad) =>
         new(new Vector2(pad.X, pad.Z), 0, pad.LengthMeters, pad.WidthMeters);
 
-    /// <summary>The fence of a road: both edges, then a volume across each end.</summary>
-    public static IEnumerable<GroundBox> Boundaries(RoadPath road)
+    /// <summary>
+    /// Half the width a level's course is fenced at. On the street grid of the city and the coast the
+    /// edge a driver sees is the back of the pavement (the building fronts, the garden walls, the
+    /// promenade): the kerb before it can be mounted. Elsewhere the fence follows the road's own edge.
+    /// </summary>
+    public static float EdgeHalfWidth(LevelFile level, RoadPath road) =>
+        OnStreetGrid(level) ? MathF.Max(road.WidthMeters / 2, StreetEdgeHalfWidthMeters) : road.WidthMeters / 2;
+
+    /// <summary>From a street's centre line to the back of its pavement.</summary>
+    public const float StreetEdgeHalfWidthMeters = (WorldLayout.RoadWidthMeters / 2) + WorldLayout.PavementWidthMeters;
+
+    /// <summary>The city's and the coast's levels run along the shared street grid.</summary>
+    public static bool OnStreetGrid(LevelFile level) => level.Mode is 1 or 2;
+
+    /// <summary>The fence of a road at its own edges: both sides, then a volume across each end.</summary>
+    public static IEnumerable<GroundBox> Boundaries(RoadPath road) => Boundaries(road, road.WidthMeters / 2);
+
+    /// <summary>The fence of a road at a half width from its centre line: both sides, then a volume across each end.</summary>
+    public static IEnumerable<GroundBox> Boundaries(RoadPath road, float half)
     {
-        var half = road.WidthMeters / 2;
+        foreach (var side in Sides(road, half))
+        {
+            yield return side;
+        }
+
         var t = BoundaryThicknessMeters;
-        var corners = Extended(road);
-        foreach (var side in Sides)
+        var corners = Extended(road, half);
+        var first = corners[0];
+        var firstDir = Vector2.Normalize(corners[1] - first);
+        yield return new GroundBox(first - (firstDir * (t / 2)), Ground.Heading(firstDir), t, (2 * half) + (2 * t));
+        var last = corners[^1];
+        var lastDir = Vector2.Normalize(last - corners[^2]);
+        yield return new GroundBox(last + (lastDir * (t / 2)), Ground.Heading(lastDir), t, (2 * half) + (2 * t));
+    }
+
+    /// <summary>The strips just outside both sides of a road at a half width, mitred at the corners.</summary>
+    public static IEnumerable<GroundBox> Sides(RoadPath road, float half)
+    {
+        var t = BoundaryThicknessMeters;
+        var corners = Extended(road, half);
+        foreach (var side in SideSigns)
         {
             var offset = Offset(corners, side * (half + (t / 2)));
             for (var i = 0; i + 1 < offset.Length; i++)
@@ -44,13 +79,6 @@ public static class CourseGeometry
                 yield return Between(offset[i], offset[i + 1], t, t / 2);
             }
         }
-
-        var first = corners[0];
-        var firstDir = Vector2.Normalize(corners[1] - first);
-        yield return new GroundBox(first - (firstDir * (t / 2)), Ground.Heading(firstDir), t, road.WidthMeters + (2 * t));
-        var last = corners[^1];
-        var lastDir = Vector2.Normalize(last - corners[^2]);
-        yield return new GroundBox(last + (lastDir * (t / 2)), Ground.Heading(lastDir), t, road.WidthMeters + (2 * t));
     }
 
     /// <summary>The fence of a pad: four volumes just outside its edges, overlapping at the corners.</summary>
@@ -73,7 +101,7 @@ public static class CourseGeometry
     public static IEnumerable<GroundBox> OpenFence(LevelFile level)
     {
         var surfaces = level.Roads.SelectMany(Surfaces).Concat(level.Pads.Select(Surface)).ToList();
-        var fences = level.Roads.SelectMany(Boundaries).Concat(level.Pads.SelectMany(Boundaries));
+        var fences = level.Roads.SelectMany(r => Boundaries(r, EdgeHalfWidth(level, r))).Concat(level.Pads.SelectMany(Boundaries));
         foreach (var fence in fences)
         {
             if (!surfaces.Any(s => Covers(s, fence)))
@@ -152,10 +180,9 @@ public static class CourseGeometry
         return new GroundBox((a + b) / 2, Ground.Heading(dir), length, width);
     }
 
-    /// <summary>The corners with the first and last pushed out by half the width, where the surface ends.</summary>
-    private static Vector2[] Extended(RoadPath road)
+    /// <summary>The corners with the first and last pushed out by a half width, past where the surface ends.</summary>
+    private static Vector2[] Extended(RoadPath road, float half)
     {
-        var half = road.WidthMeters / 2;
         var p = road.Points.Select(Point).ToArray();
         p[0] -= Vector2.Normalize(p[1] - p[0]) * half;
         p[^1] += Vector2.Normalize(p[^1] - p[^2]) * half;

@@ -14,6 +14,7 @@ public sealed class CutAwayCamera : Component
     private const float SubjectReachMeters = 40f;
     private const float SharpnessPerSecond = 4f;
     private const float WallMarginMeters = 0.5f;
+    private const float MaxDistanceMeters = 12f;
 
     /// <summary>+1 films from the car's right, -1 from its left.</summary>
     public float Side { get; set; } = 1f;
@@ -70,9 +71,10 @@ public sealed class CutAwayCamera : Component
             target = Vector3.Lerp(target, subjectAt, 0.5f);
         }
 
-        // A three-quarter view from ahead of the flank, so a passenger on that side is seen coming.
-        var distance = 7f + (spread * 0.8f);
-        var eye = target + (right * Side * distance * 0.8f) + (forward * distance * 0.6f) + new Vector3(0, HeightMeters, 0);
+        // A view from ahead and a little to the flank, so a passenger on that side is seen coming;
+        // mostly ahead, so the eye stays over the street and never among the awnings and trees.
+        var distance = MathF.Min(7f + (spread * 0.8f), MaxDistanceMeters);
+        var eye = target + (right * Side * distance * 0.45f) + (forward * distance * 0.85f) + new Vector3(0, HeightMeters, 0);
 
         // Never film from inside a building: come in front of whatever stands in the way.
         var toEye = eye - target;

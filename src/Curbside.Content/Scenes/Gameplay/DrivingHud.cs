@@ -12,7 +12,7 @@ namespace Curbside.Content.Scenes.Gameplay;
 /// holds the parking controls (the level shows it in a parking level); <see cref="ParkButton"/> is the
 /// button inside it, which only the bay shows, once all four wheels are in.
 /// </summary>
-public sealed record HudObjects(GameObject DayButton, GameObject NightButton, GameObject ParkControls, GameObject ParkButton, GameObject GoodLuck, GameObject[] Hints, GameObject TurnLeft);
+public sealed record HudObjects(GameObject DayButton, GameObject NightButton, GameObject ParkControls, GameObject ParkButton, GameObject GoodLuck, GameObject[] Hints, UiText[] HintTexts, GameObject TurnLeft);
 
 /// <summary>
 /// The driving screen: thumb-sized steering at the bottom left, pedals and handbrake at the bottom
@@ -24,8 +24,15 @@ public static class DrivingHud
     private const float Margin = 24f;
     private const float TopButton = 76f;
 
-    /// <summary>The hint chips sit below the top row of buttons.</summary>
-    private const float HintTop = 124f;
+    /// <summary>The hint chips sit below the top row of buttons and the "Good luck!" banner.</summary>
+    private const float HintTop = 184f;
+
+    private const float GoodLuckTop = 104f;
+
+    /// <summary>The hints of a taxi level, and of a parking level: what its colours and signs mean.</summary>
+    public static readonly string[] TaxiHints = ["Person sign: pick up", "Follow the blue arrow", "Flag: drop off"];
+
+    public static readonly string[] ParkingHints = ["Blue bay: park here", "All four wheels in", "Then press PARK"];
 
     public static HudObjects Build(GameObject hud, Component cameraSwitch)
     {
@@ -47,12 +54,12 @@ public static class DrivingHud
         UiKit.Button<stay>(park, "PARK", UiKit.Centred(240), 560, 240, 96, Palette.ButtonGreen, "Park", UiIcon.None, 40);
 
         var goodLuck = UiKit.Widget(hud, "gudluck");
-        UiKit.Panel(goodLuck, UiKit.Centred(360), 40, 360, 70, Palette.PanelDark, 0.5f, Palette.Accent);
-        UiKit.Text(goodLuck, "Good luck!", UiKit.Centred(360), 40, 360, 70, 40, Palette.Accent);
+        UiKit.Panel(goodLuck, UiKit.Centred(360), GoodLuckTop, 360, 70, Palette.PanelDark, 0.5f, Palette.Accent);
+        UiKit.Text(goodLuck, "Good luck!", UiKit.Centred(360), GoodLuckTop, 360, 70, 40, Palette.Accent);
         goodLuck.Add(new HideAfter { Seconds = 4f });
 
-        string[] hintTexts = ["Green pad: pick up", "Follow the arrows", "Orange pad: drop off"];
         var hints = new GameObject[3];
+        var hintTexts = new UiText[3];
         const float chip = 320f;
         const float gap = 14f;
         for (var i = 0; i < hints.Length; i++)
@@ -61,7 +68,7 @@ public static class DrivingHud
             hints[i] = UiKit.Widget(hud, $"par{i + 1}", shown: false);
             UiKit.Panel(hints[i], x, HintTop, chip, 54, Palette.PanelDark, 0.5f);
             UiKit.Text(hints[i], $"{i + 1}", x + 8, HintTop + 7, 40, 40, 30, Palette.Accent);
-            UiKit.Text(hints[i], hintTexts[i], x + 46, HintTop + 7, chip - 56, 40, 24);
+            hintTexts[i] = UiKit.Text(hints[i], TaxiHints[i], x + 46, HintTop + 7, chip - 56, 40, 24);
             hints[i].Add(new HideAfter { Seconds = 6f });
         }
 
@@ -71,7 +78,7 @@ public static class DrivingHud
         UiKit.Text(left, "Turn", 170, 270, 130, 40, 34, align: TextAlign.Left);
         UiKit.Text(left, "left", 170, 308, 130, 40, 34, align: TextAlign.Left);
         UiKit.Text(left, "at the next corner", 70, 356, 230, 32, 22);
-        return new HudObjects(dbtn, nbtn, parkControls, park, goodLuck, hints, left);
+        return new HudObjects(dbtn, nbtn, parkControls, park, goodLuck, hints, hintTexts, left);
     }
 
     /// <summary>Big pads near the thumbs: steering on the left, pedals on the right.</summary>

@@ -5,8 +5,8 @@ using Curbside.Engine.Rendering;
 namespace Curbside.Content.Scenes.Gameplay;
 
 /// <summary>
-/// The sun (dirlight) and the night lights (spotlight): a pool of lamp light over the player's car
-/// and its headlights, which travel with the car.
+/// The sun (dirlight) and the night lights (spotlight): the player's headlights, which travel with
+/// the car, and the night dressing that lights the nearest street lamps and the windows.
 /// </summary>
 public static class Lighting
 {
@@ -18,10 +18,6 @@ public static class Lighting
 
         var night = scene.Create("spotlight");
         night.Add(new FollowPlayerCar { Cars = cars });
-        var pool = night.CreateChild("streetlamp");
-        pool.Transform.LocalPosition = new Vector3(0, 10f, 1.5f);
-        pool.Transform.LocalEulerDegrees = new Vector3(90f, 0, 0);
-        pool.Add(new Light { Kind = LightKind.Spot, Color = Rgba.FromHex(0xFFD98A), Intensity = 1.4f, Range = 26f, SpotAngleDegrees = 80f });
         foreach (var x in new[] { -0.7f, 0.7f })
         {
             var beam = night.CreateChild("headlight");
@@ -30,6 +26,7 @@ public static class Lighting
             beam.Add(new Light { Kind = LightKind.Spot, Color = Rgba.FromHex(0xF4F0FF), Intensity = 1.2f, Range = 40f, SpotAngleDegrees = 40f });
         }
 
+        NightDressing.Build(night, cars);
         night.Hide();
         return (sun, night);
     }

@@ -32,7 +32,8 @@ public static class ParkingCards
     public static GameObject[] Build(GameObject hud)
     {
         var cards = new GameObject[Texts.Length];
-        const float w = 660f;
+        // Narrow enough to leave the pedals' labels (the handbrake's at x 938) in view beside it.
+        const float w = 580f;
         const float h = 360f;
         var x = UiKit.Centred(w);
         var y = (UiKit.Height - h) / 2 - 20;
@@ -44,7 +45,11 @@ public static class ParkingCards
             UiKit.Panel(card, x, y, w, h, Palette.PanelDark, 0.12f, Palette.Accent);
             UiKit.Text(card, $"Parking {i + 1} of 10", x, y + 24, w, 34, 24, Palette.Accent);
             UiKit.Text(card, title, x + 20, y + 60, w - 40, 60, 46);
-            Typed(card, first + "\n" + second, x + 30, y + 136, w - 60);
+            var firstLine = Typed(card, "first line", first, x + 30, y + 138, w - 60);
+            var secondLine = Typed(card, "second line", second, x + 30, y + 182, w - 60);
+
+            // One line after the other, so neither moves while the other types.
+            firstLine.Add(new ShowLater { Target = secondLine, DelaySeconds = (first.Length + 1) * LetterPauseSeconds });
             UiKit.BackButton<gameplay>(card, "OK", UiKit.Centred(240), y + h - 104, 240, 76, Palette.ButtonGreen, "ok", fontSize: 36);
             cards[i] = card;
         }
@@ -55,13 +60,14 @@ public static class ParkingCards
     /// <summary>Seconds a letter: quick enough that the card reads before the player's thumb reaches OK.</summary>
     public const float LetterPauseSeconds = 0.03f;
 
-    /// <summary>The card's two lines on an object of their own, typed out each time the card is shown.</summary>
-    private static void Typed(GameObject card, string text, float x, float y, float w)
+    /// <summary>A line of the card on an object of its own, typed out each time it is shown.</summary>
+    private static GameObject Typed(GameObject card, string name, string text, float x, float y, float w)
     {
-        var line = card.CreateChild("instructions");
-        UiKit.Text(line, text, x, y, w, 90, 28, new Rgba(220, 226, 236));
+        var line = card.CreateChild(name);
+        UiKit.Text(line, text, x, y, w, 40, 28, new Rgba(220, 226, 236));
         line.Add(new AudioSource { Enabled = false, Volume = 0.25f });
         line.Add(new AutoTypeText { letterPause = LetterPauseSeconds, sound = TypingClip });
+        return line;
     }
 
     public const string TypingClip = "type";

@@ -51,6 +51,7 @@ public static class PassengerCast
             var twin = doublesRoot.CreateChild($"tuorist{i + 1}d");
             twin.Transform.LocalPosition = WaitingPlace(i + 1) + new Vector3(0, 0, -4f);
             PersonModel.Build(twin, look);
+            twin.Add(new GetOutWalk { Cars = cars });
             twin.Hide();
             doubles[i] = twin;
         }

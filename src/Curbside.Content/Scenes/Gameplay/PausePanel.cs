@@ -2,14 +2,15 @@ using Curbside.Content.Props;
 using Curbside.Engine.Core;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.UI;
+using Curbside.Game.Ads;
 using Curbside.Game.Level;
 
 namespace Curbside.Content.Scenes.Gameplay;
 
-/// <summary>The pause panel: the level dimmed behind a card with Resume, Restart and Home.</summary>
+/// <summary>The pause panel: the level dimmed behind a card with Resume, Restart and Home, and the quiz banner under it once ads are on.</summary>
 public static class PausePanel
 {
-    public static GameObject Build(GameObject hud)
+    public static GameObject Build(GameObject hud, QurekaManager promotions)
     {
         var panel = UiKit.Widget(hud, "pausepanel", shown: false);
         UiKit.Panel(panel, 0, 0, UiKit.Width, UiKit.Height, Palette.PanelShade, 0);
@@ -26,6 +27,7 @@ public static class PausePanel
         UiKit.BackButton<gameplay>(panel, "Resume", bx, y + 150, bw, bh, Palette.ButtonGreen, "resume", UiIcon.ArrowRight);
         UiKit.Button<gameplay>(panel, "Restart", bx, y + 250, bw, bh, Palette.ButtonBlue, "restart", UiIcon.Restart);
         UiKit.Button<gameplay>(panel, "Home", bx, y + 350, bw, bh, Palette.ButtonOrange, "home", UiIcon.ArrowLeft);
+        AdObjects.Promotion(panel, promotions, x, y + h + 14, w, 64);
         return panel;
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Curbside.Engine.Core;
 using Curbside.Game;
 using Curbside.Game.Level;
+using Curbside.Game.Level.Meter;
 using Curbside.Vehicles;
 
 namespace Curbside.Content.Scenes.Gameplay;
@@ -45,6 +46,7 @@ public static class PlayerCars
             car.CreateChild("see1", "see1");
             cars[n - 1] = car;
             levels[n - 1] = car.Add(new gameplay());
+            car.Add(new TaxiMeter());
         }
 
         return (cars, levels);

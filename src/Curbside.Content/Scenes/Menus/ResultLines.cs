@@ -1,4 +1,5 @@
 using System.Globalization;
+using Curbside.Content.Levels;
 using Curbside.Engine.Core;
 using Curbside.Engine.UI;
 using Curbside.Game;
@@ -17,6 +18,6 @@ public sealed class ResultLines : Component
         var level = SelectionState.LevelPlayed();
         var number = level.ToString(CultureInfo.InvariantCulture);
         Won.Text = level == 0 ? "Nice driving!" : "Level " + number + " done. Nice driving!";
-        Lost.Text = level == 0 ? "Stay on the course and try again." : "Level " + number + ". Stay on the course and try again.";
+        Lost.Text = level == 0 ? EdgeWords.ForLastLevel() : "Level " + number + ". " + EdgeWords.ForLastLevel();
     }
 }

@@ -9,7 +9,9 @@ using Curbside.Sdks.NetworkA;
 using Curbside.Sdks.Overlay;
 using Raylib_cs;
 
-namespace Curbside.Desktop.Tests.Input;
+using Curbside.Desktop.Tests.Input;
+
+namespace Curbside.Desktop.Tests.Ads;
 
 /// <summary>The devices as the window reads them, with a sample ad up: every press goes to the ad, none to the game.</summary>
 public sealed class AdOverlayInputTests

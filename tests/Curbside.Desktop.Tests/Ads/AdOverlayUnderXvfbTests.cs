@@ -7,7 +7,7 @@ using Curbside.Sdks.NetworkA;
 using Curbside.Sdks.Overlay;
 using Raylib_cs;
 
-namespace Curbside.Desktop.Tests.Rendering;
+namespace Curbside.Desktop.Tests.Ads;
 
 /// <summary>The stand-in networks' sample ads as the window draws them, at several window sizes.</summary>
 [Collection("display")]

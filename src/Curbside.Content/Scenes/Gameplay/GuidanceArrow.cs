@@ -1,0 +1,211 @@
+using System.Globalization;
+using System.Numerics;
+using Curbside.Content.Levels;
+using Curbside.Content.Levels.Geometry;
+using Curbside.Content.Props;
+using Curbside.Engine.Core;
+using Curbside.Engine.Physics;
+using Curbside.Engine.Rendering;
+using Curbside.Engine.UI;
+using Curbside.Game.Level;
+
+namespace Curbside.Content.Scenes.Gameplay;
+
+/// <summary>
+/// The guidance arrow: a bright arrow floating over the player's car that turns to the next place to
+/// drive to, and at the top of the screen that place's sign (a person to pick up, a flag to drop off
+/// at, a P for the bay) with the distance to it in metres.
+/// </summary>
+public sealed class GuidanceArrow : Component
+{
+    /// <summary>The arrow's height over the car's origin: just above the roof sign.</summary>
+    public const float HeightMeters = 2.3f;
+
+    /// <summary>With no camera to face, the arrow's tip is raised this far toward a view from behind.</summary>
+    private const float TiltRadians = -50f * MathF.PI / 180f;
+
+    /// <summary>Closer than this the place itself is in full view, and the arrow steps aside.</summary>
+    public const float NearMeters = 7f;
+
+    public static readonly Rgba ArrowColour = new(40, 220, 255);
+
+    private const int MaxShownMetres = 1999;
+
+    private static readonly string[] Distances = MakeDistances();
+
+    private GuidanceTargets? targets;
+    private GameObject? car;
+    private RigidBody? carBody;
+    private int shownMetres = -1;
+    private GuidanceKind shownKind = (GuidanceKind)(-1);
+
+    public GameObject Arrow { get; set; } = null!;
+
+    public GameObject Chip { get; set; } = null!;
+
+    public UiImage Icon { get; set; } = null!;
+
+    public UiText Distance { get; set; } = null!;
+
+    /// <summary>Where the arrow points now, and what kind of place it is.</summary>
+    public (GameObject? Place, GuidanceKind Kind) Target { get; private set; }
+
+    public static void Build(Scene scene, GameObject hud)
+    {
+        var arrow = scene.Create("guidancearrow");
+        Part(arrow, new Vector3(0, 0, -0.26f), 0, new Vector3(0.3f, 0.1f, 0.95f));
+        Part(arrow, new Vector3(-0.24f, 0, 0.33f), MathF.PI / 4, new Vector3(0.3f, 0.1f, 0.85f));
+        Part(arrow, new Vector3(0.24f, 0, 0.33f), -MathF.PI / 4, new Vector3(0.3f, 0.1f, 0.85f));
+        arrow.Hide();
+
+        const float w = 230f;
+        var x = UiKit.Centred(w);
+        var chip = UiKit.Widget(hud, "guidance", shown: false);
+        UiKit.Panel(chip, x, 24, w, 64, Palette.PanelDark, 0.4f, ArrowColour);
+        var icon = chip.Add(new UiImage { Icon = UiIcon.Person, Color = ArrowColour });
+        icon.At(x + 14, 30, 52, 52);
+        var distance = UiKit.Text(chip, "", x + 72, 28, w - 86, 56, 38, align: TextAlign.Right);
+        hud.Add(new GuidanceArrow { Arrow = arrow, Chip = chip, Icon = (UiImage)icon, Distance = distance });
+    }
+
+    protected override void OnLateUpdate()
+    {
+        if (!FindLevel())
+        {
+            Show(false, 0);
+            return;
+        }
+
+        Target = targets!.Next(carBody is { IsKinematic: true });
+        if (Target.Place is not { } place)
+        {
+            Show(false, 0);
+            return;
+        }
+
+        var from = Ground.Flat(car!.Transform.Position);
+        var to = Ground.Flat(place.Transform.Position);
+        var metres = Vector2.Distance(from, to);
+        Show(true, metres);
+        if (metres > NearMeters)
+        {
+            var at = car.Transform.Position + new Vector3(0, HeightMeters, 0);
+            Arrow.Transform.Position = at;
+            Arrow.Transform.Rotation = FacingTheView(at, Vector2.Normalize(to - from));
+        }
+        else if (Arrow.ActiveSelf)
+        {
+            Arrow.Hide();
+        }
+    }
+
+    private bool FindLevel()
+    {
+        if (car is not { ActiveInScene: true } || carBody is null)
+        {
+            car = Host.Scenes.FindFirst<gameplay>()?.GameObject;
+            carBody = car?.Get<RigidBody>();
+        }
+
+        var level = Host.Scenes.FindFirst<LevelStart>()?.GameObject;
+        if (level is null)
+        {
+            targets = null;
+        }
+        else if (targets?.LevelRoot != level)
+        {
+            targets = new GuidanceTargets(level);
+        }
+
+        return car is not null && targets is not null;
+    }
+
+    private void Show(bool shown, float metres)
+    {
+        if (Chip.ActiveSelf != shown)
+        {
+            Chip.SetActive(shown);
+        }
+
+        if (!shown)
+        {
+            if (Arrow.ActiveSelf)
+            {
+                Arrow.Hide();
+            }
+
+            return;
+        }
+
+        if (!Arrow.ActiveSelf && metres > NearMeters)
+        {
+            Arrow.Show();
+        }
+
+        var whole = Math.Clamp((int)MathF.Round(metres), 0, MaxShownMetres);
+        if (whole != shownMetres)
+        {
+            shownMetres = whole;
+            Distance.Text = Distances[whole];
+        }
+
+        if (Target.Kind != shownKind)
+        {
+            shownKind = Target.Kind;
+            Icon.Icon = IconOf(shownKind);
+        }
+    }
+
+    /// <summary>
+    /// Turns the flat arrow's face to the camera and points it, within that face, the way the place
+    /// lies: seen from behind the car a place ahead is an arrow up the screen, one to the right points
+    /// right, and its edge never faces the view.
+    /// </summary>
+    private Quaternion FacingTheView(Vector3 at, Vector2 toPlace)
+    {
+        var way = new Vector3(toPlace.X, 0, toPlace.Y);
+        if (Host.Scenes.FindFirst<Camera>() is not { } camera || Vector3.DistanceSquared(camera.Transform.Position, at) < 0.01f)
+        {
+            return Quaternion.CreateFromYawPitchRoll(Ground.Heading(toPlace), TiltRadians, 0);
+        }
+
+        var face = Vector3.Normalize(camera.Transform.Position - at);
+        var along = way - (face * Vector3.Dot(way, face));
+        if (along.LengthSquared() < 0.01f)
+        {
+            along = Vector3.UnitY - (face * face.Y);
+        }
+
+        along = Vector3.Normalize(along);
+        var side = Vector3.Cross(face, along);
+        var basis = new Matrix4x4(side.X, side.Y, side.Z, 0, face.X, face.Y, face.Z, 0, along.X, along.Y, along.Z, 0, 0, 0, 0, 1);
+        return Quaternion.CreateFromRotationMatrix(basis);
+    }
+
+    public static UiIcon IconOf(GuidanceKind kind) => kind switch
+    {
+        GuidanceKind.PickUp => UiIcon.Person,
+        GuidanceKind.Bay => UiIcon.Parking,
+        _ => UiIcon.Flag,
+    };
+
+    private static void Part(GameObject arrow, Vector3 at, float yawRadians, Vector3 size)
+    {
+        var part = arrow.CreateChild("arrowpart");
+        part.Transform.LocalPosition = at;
+        part.Transform.LocalRotation = Ground.Facing(yawRadians);
+        part.Transform.LocalScale = size;
+        part.Add(new MeshRenderer(Primitives.Cube, ArrowColour) { Unlit = true, CastsShadow = false });
+    }
+
+    private static string[] MakeDistances()
+    {
+        var texts = new string[MaxShownMetres + 1];
+        for (var m = 0; m < texts.Length; m++)
+        {
+            texts[m] = m.ToString(CultureInfo.InvariantCulture) + " m";
+        }
+
+        return texts;
+    }
+}

@@ -1,0 +1,49 @@
+using Curbside.Content.Scenes.Gameplay;
+using Curbside.Game.Level;
+
+namespace Curbside.Content.Tests.LevelScene;
+
+/// <summary>The guidance arrow through whole levels, driven by the autopilot: each pick-up in turn, then the drop-off, the finish or the bay.</summary>
+[Collection("static flags")]
+public sealed class GuidanceTests
+{
+    [Theory]
+    [InlineData(1, "pickpoint1,-,destination1,-")]
+    [InlineData(7, "pickpoint7,-,pickpoint8,-,destination8,-")]
+    [InlineData(14, "pickpoint8,-,finish")]
+    [InlineData(22, "bay")]
+    public void The_arrow_points_at_each_place_in_turn(int level, string expected)
+    {
+        using var run = new LevelSceneRun(level, 1);
+        run.Runner.Step();
+        var arrow = run.Scene.FindFirst<GuidanceArrow>()!;
+        run.AttachAutopilot();
+        var seen = new List<string>();
+        run.Runner.RunUntil(
+            () =>
+            {
+                var (place, kind) = arrow.Target;
+                var name = place?.Tag ?? "-";
+                name = place is not null && kind == GuidanceKind.Bay ? "bay" : name;
+                if (seen.Count == 0 || seen[^1] != name)
+                {
+                    seen.Add(name);
+                }
+
+                return run.Ended;
+            },
+            maxRealSeconds: 240);
+
+        Assert.Equal(expected, string.Join(",", seen.SkipWhile(s => s == "-")));
+    }
+
+    [Theory]
+    [InlineData(GuidanceKind.PickUp, Engine.UI.UiIcon.Person)]
+    [InlineData(GuidanceKind.DropOff, Engine.UI.UiIcon.Flag)]
+    [InlineData(GuidanceKind.Finish, Engine.UI.UiIcon.Flag)]
+    [InlineData(GuidanceKind.Bay, Engine.UI.UiIcon.Parking)]
+    public void Each_kind_of_place_has_its_own_sign(GuidanceKind kind, Engine.UI.UiIcon icon)
+    {
+        Assert.Equal(icon, GuidanceArrow.IconOf(kind));
+    }
+}
