@@ -1,13 +1,7 @@
 using Curbside.Engine.Core;
-using Curbside.Engine.Hosting;
 using Curbside.Engine.Logging;
-using Curbside.Engine.Platform;
-using Curbside.Engine.Storage;
 using Curbside.Game.Ads;
 using Curbside.Game.Menus;
-using Curbside.Game.Remote;
-using Curbside.Game.Tests.Ads;
-using Curbside.Game.Tests.Remote;
 using Curbside.Sdks;
 using Curbside.Sdks.NetworkA;
 using Curbside.Sdks.NetworkB;
@@ -23,35 +17,16 @@ namespace Curbside.Game.Tests.Menus;
 [Collection(StaticFlags.Name)]
 public sealed class CarUnlockTests : IDisposable
 {
-    private readonly GameHost host;
-    private readonly HeadlessRunner runner;
     private readonly Dictionary<string, GameObject> objects = new(StringComparer.Ordinal);
+    private MenuAdFixture fx = null!;
     private Car car = null!;
 
-    public CarUnlockTests()
-    {
-        StaticFlags.Reset();
-        ServerDataManager.Instance = null;
-        Datamanager.Instance = null;
-        AdmobvideoReward.Instance = null;
-        var store = new MemoryStore();
-        store.SetInt(ServerDataManager.FirstTimeKey, 1);
-        host = new GameHost(new HostServices(Logger.InMemory(), store, new TestAppServices()));
-        runner = new HeadlessRunner(host);
-    }
+    private GameHost host => fx.Host;
 
-    private void Open(AdNetworkSettings? a = null, AdNetworkSettings? b = null)
-    {
-        AdNetworks.Attach(host, new AdSdkSettings { NetworkA = a ?? new(), NetworkB = b ?? new(), ClosesByItself = true });
-        host.Start([new SceneDefinition(GameTable.CarSelection, Build), new SceneDefinition(GameTable.ModeSelection, _ => { })]);
-        Datamanager.Instance!.isads = 1;
-        Run(1.5);
-    }
+    private void Open(AdNetworkSettings? a = null, AdNetworkSettings? b = null) => fx = MenuAdFixture.Open(GameTable.CarSelection, Build, a, b);
 
     private void Build(Scene scene)
     {
-        AdFixture.AddRemoteAndManagers(scene);
-        scene.Create("rewarded").Add(new AdmobvideoReward());
         car = new Car();
         foreach (var field in typeof(Car).GetFields().Where(f => f.FieldType == typeof(GameObject)))
         {
@@ -70,14 +45,7 @@ public sealed class CarUnlockTests : IDisposable
         screen.Add(new RewardedVideoOutcome());
     }
 
-    private void Run(double seconds)
-    {
-        for (var i = 0; i < Math.Ceiling(seconds * 60); i++)
-        {
-            runner.Step();
-            Assert.True(AdNetworkA.WaitForEvents(TimeSpan.FromSeconds(10)), "network A's thread is stuck");
-        }
-    }
+    private void Run(double seconds) => fx.Run(seconds);
 
     private AdOverlay? Shown => host.Overlays.Top as AdOverlay;
 
@@ -91,7 +59,7 @@ public sealed class CarUnlockTests : IDisposable
 
         car.showadpanel();
         car.ShowRewardedAd();
-        runner.Step();
+        fx.Step();
         Assert.NotNull(Shown);
         during?.Invoke(Shown!);
         Run(AdOverlay.VideoSeconds + 0.5);
@@ -157,7 +125,7 @@ public sealed class CarUnlockTests : IDisposable
         // A video asked for by closing the panels, and an interstitial: neither unlocks.
         car.next();
         car.cross();
-        runner.Step();
+        fx.Step();
         Run(AdOverlay.VideoSeconds + 0.5);
         AdmobManagerInt.Instance!.ShowAd();
         Run(AdOverlay.CloseAfterSeconds + 0.5);
@@ -178,10 +146,5 @@ public sealed class CarUnlockTests : IDisposable
         Assert.True(objects["selectbtn"].ActiveSelf);
     }
 
-    public void Dispose()
-    {
-        RemoteFixture.RemoveEverything(host);
-        host.Dispose();
-        StaticFlags.Reset();
-    }
+    public void Dispose() => fx?.Dispose();
 }
