@@ -17,7 +17,7 @@ internal sealed unsafe class BareSceneLoop : IDisposable
     private const string FlatVertex = """
         #version 330
         in vec3 vertexPosition;
-        in mat4 instanceTransform;
+        layout(location = 10) in mat4 instanceTransform;
         uniform mat4 mvp;
         flat out vec4 tint;
         void main()

@@ -74,22 +74,36 @@ public sealed class DesktopFrameTimeBenchmark : IBenchmark
         return 0;
     }
 
-    /// <summary>Every level briefly at 1280 x 720 with the autopilot driving; the costliest first.</summary>
+    /// <summary>
+    /// Every level at 1280 x 720 with the autopilot driving, all open at once and visited in turn for a
+    /// few frames a round, so a change in the machine's load falls on every level alike; the costliest first.
+    /// </summary>
     private static int[] RankByFrameTime(GameWindow window)
     {
-        var costs = new List<(int Level, double Ms, long Vertices)>();
+        var hosts = Enumerable.Range(1, DesktopBenchScenes.LevelCount).Select(level => Play(window, level, 1280, 720)).ToList();
+        var times = hosts.Select(_ => new List<double>()).ToArray();
+        var vertices = new long[hosts.Count];
         using var bare = new BareSceneLoop(window.Scene);
-        for (var level = 1; level <= DesktopBenchScenes.LevelCount; level++)
+        for (var round = 0; round < 8; round++)
         {
-            using var host = Play(window, level, 1280, 720);
-            GameFrames(window, 40, null, null);
-            var times = new List<double>();
-            GameFrames(window, 60, times, null);
-            costs.Add((level, DesktopBenchSupport.Median(times), bare.Vertices()));
+            for (var k = 0; k < hosts.Count; k++)
+            {
+                window.Attach(hosts[k], new GameSettings());
+                // The first frames after a switch gather the scene's batches afresh.
+                GameFrames(window, 2, null, null);
+                GameFrames(window, 5, times[k], null);
+                vertices[k] += bare.Vertices();
+            }
         }
 
-        var ranked = costs.OrderByDescending(c => c.Ms).ToList();
-        Console.WriteLine("levels by median frame at 1280 x 720 (60 frames each): " +
+        foreach (var host in hosts)
+        {
+            host.Dispose();
+        }
+
+        var ranked = Enumerable.Range(0, hosts.Count).Select(k => (Level: k + 1, Ms: DesktopBenchSupport.Median(times[k]), Vertices: vertices[k] / 8))
+            .OrderByDescending(c => c.Ms).ToList();
+        Console.WriteLine($"levels by median frame at 1280 x 720 (40 frames each, in 8 rounds; load average {DesktopBenchSupport.LoadAverage()}): " +
             string.Join(", ", ranked.Take(8).Select(c => $"{c.Level} {c.Ms:0.00} ms ({c.Vertices / 1000}k vertices)")) + " ...");
         return [.. ranked.Take(HeaviestCount).Select(c => c.Level)];
     }

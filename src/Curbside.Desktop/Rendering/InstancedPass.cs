@@ -27,6 +27,11 @@ internal static unsafe class InstancedPass
     public static void Draw(Material material, GpuMesh mesh, Matrix4x4[] transforms, int count)
     {
         var location = material.Shader.Locs[(int)ShaderLocationIndex.MatrixModel];
+        if (location != ShaderSources.InstanceTransformLocation)
+        {
+            throw new InvalidOperationException($"an instanced shader takes its transform at location {location}, not {ShaderSources.InstanceTransformLocation}");
+        }
+
         Rlgl.EnableVertexArray(mesh.Mesh.VaoId);
         if (count == 1)
         {

@@ -6,6 +6,13 @@ internal static class ShaderSources
     public const int MaxSpotLights = 4;
 
     /// <summary>
+    /// Where every instanced shader of ours takes its transform (four locations, one a column): above
+    /// the slots raylib gives a mesh's own attributes (0 to 7), which the linker would otherwise
+    /// hand out, so an instance buffer is never tied over a mesh's normals.
+    /// </summary>
+    public const int InstanceTransformLocation = 10;
+
+    /// <summary>
     /// The lit surface. Each instance brings its colour in the unused bottom row of its transform (rgb,
     /// then alpha plus 2 for unlit), so one draw serves a mesh in every colour. Sun and sky light change
     /// little across our flat faces, so they are worked out per vertex: per-pixel work is what costs on
@@ -15,7 +22,7 @@ internal static class ShaderSources
     public const string LitVertex = """
         in vec3 vertexPosition;
         in vec3 vertexNormal;
-        in mat4 instanceTransform;
+        layout(location = 10) in mat4 instanceTransform;
         uniform mat4 mvp;
         uniform vec3 sunDir;
         uniform vec3 sunColor;

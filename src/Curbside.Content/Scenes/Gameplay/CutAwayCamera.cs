@@ -16,6 +16,9 @@ public sealed class CutAwayCamera : Component
     private const float WallMarginMeters = 0.5f;
     private const float MaxDistanceMeters = 12f;
 
+    /// <summary>How far either side of the line to the eye a post would fill the picture.</summary>
+    private const float ViewHalfWidthMeters = 0.9f;
+
     /// <summary>+1 films from the car's right, -1 from its left.</summary>
     public float Side { get; set; } = 1f;
 
@@ -76,12 +79,24 @@ public sealed class CutAwayCamera : Component
         var distance = MathF.Min(7f + (spread * 0.8f), MaxDistanceMeters);
         var eye = target + (right * Side * distance * 0.45f) + (forward * distance * 0.85f) + new Vector3(0, HeightMeters, 0);
 
-        // Never film from inside a building: come in front of whatever stands in the way.
+        // Never film from inside a building or past a post: come in front of whatever stands in the
+        // way of the middle of the view or either side of it.
         var toEye = eye - target;
         var reach = toEye.Length();
-        if (Host.Physics.Raycast(target, toEye, reach, car.Get<RigidBody>(), out var hit))
+        var clear = reach;
+        var body = car.Get<RigidBody>();
+        foreach (var sideways in (ReadOnlySpan<float>)[0f, -ViewHalfWidthMeters, ViewHalfWidthMeters])
         {
-            eye = target + (toEye / reach * MathF.Max(hit.Distance - WallMarginMeters, 1.5f));
+            var ray = toEye + (right * sideways);
+            if (Host.Physics.Raycast(target, ray, ray.Length(), body, out var hit))
+            {
+                clear = MathF.Min(clear, hit.Distance * reach / ray.Length());
+            }
+        }
+
+        if (clear < reach)
+        {
+            eye = target + (toEye / reach * MathF.Max(clear - WallMarginMeters, 1.5f));
         }
 
         return (eye, target);

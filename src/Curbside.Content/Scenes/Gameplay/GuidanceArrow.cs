@@ -33,7 +33,14 @@ public sealed class GuidanceArrow : Component
 
     private static readonly string[] Distances = MakeDistances();
 
+    /// <summary>The arrow points this far ahead along the route...</summary>
+    private const float AimAheadMeters = 16f;
+
+    /// <summary>...until the place is this close, then straight at it.</summary>
+    private const float StraightToPlaceMeters = 25f;
+
     private GuidanceTargets? targets;
+    private RouteAhead? route;
     private GameObject? car;
     private RigidBody? carBody;
     private int shownMetres = -1;
@@ -89,9 +96,12 @@ public sealed class GuidanceArrow : Component
         Show(true, metres);
         if (metres > NearMeters)
         {
+            // Far off, the arrow shows the way along the course; close by, the place itself.
+            var aim = metres > StraightToPlaceMeters && route is not null ? route.Aim(from, AimAheadMeters) : to;
+            var way = aim - from;
             var at = car.Transform.Position + new Vector3(0, HeightMeters, 0);
             Arrow.Transform.Position = at;
-            Arrow.Transform.Rotation = FacingTheView(at, Vector2.Normalize(to - from));
+            Arrow.Transform.Rotation = FacingTheView(at, way.LengthSquared() > 1e-4f ? Vector2.Normalize(way) : Vector2.Normalize(to - from));
         }
         else if (Arrow.ActiveSelf)
         {
@@ -107,14 +117,17 @@ public sealed class GuidanceArrow : Component
             carBody = car?.Get<RigidBody>();
         }
 
-        var level = Host.Scenes.FindFirst<LevelStart>()?.GameObject;
+        var start = Host.Scenes.FindFirst<LevelStart>();
+        var level = start?.GameObject;
         if (level is null)
         {
             targets = null;
+            route = null;
         }
         else if (targets?.LevelRoot != level)
         {
             targets = new GuidanceTargets(level);
+            route = new RouteAhead(start!.Level);
         }
 
         return car is not null && targets is not null;
