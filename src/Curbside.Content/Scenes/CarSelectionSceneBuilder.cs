@@ -5,6 +5,7 @@ using Curbside.Engine.Core;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.UI;
 using Curbside.Game;
+using Curbside.Game.Menus;
 using Curbside.Vehicles;
 
 namespace Curbside.Content.Scenes;
@@ -58,6 +59,7 @@ public static class CarSelectionSceneBuilder
         car.adpanel = OfferPanel(screen, car);
         car.badnetpanel = VideoPanel(screen, car);
         screen.Add(car);
+        screen.Add(new RewardedVideoOutcome());
     }
 
     /// <summary>The turntable in a dim showroom, lit from above, seen from the front and a little high.</summary>

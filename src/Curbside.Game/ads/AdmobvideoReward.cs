@@ -36,6 +36,12 @@ public sealed class AdmobvideoReward : Component
 
     protected override void OnStart() => StartSequence(wait());
 
+    /// <summary>
+    /// The rewarded ad most recently requested, for whoever wants to hear how the next video ends
+    /// (car selection's unlock); the manager's own handlers stay as they are and grant nothing.
+    /// </summary>
+    public RewardedAd? HeldVideo => rewardedAd;
+
     /// <summary>Requests a rewarded video: network A's if one is loaded, else network B's, and a fresh network A load.</summary>
     public void ShowRewardAdd()
     {

@@ -1,15 +1,8 @@
 using Curbside.Engine.Core;
 using Curbside.Game.Menus;
+using Curbside.Sdks.NetworkB;
 
 namespace Curbside.Game;
-
-/// <summary>What a rewarded video came to, as car selection is told it.</summary>
-public enum ShowResult
-{
-    Failed = 0,
-    Skipped = 1,
-    Finished = 2,
-}
 
 /// <summary>
 /// Car selection: the three cars shown one at a time, the locks of cars 2 and 3 read afresh from
@@ -119,6 +112,9 @@ public partial class Car
     {
         badnetpanel.Show();
         adpanel.Hide();
+
+        // Ours, before the request: hear how the video ends, so that one watched to the end unlocks.
+        GameObject.Get<RewardedVideoOutcome>()?.Await();
         ScreenAds.Rewarded();
     }
 
@@ -129,7 +125,10 @@ public partial class Car
         ScreenAds.Rewarded();
     }
 
-    /// <summary>The outcome of a rewarded video: only one watched to the end unlocks the car on display.</summary>
+    /// <summary>
+    /// The outcome of a rewarded video (failed 0, skipped 1, finished 2): only one watched to the end
+    /// unlocks the car on display. The video the offer asks for reaches here through <see cref="RewardedVideoOutcome"/>.
+    /// </summary>
     public void HandleShowResult(ShowResult result)
     {
         switch (result)

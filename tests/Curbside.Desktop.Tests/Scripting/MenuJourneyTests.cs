@@ -113,6 +113,48 @@ public sealed class MenuJourneyTests
     }
 
     [Fact]
+    public void Watching_the_video_on_the_second_car_unlocks_it_and_the_unlock_survives_a_restart()
+    {
+        using var dir = new TempDir();
+        Directory.CreateDirectory(dir.File("data"));
+        File.WriteAllText(dir.File("data/settings.json"), """{ "embeddedServerPort": 0 }""");
+
+        // The configuration reply turns ads on while the main menu is up (real HTTP, simulated frames).
+        // The video plays to its end and closes by itself, as headless videos do; closing the panel
+        // then asks for another video, which the select button waits behind.
+        var first = ProgramRunner.Run(["--headless", "--server", "embedded", "--script", Write(dir, "unlock.txt", """
+            wait 20
+            expect-log name==>Curbside
+            press play
+            press next
+            wait 2
+            expect-log HandleRewardedAdLoaded event received
+            press showadpanel
+            press ShowRewardedAd
+            wait 8
+            expect-log HandleRewardedAdRewarded event received
+            press cross
+            wait 8
+            press select
+            expect-scene modeselection
+            """), "--data-dir", dir.File("data")], display: null);
+
+        Assert.True(first.ExitCode == 0, first.Output + first.Errors);
+        Assert.Contains("\"u1\":1", Saved(dir), StringComparison.Ordinal);
+
+        var again = Play(dir, "wait 3.2\npress play\npress next\npress select\nexpect-scene modeselection\n");
+
+        Assert.True(again.ExitCode == 0, again.Output + again.Errors);
+    }
+
+    private static string Write(TempDir dir, string name, string script)
+    {
+        var file = dir.File(name);
+        File.WriteAllText(file, script);
+        return file;
+    }
+
+    [Fact]
     public void Home_from_the_pause_panel_and_a_second_full_pass()
     {
         using var dir = new TempDir();

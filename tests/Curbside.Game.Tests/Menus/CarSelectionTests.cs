@@ -1,5 +1,6 @@
 using Curbside.Engine.Logging;
 using Curbside.Game.Menus;
+using Curbside.Sdks.NetworkB;
 
 namespace Curbside.Game.Tests.Menus;
 

@@ -1,0 +1,63 @@
+using Curbside.Engine.Core;
+using Curbside.Game.Ads;
+using Curbside.Game.Menus;
+using Curbside.Sdks.Overlay;
+
+namespace Curbside.Game.Tests.Menus;
+
+/// <summary>
+/// With the real ad managers: a screen's switch and its ad, asked for in one press, each go their
+/// way: the next scene opens after the frame with the ad up over it, and the ad plays on there.
+/// </summary>
+[Collection(StaticFlags.Name)]
+public sealed class AdsAndSwitchTests
+{
+    [Theory]
+    [InlineData("mode1", AdFormat.Interstitial, "levelselection")]
+    [InlineData("back", AdFormat.RewardedVideo, "carselection")]
+    public void The_scene_switches_under_the_ad_and_the_ad_stays_up_over_the_next_scene(string operation, AdFormat format, string next)
+    {
+        modeselection? modes = null;
+        using var fx = MenuAdFixture.Open(GameTable.ModeSelection, scene =>
+        {
+            modes = new modeselection { lock1 = scene.Create("lock1"), lock2 = scene.Create("lock2") };
+            scene.Create("screen").Add(modes);
+        });
+
+        BootAndMainMenuTests.Invoke(modes!, operation);
+        fx.Step();
+
+        Assert.Equal(next, fx.Host.Scenes.Active!.Name);
+        Assert.Equal(format, fx.Shown!.Format);
+        Assert.Equal(operation == "mode1", modeselection.m1);
+        fx.Run(AdOverlay.VideoSeconds + 0.5);
+        Assert.Null(fx.Shown);
+        Assert.Equal(next, fx.Host.Scenes.Active!.Name);
+    }
+
+    [Fact]
+    public void With_ads_on_the_level_still_opens_four_seconds_after_the_tap_whatever_the_ad_does()
+    {
+        levelselection? levels = null;
+        using var fx = MenuAdFixture.Open(GameTable.LevelSelection, scene =>
+        {
+            levels = new levelselection();
+            foreach (var field in typeof(levelselection).GetFields().Where(f => f.FieldType == typeof(GameObject)))
+            {
+                field.SetValue(levels, scene.Create(field.Name));
+            }
+
+            scene.Create("screen").Add(levels);
+        });
+        modeselection.m1 = true;
+
+        levels!.level1();
+        fx.Step();
+        Assert.Equal(AdFormat.Interstitial, fx.Shown!.Format);
+        fx.Run(levelselection.LoadDelaySeconds);
+
+        Assert.Equal(GameTable.Gameplay, fx.Host.Scenes.Active!.Name);
+        Assert.True(levelselection.lvl1);
+        Assert.NotNull(AdmobManagerInt.Instance);
+    }
+}
