@@ -6,6 +6,7 @@ namespace Curbside.Vehicles.Tests;
 /// Keys steer gently: a held key ramps its angle in over a quarter of a second and back out when let
 /// go, and at speed it asks for a curve instead of the full lock; a stick is followed directly.
 /// </summary>
+[Collection(CarCollection.Name)]
 public sealed class SteeringRampTests
 {
     private const float StepSeconds = 1f / 60f;
