@@ -98,6 +98,14 @@ public sealed class ConfigurationServerLinkTests
         link.BeginServing();
 
         await Assert.ThrowsAsync<HttpRequestException>(() => client.GetAsync(link.BaseUrl + "/gamedetailsdata"));
-        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Text.StartsWith("the embedded configuration server did not start: ", StringComparison.Ordinal));
+
+        // The port closes as the start fails, a moment before the worker writes its line.
+        bool Said() => log.Lines.Any(l => l.Level == LogLevel.Warning && l.Text.StartsWith("the embedded configuration server did not start: ", StringComparison.Ordinal));
+        for (var tries = 0; tries < 200 && !Said(); tries++)
+        {
+            await Task.Delay(25);
+        }
+
+        Assert.True(Said(), "no line said the embedded server did not start");
     }
 }
