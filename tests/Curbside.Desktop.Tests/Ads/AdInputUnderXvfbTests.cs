@@ -10,7 +10,7 @@ public sealed class AdInputUnderXvfbTests(XvfbServer xvfb)
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(40);
 
-    [NeedsDisplayFact]
+    [NeedsNetworkFact(display: true)]
     public void While_an_ad_is_up_Escape_Enter_and_clicks_reach_it_and_once_it_has_closed_they_reach_the_game()
     {
         Assert.True(XdoTool.IsInstalled, "xdotool is not installed (apt-get install -y xdotool)");

@@ -6,7 +6,7 @@ namespace Curbside.Desktop.Tests.Ads;
 /// <summary>The real program, headless, with its own configuration server: ads load after the reply, and a pause shows one.</summary>
 public sealed class HeadlessAdRunTests
 {
-    [Fact]
+    [NeedsNetworkFact]
     public void After_the_reply_both_kinds_load_and_a_pause_shows_an_interstitial_that_closes_after_3_s_and_is_replaced()
     {
         using var dir = new TempDir();

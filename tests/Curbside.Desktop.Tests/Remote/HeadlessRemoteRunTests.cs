@@ -21,7 +21,7 @@ public sealed class HeadlessRemoteRunTests
         string[] args = ["--headless", "--server", "embedded", "--seconds", "10", "--data-dir", dir.Path];
 
         // The client asks only once the machine has a network; the upload goes whatever the network says.
-        string[] expectedReply = MachineHasANetwork() ? ReplyLines : [];
+        string[] expectedReply = MachineNetwork.Reported ? ReplyLines : [];
 
         var first = ProgramRunner.Run(args, display: null);
         Assert.True(first.ExitCode == 0, first.Output + first.Errors);
@@ -39,11 +39,6 @@ public sealed class HeadlessRemoteRunTests
         Assert.Equal(1, await InstallsAsync(dir.File("configserver.db")));
     }
 
-    private static bool MachineHasANetwork()
-    {
-        using var app = new DesktopAppServices(Logger.InMemory(), "probe");
-        return app.InternetReachability != Reachability.NotReachable;
-    }
 
     private static string[] InfoLines(string output) =>
         [.. output.Split('\n').Where(l => l.StartsWith("info: ", StringComparison.Ordinal)).Select(l => l["info: ".Length..].TrimEnd('\r'))];

@@ -112,7 +112,7 @@ public sealed class MenuJourneyTests
         Assert.StartsWith($"{{\"scene\":\"{scene}\",", LastLine(run.Output), StringComparison.Ordinal);
     }
 
-    [Fact]
+    [NeedsNetworkFact]
     public void Watching_the_video_on_the_second_car_unlocks_it_and_the_unlock_survives_a_restart()
     {
         using var dir = new TempDir();

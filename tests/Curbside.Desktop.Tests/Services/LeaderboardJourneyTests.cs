@@ -43,7 +43,7 @@ public sealed class LeaderboardJourneyTests
         return ProgramRunner.Run(["--headless", "--script", file, "--data-dir", dir.File("data"), .. args], display: null);
     }
 
-    [Fact]
+    [NeedsNetworkFact]
     public void A_won_level_puts_the_player_on_the_leaderboard_of_the_server_and_of_this_computer()
     {
         using var dir = new TempDir();
