@@ -23,7 +23,7 @@ public sealed class DesktopFrameTimeBenchmark : IBenchmark
 
     public string Description =>
         "game frame vs bare raylib frames of the same view (flat; lit with fog and sky) on the costliest levels " +
-        "[--cores N] [--levels 12,15] [--size WxH] [--sweep flush|draw|detail] [--batches]";
+        "[--cores N] [--levels 12,15] [--size WxH] [--sweep flush|draw|detail|ui] [--batches]";
 
     public int Run(string[] args)
     {
@@ -168,7 +168,8 @@ public sealed class DesktopFrameTimeBenchmark : IBenchmark
             })))],
             "detail" => [.. new[] { float.MaxValue, 150f, 250f, 350f }.Select(d => ((d == float.MaxValue ? "all detail" : $"detail to {d} m"), (Action)(() => scene.Batches.DetailBeyondMetres = d)))],
             "draw" => [("raylib's instanced draw", () => scene.UseLibraryDraw = true), ("ours", () => scene.UseLibraryDraw = false)],
-            _ => throw new ArgumentException($"no knob '{knob}' (flush, draw, detail)"),
+            "ui" => [("the whole frame", () => window.DrawsUi = true), ("without the UI pass", () => window.DrawsUi = false)],
+            _ => throw new ArgumentException($"no knob '{knob}' (flush, draw, detail, ui)"),
         };
         foreach (var (width, height) in sizes)
         {
@@ -206,6 +207,7 @@ public sealed class DesktopFrameTimeBenchmark : IBenchmark
         scene.Flush.VerticesPerFlush = Desktop.Rendering.RasteriserFlush.DefaultVerticesPerFlush;
         scene.UseLibraryDraw = false;
         scene.Batches.DetailBeyondMetres = Desktop.Rendering.DrawBatches.DefaultDetailBeyondMetres;
+        window.DrawsUi = true;
     }
 
     private static List<double> EveryOther(List<double> values, int start) => [.. values.Where((_, i) => i % 2 == start)];

@@ -39,6 +39,9 @@ internal sealed class GameWindow : IDisposable
 
     public CanvasLayout Layout { get; private set; }
 
+    /// <summary>Off leaves the UI pass out of the frame: the benchmark's measure of what that pass costs.</summary>
+    public bool DrawsUi { get; set; } = true;
+
     public bool CloseRequested => Raylib.WindowShouldClose();
 
     /// <summary>
@@ -122,7 +125,11 @@ internal sealed class GameWindow : IDisposable
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
         Scene.Draw(Host, (int)MathF.Round(l.Offset.X), (int)MathF.Round(l.Offset.Y), (int)MathF.Round(l.CanvasPixelWidth), (int)MathF.Round(l.CanvasPixelHeight));
-        Ui.Draw(Host, l, Host.Input.Pointer);
+        if (DrawsUi)
+        {
+            Ui.Draw(Host, l, Host.Input.Pointer);
+        }
+
         Raylib.EndDrawing();
         if (!firstFrameLogged)
         {
