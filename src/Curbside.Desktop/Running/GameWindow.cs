@@ -127,6 +127,7 @@ internal sealed class GameWindow : IDisposable
         Scene.Draw(Host, (int)MathF.Round(l.Offset.X), (int)MathF.Round(l.Offset.Y), (int)MathF.Round(l.CanvasPixelWidth), (int)MathF.Round(l.CanvasPixelHeight));
         if (DrawsUi)
         {
+            Scene.Flush.AfterScene();
             Ui.Draw(Host, l, Host.Input.Pointer);
         }
 
