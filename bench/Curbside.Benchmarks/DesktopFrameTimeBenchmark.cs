@@ -168,7 +168,12 @@ public sealed class DesktopFrameTimeBenchmark : IBenchmark
             })))],
             "detail" => [.. new[] { float.MaxValue, 150f, 250f, 350f }.Select(d => ((d == float.MaxValue ? "all detail" : $"detail to {d} m"), (Action)(() => scene.Batches.DetailBeyondMetres = d)))],
             "draw" => [("raylib's instanced draw", () => scene.UseLibraryDraw = true), ("ours", () => scene.UseLibraryDraw = false)],
-            "ui" => [("the whole frame", () => window.DrawsUi = true), ("without the UI pass", () => window.DrawsUi = false)],
+            "ui" =>
+            [
+                ("the whole frame", () => (window.DrawsUi, window.Ui.PlainDraw) = (true, false)),
+                ("the UI element by element through raylib's shader", () => (window.DrawsUi, window.Ui.PlainDraw) = (true, true)),
+                ("without the UI pass", () => (window.DrawsUi, window.Ui.PlainDraw) = (false, false)),
+            ],
             _ => throw new ArgumentException($"no knob '{knob}' (flush, draw, detail, ui)"),
         };
         foreach (var (width, height) in sizes)
@@ -208,6 +213,7 @@ public sealed class DesktopFrameTimeBenchmark : IBenchmark
         scene.UseLibraryDraw = false;
         scene.Batches.DetailBeyondMetres = Desktop.Rendering.DrawBatches.DefaultDetailBeyondMetres;
         window.DrawsUi = true;
+        window.Ui.PlainDraw = false;
     }
 
     private static List<double> EveryOther(List<double> values, int start) => [.. values.Where((_, i) => i % 2 == start)];
