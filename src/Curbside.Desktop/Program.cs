@@ -71,12 +71,6 @@ public static class Program
             }
         }
 
-        if (!options.Headless && !DisplayProbe.CanOpenWindow(Environment.GetEnvironmentVariable))
-        {
-            errors.WriteLine(DisplayProbe.NoDisplayMessage);
-            return ExitCodes.NoDisplay;
-        }
-
         if (options.Headless)
         {
             var (session, _) = OpenSession(options, dataDir);
@@ -87,18 +81,34 @@ public static class Program
             }
         }
 
+        var display = DisplayProbe.Connect(Environment.GetEnvironmentVariable);
+        if (display is null)
+        {
+            errors.WriteLine(DisplayProbe.NoDisplayMessage);
+            return ExitCodes.NoDisplay;
+        }
+
         // The game's services (settings, log, saved progress) open on a worker while this thread opens
         // the window. The scenes are built here, once both are ready: every scene build and every
         // component call runs on this thread.
         var opening = StartupWork<(GameSession, GameSettings)>.Start(() => OpenSession(options, dataDir), "game services");
-        _ = StartupWarmup.Start();
-        using var window = GameWindow.Open();
+        StartupWarmup.Start();
+        using var window = OpenWindow(display);
         var (windowed, settings) = opening.Join();
         using (windowed)
         {
             window.Attach(windowed.Host, settings);
             windowed.FirstScene = windowed.Start(options);
             return Play(options, windowed, steps, output, director => WindowLoop.Run(window, windowed, director, options.ScreenshotFile, output));
+        }
+    }
+
+    /// <summary>Opens the window; the display probe's connection goes once the window has its own (see <see cref="DisplayProbe"/>).</summary>
+    private static GameWindow OpenWindow(IDisposable display)
+    {
+        using (display)
+        {
+            return GameWindow.Open();
         }
     }
 
