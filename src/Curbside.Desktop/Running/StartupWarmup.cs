@@ -33,15 +33,32 @@ internal static class StartupWarmup
         typeof(MeshRenderer).Namespace!,
     ];
 
-    public static Task Start() => Task.Run(CompileAll);
+    /// <summary>
+    /// Starts the compiling on a thread of its own: the thread pool's own start, on the first task,
+    /// would cost the main thread some 6 ms before the window opens.
+    /// </summary>
+    public static void Start() => new Thread(CompileAllQuietly) { IsBackground = true, Name = "warm-up" }.Start();
 
-    private static void CompileAll()
+    /// <summary>Compiles every method of the first frames' code; what it cannot compile it leaves for its first call.</summary>
+    internal static void CompileAll()
     {
         CompileTypes(typeof(UiSystem).Assembly, extra: null, StartNamespaces);
         CompileTypes(typeof(Curbside.Content.GameContent).Assembly, extra: null, StartNamespaces);
         CompileTypes(typeof(Curbside.Game.Remote.Datamanager).Assembly, extra: null, StartNamespaces);
         CompileTypes(typeof(StartupWarmup).Assembly, extra: typeof(GameWindow), DrawNamespaces);
         CompileTypes(typeof(UiSystem).Assembly, extra: null, DrawNamespaces);
+    }
+
+    private static void CompileAllQuietly()
+    {
+        try
+        {
+            CompileAll();
+        }
+        catch (Exception e) when (e is ReflectionTypeLoadException or FileNotFoundException or FileLoadException or BadImageFormatException)
+        {
+            // Only a head start: an assembly that cannot be looked through compiles as it runs.
+        }
     }
 
     private static void CompileTypes(Assembly assembly, Type? extra, string[] namespaces)
