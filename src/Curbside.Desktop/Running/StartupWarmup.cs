@@ -13,6 +13,8 @@ namespace Curbside.Desktop.Running;
 /// </summary>
 internal static class StartupWarmup
 {
+    private const BindingFlags All = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
+
     /// <summary>The host's start and the boot scene's build.</summary>
     private static readonly string[] StartNamespaces =
     [
@@ -79,8 +81,22 @@ internal static class StartupWarmup
             return;
         }
 
-        const BindingFlags all = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
-        foreach (var method in type.GetMethods(all).Cast<MethodBase>().Concat(type.GetConstructors(all)))
+        CompileDeclaredMethods(type);
+        foreach (var field in type.GetFields(All))
+        {
+            // A collection over one of our value types (a Dictionary<LayoutKey, ...>, say) is code that no
+            // build compiles ahead, not even a ReadyToRun one: it would be compiled on the main thread at first use.
+            var fieldType = field.FieldType;
+            if (fieldType.IsConstructedGenericType && !fieldType.ContainsGenericParameters && Array.Exists(fieldType.GetGenericArguments(), a => a.IsValueType))
+            {
+                CompileDeclaredMethods(fieldType);
+            }
+        }
+    }
+
+    private static void CompileDeclaredMethods(Type type)
+    {
+        foreach (var method in type.GetMethods(All).Cast<MethodBase>().Concat(type.GetConstructors(All)))
         {
             if (method.IsAbstract || method.ContainsGenericParameters || (method.IsStatic && method.IsConstructor))
             {
