@@ -114,6 +114,8 @@ public static class Program
 
     private static (GameSession Session, GameSettings Settings) OpenSession(RunOptions options, string dataDir)
     {
+        // SQLite loads and compiles while the settings are read, so the saved progress opens at once after.
+        new Thread(SqliteStore.WarmUp) { IsBackground = true, Name = "storage warm-up" }.Start();
         var settings = SettingsFile.LoadOrCreate(dataDir, out var settingsWarning);
         var session = GameSession.Open(options, settings, dataDir, settingsWarning);
         session.Host.Log.Info($"data folder {dataDir}; configuration server {session.Server}");
