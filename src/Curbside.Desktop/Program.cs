@@ -4,6 +4,7 @@ using Curbside.Desktop.Platform;
 using Curbside.Desktop.Running;
 using Curbside.Desktop.Scripting;
 using Curbside.Desktop.Settings;
+using Curbside.Engine.Core;
 using Curbside.Engine.Logging;
 using Curbside.Engine.Storage;
 
@@ -71,12 +72,6 @@ public static class Program
             }
         }
 
-        if (!options.Headless && !DisplayProbe.CanOpenWindow(Environment.GetEnvironmentVariable))
-        {
-            errors.WriteLine(DisplayProbe.NoDisplayMessage);
-            return ExitCodes.NoDisplay;
-        }
-
         if (options.Headless)
         {
             var (session, _) = OpenSession(options, dataDir);
@@ -87,12 +82,19 @@ public static class Program
             }
         }
 
+        var display = DisplayProbe.Connect(Environment.GetEnvironmentVariable);
+        if (display is null)
+        {
+            errors.WriteLine(DisplayProbe.NoDisplayMessage);
+            return ExitCodes.NoDisplay;
+        }
+
         // The game's services (settings, log, saved progress) open on a worker while this thread opens
         // the window. The scenes are built here, once both are ready: every scene build and every
         // component call runs on this thread.
         var opening = StartupWork<(GameSession, GameSettings)>.Start(() => OpenSession(options, dataDir), "game services");
-        _ = StartupWarmup.Start();
-        using var window = GameWindow.Open();
+        StartupWarmup.Start();
+        using var window = OpenWindow(display);
         var (windowed, settings) = opening.Join();
         using (windowed)
         {
@@ -102,8 +104,26 @@ public static class Program
         }
     }
 
+    /// <summary>Opens the window; the display probe's connection goes once the window has its own (see <see cref="DisplayProbe"/>).</summary>
+    private static GameWindow OpenWindow(IDisposable display)
+    {
+        using (display)
+        {
+            return GameWindow.Open();
+        }
+    }
+
+    private static void WarmUpServices()
+    {
+        SqliteStore.WarmUp();
+        GameHost.WarmUp();
+    }
+
     private static (GameSession Session, GameSettings Settings) OpenSession(RunOptions options, string dataDir)
     {
+        // SQLite and the host's own code load and compile while the settings are read, so the saved
+        // progress and the host are made at once after.
+        new Thread(WarmUpServices) { IsBackground = true, Name = "services warm-up" }.Start();
         var settings = SettingsFile.LoadOrCreate(dataDir, out var settingsWarning);
         var session = GameSession.Open(options, settings, dataDir, settingsWarning);
         session.Host.Log.Info($"data folder {dataDir}; configuration server {session.Server}");
