@@ -22,18 +22,14 @@ internal sealed class UiRenderer : ICanvasPainter, IDisposable
     private readonly FontSet fonts;
     private readonly TextPainter text;
     private readonly IconPainter icons = new();
-    private readonly Shader? shapeShader;
+    private Shader? shapeShader;
     private bool drawingShapes;
+    private int framesDrawn;
 
     public UiRenderer(FontSet.Prepared? preparedFonts, Action<string> warn)
     {
         fonts = FontSet.Load(preparedFonts, warn);
         text = new TextPainter(fonts);
-        shapeShader = ShapeShader.Load();
-        if (shapeShader is null)
-        {
-            warn("the UI's shape shader did not compile: shapes are drawn through raylib's own");
-        }
     }
 
     /// <summary>Each element in turn through raylib's own shader: the reference the pictures are checked against.</summary>
@@ -54,6 +50,16 @@ internal sealed class UiRenderer : ICanvasPainter, IDisposable
         if (fonts.ShapesTexture is { } shapes)
         {
             Raylib.SetShapesTexture(shapes.Texture, shapes.Source);
+        }
+
+        if (++framesDrawn == 2)
+        {
+            // The first picture goes out through raylib's own shader: compiling ours waits for the second.
+            shapeShader = ShapeShader.Load();
+            if (shapeShader is null)
+            {
+                host.Log.Warning("the UI's shape shader did not compile: shapes are drawn through raylib's own");
+            }
         }
 
         text.Deferred = !PlainDraw && shapeShader is not null;
