@@ -13,6 +13,13 @@ namespace Curbside.Desktop.Running;
 /// </summary>
 internal static class StartupWarmup
 {
+    /// <summary>
+    /// With fewer cores the warm-up's threads take the cores that the window's set-up and the game's
+    /// services need (it compiles more than the start runs): measured, a start on 4 cores was about 10 %
+    /// slower with it, on 8 cores about 5 % faster.
+    /// </summary>
+    private const int MinimumCores = 8;
+
     private const BindingFlags All = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
 
     /// <summary>The host's start and the boot scene's build.</summary>
@@ -41,6 +48,11 @@ internal static class StartupWarmup
     /// </summary>
     public static void Start()
     {
+        if (Environment.ProcessorCount < MinimumCores)
+        {
+            return;
+        }
+
         // Two threads, so that both halves are ready by the time the window is up even as the game
         // runs from a build (everything compiled as it runs: some 250 ms of compiling in all).
         new Thread(() => Quietly(CompileStart)) { IsBackground = true, Name = "warm-up: start" }.Start();
