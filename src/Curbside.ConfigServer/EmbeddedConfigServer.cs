@@ -115,6 +115,7 @@ public sealed class EmbeddedConfigServer : IAsyncDisposable
 
         builder.Logging.SetMinimumLevel(minimumLevel);
         builder.WebHost.UseKestrel(listen);
+        builder.Services.AddSingleton<Microsoft.Extensions.Hosting.IHostLifetime, HostedByTheGame>();
         var app = await ConfigServerApp.CreateAsync(builder, settings, cancellationToken);
         try
         {

@@ -140,7 +140,11 @@ public static class Program
             host.Log.Warning("--screenshot needs a window: no screenshot in a headless run");
         }
 
-        loop(director);
+        using (QuitSignals.Listen(host))
+        {
+            loop(director);
+        }
+
         LogRunEnd(host.Log, director);
         if (options.ReportsOutcome)
         {

@@ -29,6 +29,7 @@ public sealed class GameHost : IDisposable
 
     /// <summary>The thread that builds the scenes and runs the frames; 0 until the first of either claims it.</summary>
     private int gameThreadId;
+    private volatile bool quitRequested;
 
     public GameHost(HostServices services)
     {
@@ -101,9 +102,10 @@ public sealed class GameHost : IDisposable
 
     internal Lifecycle Lifecycle { get; }
 
-    public bool QuitRequested { get; private set; }
+    public bool QuitRequested => quitRequested;
 
-    public void RequestQuit() => QuitRequested = true;
+    /// <summary>Ends the run after this frame; any thread may ask (a signal from outside arrives on another).</summary>
+    public void RequestQuit() => quitRequested = true;
 
     /// <summary>Asks for an object's removal; it and its children go at the end of the frame.</summary>
     public void Remove(GameObject obj)

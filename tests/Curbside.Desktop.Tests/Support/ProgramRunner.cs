@@ -58,6 +58,15 @@ public static class ProgramRunner
         public bool WaitForOutput(string text, TimeSpan limit) =>
             SpinWait.SpinUntil(() => output.Text.Contains(text, StringComparison.Ordinal), limit);
 
+        /// <summary>Sends the program SIGTERM, as a logout or a service manager does.</summary>
+        public void Terminate()
+        {
+            if (Signals.Send(process.Id, Signals.Term) != 0)
+            {
+                throw new InvalidOperationException($"could not signal the program ({process.Id})");
+            }
+        }
+
         public Result Finish(TimeSpan? limit = null)
         {
             using (process)

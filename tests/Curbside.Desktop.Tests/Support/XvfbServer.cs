@@ -89,7 +89,7 @@ public sealed partial class XvfbServer : IDisposable
         try
         {
             // A polite stop lets the server remove its lock file; a hard one if it does not go.
-            if (!p.HasExited && (Kill(p.Id, 15) != 0 || !p.WaitForExit(5000)))
+            if (!p.HasExited && (Signals.Send(p.Id, Signals.Term) != 0 || !p.WaitForExit(5000)))
             {
                 p.Kill();
                 p.WaitForExit(5000);
@@ -102,9 +102,6 @@ public sealed partial class XvfbServer : IDisposable
 
         p.Dispose();
     }
-
-    [System.Runtime.InteropServices.LibraryImport("libc", EntryPoint = "kill")]
-    private static partial int Kill(int pid, int signal);
 
     public void Dispose()
     {
