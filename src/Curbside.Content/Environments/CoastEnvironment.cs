@@ -41,7 +41,8 @@ public static class CoastEnvironment
     private static void Ground(GameObject root)
     {
         var landEnd = WorldLayout.StreetHalfLengthMeters + 6.6f;
-        Parts.SolidBox(root, "ground", Palette.Grass, new Vector3(0, -1f, (landEnd - 500f) / 2), new Vector3(1000f, 2f, landEnd + 500f));
+        var covered = WorldLayout.CoveredGridHalfMeters;
+        GroundSlab.Solid(root, "ground", Palette.Grass, new Vector3(0, -1f, (landEnd - 500f) / 2), new Vector3(1000f, 2f, landEnd + 500f), new Vector2(-covered), new Vector2(covered));
         var beachDepth = WorldLayout.ShorelineZ - landEnd;
         Parts.SolidBox(root, "beach", Palette.Sand, new Vector3(0, -1f, landEnd + (beachDepth / 2)), new Vector3(1000f, 2f, beachDepth));
 

@@ -50,6 +50,33 @@ public sealed class SamePictureTests(XvfbServer xvfb)
         }
     }
 
+    /// <summary>
+    /// The ground slabs' tops are drawn only round the grid, whose roads and blocks cover the rest: the
+    /// picture is that of the whole slab, pixel for pixel, in the city, on the coast with the city road
+    /// and on the coast alone.
+    /// </summary>
+    [NeedsDisplayTheory]
+    [InlineData(3)]
+    [InlineData(12)]
+    [InlineData(16)]
+    public void The_ground_cut_under_the_grid_looks_as_the_whole_slab(int level)
+    {
+        var (plain, fast, window) = PlainAndFast(level, _ => { }, host =>
+        {
+            var slabs = host.Rendering.Renderers.Where(r => r.Mesh.Name.EndsWith(" slab", StringComparison.Ordinal)).ToList();
+            Assert.NotEmpty(slabs);
+            foreach (var r in slabs)
+            {
+                r.Mesh = Primitives.Cube;
+            }
+        });
+
+        using (window)
+        {
+            Assert.Equal(0, plain.DifferingPixels(fast));
+        }
+    }
+
     public static TheoryData<int, bool, bool> CanvasCases => new()
     {
         { 12, false, true },
@@ -120,12 +147,14 @@ public sealed class SamePictureTests(XvfbServer xvfb)
     /// A level after the same frames, drawn the plain way and then in a fresh run set up by
     /// <paramref name="setUp"/>; the window is handed back to be looked at and closed.
     /// </summary>
-    private (PngPicture Plain, PngPicture Fast, GameWindow Window) PlainAndFast(int level, Action<SceneRenderer> setUp)
+    private (PngPicture Plain, PngPicture Fast, GameWindow Window) PlainAndFast(int level, Action<SceneRenderer> setUp, Action<GameHost>? plainScene = null)
     {
         NativeDisplay.Use(xvfb.Display!);
         using var dir = new TempDir();
         var settings = new GameSettings { WindowWidth = 1280, WindowHeight = 720 };
         var first = OpenLevel(level);
+        first.RunFrame(1 / 60.0);
+        plainScene?.Invoke(first);
         var window = GameWindow.Open(first, settings, paced: false);
         var plain = Render(window, first, dir.File("plain.png"), scene =>
         {
@@ -139,6 +168,7 @@ public sealed class SamePictureTests(XvfbServer xvfb)
         Assert.True(plain.DistinctColours() > 200, "the level was not drawn");
 
         using var second = OpenLevel(level);
+        second.RunFrame(1 / 60.0);
         window.Attach(second, settings);
         window.Scene.Flush.Flushes = 0;
         var fast = Render(window, second, dir.File("fast.png"), setUp);
