@@ -23,7 +23,7 @@ public sealed class DesktopFrameTimeBenchmark : IBenchmark
 
     public string Description =>
         "game frame vs bare raylib frames of the same view (flat; lit with fog and sky) on the costliest levels " +
-        "[--cores N] [--levels 12,15] [--size WxH] [--sweep flush|draw|detail] [--batches]";
+        "[--cores N] [--levels 12,15] [--size WxH] [--sweep flush|draw|detail|passes] [--batches] [--probe [batches|vertices|instances=MESH]]";
 
     public int Run(string[] args)
     {
@@ -44,6 +44,19 @@ public sealed class DesktopFrameTimeBenchmark : IBenchmark
                 using var host = Play(window, level, 1280, 720);
                 GameFrames(window, WarmFrames, null, null);
                 PrintBatches(window, level);
+            }
+
+            return 0;
+        }
+
+        if (args.Contains("--probe"))
+        {
+            foreach (var (width, height) in sizes)
+            {
+                foreach (var level in levels)
+                {
+                    Probe(window, level, width, height, DesktopBenchSupport.Option(args, "--probe") ?? "");
+                }
             }
 
             return 0;
@@ -168,7 +181,13 @@ public sealed class DesktopFrameTimeBenchmark : IBenchmark
             })))],
             "detail" => [.. new[] { float.MaxValue, 150f, 250f, 350f }.Select(d => ((d == float.MaxValue ? "all detail" : $"detail to {d} m"), (Action)(() => scene.Batches.DetailBeyondMetres = d)))],
             "draw" => [("raylib's instanced draw", () => scene.UseLibraryDraw = true), ("ours", () => scene.UseLibraryDraw = false)],
-            _ => throw new ArgumentException($"no knob '{knob}' (flush, draw, detail)"),
+            "passes" => [.. new[] { 0, 1, 2, 3 }.Select(n => (PassLabels[n], (Action)(() =>
+            {
+                window.ClearsColourUnderScene = n == 0;
+                scene.OpaqueUnblended = n >= 2;
+                scene.SkyFirst = n >= 3;
+            })))],
+            _ => throw new ArgumentException($"no knob '{knob}' (flush, draw, detail, passes)"),
         };
         foreach (var (width, height) in sizes)
         {
@@ -202,11 +221,26 @@ public sealed class DesktopFrameTimeBenchmark : IBenchmark
             }
         }
 
+        window.ClearsColourUnderScene = false;
+        scene.OpaqueUnblended = true;
+        scene.SkyFirst = true;
         scene.Flush.Enabled = flushWas;
         scene.Flush.VerticesPerFlush = Desktop.Rendering.RasteriserFlush.DefaultVerticesPerFlush;
         scene.UseLibraryDraw = false;
         scene.Batches.DetailBeyondMetres = Desktop.Rendering.DrawBatches.DefaultDetailBeyondMetres;
     }
+
+    /// <summary>The bare lit frame of each game frame's view with one pipeline stage cut off at a time, in turn.</summary>
+    private static void Probe(GameWindow window, int level, int width, int height, string detail)
+    {
+        using var host = Play(window, level, width, height);
+        using var probe = new RasterProbe(window.Scene);
+        GameFrames(window, WarmFrames, null, null);
+        probe.Report(host, $"level {level} at {width} x {height}", detail, () => GameFrames(window, 1, null, null));
+    }
+
+    private static readonly string[] PassLabels =
+        ["colour cleared, blended, sky after", "no colour clear", "and the opaque pass unblended", "and the sky first"];
 
     private static List<double> EveryOther(List<double> values, int start) => [.. values.Where((_, i) => i % 2 == start)];
 

@@ -1,0 +1,362 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Curbside.Desktop.Rendering;
+using Curbside.Engine.Core;
+using Curbside.Engine.Rendering;
+using Raylib_cs;
+
+namespace Curbside.Benchmarks;
+
+/// <summary>
+/// Where the rasteriser's time goes in the view the game just drew: the bare lit frame of that view
+/// (as the game draws it) with one stage of the pipeline cut off or changed at a time (the vertex
+/// stage alone, everything up to triangle set-up, blending in the opaque pass, a trivial fragment
+/// shader, the clear and present alone), timed in alternation; and the fragments rasterised and shaded
+/// a pixel, by batch and by instance. Diagnostic only: most of these do not draw the game's picture.
+/// </summary>
+internal sealed unsafe partial class RasterProbe : IDisposable
+{
+    private const uint GlRasterizerDiscard = 0x8C89;
+
+    private const string PlainFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main() { finalColor = vec4(0.5, 0.5, 0.5, 1.0); }
+        """;
+
+    private const string CountFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main() { finalColor = vec4(1.0 / 255.0, 0.0, 0.0, 1.0); }
+        """;
+
+    private readonly SceneRenderer game;
+    private readonly LitShader lit = new();
+    private readonly SkyPainter sky = new();
+    private readonly Stopwatch clock = new();
+    private Material plain;
+    private Material counter;
+
+    public RasterProbe(SceneRenderer game)
+    {
+        this.game = game;
+        var shader = Raylib.LoadShaderFromMemory(ShaderSources.Variant(ShaderSources.LitVertex, false), PlainFragment);
+        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+        plain = Raylib.LoadMaterialDefault();
+        plain.Shader = shader;
+        var count = Raylib.LoadShaderFromMemory(ShaderSources.Variant(ShaderSources.LitVertex, false), CountFragment);
+        count.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(count, "instanceTransform");
+        counter = Raylib.LoadMaterialDefault();
+        counter.Shader = count;
+    }
+
+    public static readonly string[] Stages =
+    [
+        "as the game (sky first, unblended)", "opaque pass blended", "plain fragment shader", "no sky",
+        "1 x 1 scissor (to set-up)", "rasteriser discard (vertex stage)", "depth-stencil clear and present",
+        "colour clear too, and present",
+    ];
+
+    /// <summary>One frame of the given stage; its time in milliseconds.</summary>
+    public double Frame(GameHost host, int stage)
+    {
+        clock.Restart();
+        var view = game.LastView;
+        var skyMaterial = host.Scenes.Active?.Sky ?? SkyMaterial.Day;
+        Raylib.BeginDrawing();
+        FrameClear.Clear(stage == 7 ? Color.Black : null);
+        if (stage < 6)
+        {
+            view.Begin();
+            lit.SetScene(view.Eye, host.Rendering.Lights, skyMaterial);
+            if (stage == 4)
+            {
+                Rlgl.EnableScissorTest();
+                Rlgl.Scissor(0, 0, 1, 1);
+            }
+
+            if (stage == 5)
+            {
+                GlEnable(GlRasterizerDiscard);
+            }
+
+            if (stage != 3)
+            {
+                sky.DrawUnder(game.Meshes, view.Eye, view.FarClip, skyMaterial);
+            }
+
+            game.OpaqueUnblended = stage != 1;
+            var material = stage == 2 ? plain : lit.Material;
+            game.DrawPass(material, transparent: false);
+            game.DrawPass(material, transparent: true);
+            game.OpaqueUnblended = true;
+            Rlgl.DrawRenderBatchActive();
+            GlDisable(GlRasterizerDiscard);
+            Rlgl.DisableScissorTest();
+            SceneView.End();
+        }
+
+        Raylib.EndDrawing();
+        return clock.Elapsed.TotalMilliseconds;
+    }
+
+    /// <summary>
+    /// Times each stage in turn after each of 120 game frames (<paramref name="gameFrame"/>), then prints
+    /// the stages, the fragments a pixel and, as <paramref name="detail"/> asks, those by batch
+    /// ("batches"), by instance of one mesh ("instances=MESH") or the vertices outside the view ("vertices").
+    /// </summary>
+    public void Report(GameHost host, string what, string detail, Action gameFrame)
+    {
+        var times = Stages.Select(_ => new List<double>()).ToArray();
+        var cpu = Stages.Select(_ => new List<double>()).ToArray();
+        for (var round = 0; round < 120; round++)
+        {
+            gameFrame();
+            for (var j = 0; j < Stages.Length; j++)
+            {
+                var k = (j + round) % Stages.Length;
+                var all0 = DesktopBenchSupport.ProcessCpuMs();
+                times[k].Add(Frame(host, k));
+                cpu[k].Add(DesktopBenchSupport.ProcessCpuMs() - all0);
+            }
+        }
+
+        var (shaded, rasterised, pixels) = Overdraw();
+        var triangles = game.Batches.All.Sum(b => (long)b.Key.Mesh.Indices.Length / 3 * b.Count);
+        Console.WriteLine($"{what}: fragments a pixel {shaded / (double)pixels:0.00} shaded (depth test passed), {rasterised / (double)pixels:0.00} rasterised; " +
+            $"{triangles} triangles; load average {DesktopBenchSupport.LoadAverage()}");
+        if (detail.StartsWith("instances=", StringComparison.Ordinal))
+        {
+            PrintInstances(detail["instances=".Length..], pixels);
+        }
+        else if (detail == "vertices")
+        {
+            PrintVertices();
+        }
+        else if (detail == "batches")
+        {
+            PrintBatches(pixels);
+        }
+
+        for (var k = 0; k < Stages.Length; k++)
+        {
+            Console.WriteLine($"  {Stages[k],-38} {DesktopBenchSupport.Median(times[k]),7:0.00} ms, CPU all threads {DesktopBenchSupport.Median(cpu[k]),7:0.00} ms");
+        }
+    }
+
+    private void PrintInstances(string meshName, long pixels)
+    {
+        var batch = game.Batches.All.First(b => b.Key.Mesh.Name == meshName && b.Count > 0);
+        foreach (var (t, r) in OverdrawByInstance(batch).OrderByDescending(x => x.Rasterised).Take(40))
+        {
+            var size = new Vector3(new Vector3(t.M11, t.M12, t.M13).Length(), new Vector3(t.M21, t.M22, t.M23).Length(), new Vector3(t.M31, t.M32, t.M33).Length());
+            Console.WriteLine($"    at ({t.M41:0}, {t.M42:0.00}, {t.M43:0}) size {size.X:0.0} x {size.Y:0.00} x {size.Z:0.0} colour ({t.M14:0.00} {t.M24:0.00} {t.M34:0.00}): rasterised {r / (double)pixels:0.000} a pixel");
+        }
+    }
+
+    /// <summary>The drawn vertices outside the view (which finer merged meshes could leave out), and all by distance.</summary>
+    private void PrintVertices()
+    {
+        var view = game.LastView;
+        var frustum = view.Frustum();
+        var (inside, outside) = (0L, 0L);
+        var byDistance = new long[7];
+        var outsideByMesh = new Dictionary<string, long>();
+        foreach (var b in game.Batches.All)
+        {
+            for (var k = 0; k < b.Count; k++)
+            {
+                var t = b.Transforms[k];
+                (t.M14, t.M24, t.M34, t.M44) = (0, 0, 0, 1);
+                foreach (var p in b.Key.Mesh.Vertices)
+                {
+                    var world = Vector3.Transform(p, t);
+                    byDistance[Math.Min(6, (int)(Vector3.Distance(world, view.Eye) / 100))]++;
+                    if (frustum.MayContain(world, 0))
+                    {
+                        inside++;
+                        continue;
+                    }
+
+                    outside++;
+                    var family = string.Join(' ', b.Key.Mesh.Name.Split(' ').Take(2));
+                    outsideByMesh[family] = outsideByMesh.GetValueOrDefault(family) + 1;
+                }
+            }
+        }
+
+        Console.WriteLine($"    vertices in the view {inside}, outside {outside}; by distance (100 m bins): {string.Join(", ", byDistance)}");
+        Console.WriteLine("    outside, by mesh: " + string.Join(", ", outsideByMesh.OrderByDescending(x => x.Value).Take(12).Select(x => $"{x.Key} {x.Value}")));
+    }
+
+    private void PrintBatches(long pixels)
+    {
+        var order = game.Batches.All.Where(b => b.Count > 0).ToList();
+        foreach (var (b, r, shaded) in OverdrawByBatch().OrderByDescending(x => x.Rasterised).Take(30))
+        {
+            Console.WriteLine($"    {b.Key.Mesh.Name,-30} x{b.Count,-4} #{order.IndexOf(b),-3} near {MathF.Sqrt(b.NearestSquared),6:0} m: rasterised {r / (double)pixels:0.000} a pixel, " +
+                $"shaded {shaded / (double)pixels:0.000}; {b.Key.Mesh.Indices.Length / 3 * b.Count} triangles{(b.IsTransparent ? ", see-through" : "")}");
+        }
+    }
+
+    /// <summary>
+    /// Fragments of the last view's opaque and see-through passes counted into the red channel (one
+    /// level a fragment): those that pass the depth test (what gets shaded) and, with no depth test, all
+    /// that are rasterised; and the canvas's pixel count.
+    /// </summary>
+    public (long Shaded, long Rasterised, long Pixels) Overdraw()
+    {
+        var view = game.LastView;
+        var counts = new long[2];
+        game.OpaqueUnblended = false;
+        for (var pass = 0; pass < 2; pass++)
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.Black);
+            view.Begin();
+            if (pass == 1)
+            {
+                Rlgl.DisableDepthTest();
+            }
+
+            Rlgl.SetBlendMode(BlendMode.Additive);
+            game.DrawPass(counter, transparent: false);
+            game.DrawPass(counter, transparent: true);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.SetBlendMode(BlendMode.Alpha);
+            Rlgl.EnableDepthTest();
+            SceneView.End();
+            var image = Raylib.LoadImageFromScreen();
+            var bytes = (byte*)image.Data;
+            long sum = 0;
+            for (var i = 0; i < image.Width * image.Height; i++)
+            {
+                sum += bytes[i * 4];
+            }
+
+            counts[pass] = sum;
+            Raylib.UnloadImage(image);
+            Raylib.EndDrawing();
+        }
+
+        game.OpaqueUnblended = true;
+        return (counts[0], counts[1], (long)view.Width * view.Height);
+    }
+
+    /// <summary>
+    /// Per batch of the last view: the fragments it rasterises on its own, and those of it that pass
+    /// the depth test when the batches before it in drawing order have laid their depth.
+    /// </summary>
+    public List<(Batch Batch, long Rasterised, long Shaded)> OverdrawByBatch()
+    {
+        var view = game.LastView;
+        var all = game.Batches.All;
+        var result = new List<(Batch, long, long)>();
+        for (var k = 0; k < all.Count; k++)
+        {
+            if (all[k].Count == 0)
+            {
+                continue;
+            }
+
+            var counts = new long[2];
+            for (var pass = 0; pass < 2; pass++)
+            {
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Color.Black);
+                view.Begin();
+                Rlgl.SetBlendMode(BlendMode.Additive);
+                InstancedPass.Begin(counter);
+                if (pass == 1)
+                {
+                    Rlgl.ColorMask(false, false, false, false);
+                    for (var i = 0; i < k; i++)
+                    {
+                        if (all[i].Count > 0 && !all[i].IsTransparent)
+                        {
+                            InstancedPass.Draw(counter, game.Meshes.Entry(all[i].Key.Mesh), all[i].Transforms, all[i].Count);
+                        }
+                    }
+
+                    Rlgl.ColorMask(true, true, true, true);
+                }
+                else
+                {
+                    Rlgl.DisableDepthTest();
+                }
+
+                InstancedPass.Draw(counter, game.Meshes.Entry(all[k].Key.Mesh), all[k].Transforms, all[k].Count);
+                InstancedPass.End();
+                Rlgl.SetBlendMode(BlendMode.Alpha);
+                Rlgl.EnableDepthTest();
+                SceneView.End();
+                var image = Raylib.LoadImageFromScreen();
+                var bytes = (byte*)image.Data;
+                long sum = 0;
+                for (var i = 0; i < image.Width * image.Height; i++)
+                {
+                    sum += bytes[i * 4];
+                }
+
+                counts[pass] = sum;
+                Raylib.UnloadImage(image);
+                Raylib.EndDrawing();
+            }
+
+            result.Add((all[k], counts[0], counts[1]));
+        }
+
+        return result;
+    }
+
+    /// <summary>The fragments each instance of a batch rasterises on its own, with its transform.</summary>
+    public List<(Matrix4x4 Transform, long Rasterised)> OverdrawByInstance(Batch batch)
+    {
+        var view = game.LastView;
+        var one = new Matrix4x4[1];
+        var result = new List<(Matrix4x4, long)>();
+        for (var k = 0; k < batch.Count; k++)
+        {
+            one[0] = batch.Transforms[k];
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.Black);
+            view.Begin();
+            Rlgl.SetBlendMode(BlendMode.Additive);
+            Rlgl.DisableDepthTest();
+            InstancedPass.Begin(counter);
+            InstancedPass.Draw(counter, game.Meshes.Entry(batch.Key.Mesh), one, 1);
+            InstancedPass.End();
+            Rlgl.SetBlendMode(BlendMode.Alpha);
+            Rlgl.EnableDepthTest();
+            SceneView.End();
+            var image = Raylib.LoadImageFromScreen();
+            var bytes = (byte*)image.Data;
+            long sum = 0;
+            for (var i = 0; i < image.Width * image.Height; i++)
+            {
+                sum += bytes[i * 4];
+            }
+
+            Raylib.UnloadImage(image);
+            Raylib.EndDrawing();
+            result.Add((one[0], sum));
+        }
+
+        return result;
+    }
+
+    public void Dispose()
+    {
+        Raylib.UnloadMaterial(counter);
+        Raylib.UnloadMaterial(plain);
+        sky.Dispose();
+        lit.Dispose();
+    }
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glEnable")]
+    private static partial void GlEnable(uint cap);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glDisable")]
+    private static partial void GlDisable(uint cap);
+}
