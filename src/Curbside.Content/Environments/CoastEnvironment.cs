@@ -15,6 +15,9 @@ public static class CoastEnvironment
 {
     public const float LaneTopY = 0.015f;
 
+    /// <summary>The object holding the town's lanes and their paint, which the city road covers whole.</summary>
+    public const string LanesName = "lanes";
+
     private const float SeaTileMeters = 80f;
 
     /// <summary>Cottages fill the blocks west of here; the blocks beyond are orchards rising to the hills.</summary>
@@ -53,7 +56,7 @@ public static class CoastEnvironment
     /// <summary>The town's own lanes along the grid: paler asphalt with a dashed middle line.</summary>
     private static void Lanes(GameObject root)
     {
-        var lanes = root.CreateChild("lanes");
+        var lanes = root.CreateChild(LanesName);
         var half = WorldLayout.StreetHalfLengthMeters;
         var width = WorldLayout.RoadWidthMeters;
         foreach (var line in WorldLayout.StreetLines)

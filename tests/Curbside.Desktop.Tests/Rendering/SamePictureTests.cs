@@ -77,6 +77,25 @@ public sealed class SamePictureTests(XvfbServer xvfb)
         }
     }
 
+    /// <summary>Levels 11 and 12 leave out the coast's lanes, which the city road lies over: nothing of them showed.</summary>
+    [NeedsDisplayTheory]
+    [InlineData(11)]
+    [InlineData(12)]
+    public void The_coast_lanes_left_out_under_the_city_road_are_not_missed(int level)
+    {
+        var (plain, fast, window) = PlainAndFast(level, _ => { }, host =>
+        {
+            var lanes = host.Scenes.Active?.Find("scene2")?.FindChild("lanes") ?? throw new InvalidOperationException("no coast lanes");
+            Assert.False(lanes.ActiveSelf);
+            lanes.Show();
+        });
+
+        using (window)
+        {
+            Assert.Equal(0, plain.DifferingPixels(fast));
+        }
+    }
+
     public static TheoryData<int, bool, bool> CanvasCases => new()
     {
         { 12, false, true },
