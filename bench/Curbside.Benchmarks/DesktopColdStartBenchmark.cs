@@ -5,7 +5,9 @@ namespace Curbside.Benchmarks;
 /// <summary>
 /// Cold start to the first drawn frame, measured from outside: the game as a player starts it (no
 /// arguments) and opening the heaviest level, against a bare raylib window, each started afresh
-/// through the dotnet host several times.
+/// through the dotnet host several times. Both the build as it is (compiled as it runs, what
+/// `dotnet run` starts) and the shipping build (published ReadyToRun, the bare window published the
+/// same way into a temporary folder) are measured, all six in turn.
 /// </summary>
 public sealed class DesktopColdStartBenchmark : IBenchmark
 {
@@ -13,38 +15,88 @@ public sealed class DesktopColdStartBenchmark : IBenchmark
 
     public string Name => "desktop-cold-start";
 
-    public string Description => "start to first drawn frame: the game vs a bare raylib window [--level K] [--cores N]";
+    public string Description => "start to first drawn frame: the game vs a bare raylib window, as built and published ReadyToRun [--level K] [--cores N] [--jit-only]";
 
     public int Run(string[] args)
     {
         DesktopBenchSupport.LimitCores(DesktopBenchSupport.CoresArgument(args));
         using var xvfb = DesktopBenchSupport.EnsureDisplay(out var display);
-        var i = Array.IndexOf(args, "--level");
-        var level = i >= 0 && i + 1 < args.Length ? args[i + 1] : "12";
+        var level = DesktopBenchSupport.Option(args, "--level") ?? "12";
         var data = Path.Combine(Path.GetTempPath(), "curbside-bench-" + Environment.ProcessId);
-        var benchDll = Path.Combine(AppContext.BaseDirectory, "Curbside.Benchmarks.dll");
-        var plain = new List<double>();
-        var levelRun = new List<double>();
-        var bare = new List<double>();
-        for (var run = 0; run < Runs; run++)
+        var builds = new List<Build> { new("as built (compiled as it runs: dotnet run)", AppContext.BaseDirectory) };
+        var published = Path.Combine(Path.GetTempPath(), "curbside-readytorun-" + Environment.ProcessId);
+        if (!args.Contains("--jit-only"))
         {
-            // The data folder through the environment, so that the plain start has no arguments at all.
-            plain.Add(TimeToFirstFrame([DesktopBenchSupport.GameDll], display, data, stopWhenDrawn: true));
-            levelRun.Add(TimeToFirstFrame([DesktopBenchSupport.GameDll, "--level", level, "--seconds", "0"], display, data));
-            bare.Add(TimeToFirstFrame([benchDll, "desktop-bare-window"], display, data));
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            ReadyToRunPublish.Into(published);
+            Console.WriteLine($"published ReadyToRun into {published} in {clock.Elapsed.TotalSeconds:0} s");
+            builds.Add(new("ReadyToRun (the shipping build)", published));
         }
 
-        Directory.Delete(data, recursive: true);
-        var b = DesktopBenchSupport.Median(bare);
-        Console.WriteLine($"display {display}, median of {Runs} runs each, in turn; load average {DesktopBenchSupport.LoadAverage()}");
-        Report("game, plain start", plain, b);
-        Report($"game, --level {level}", levelRun, b);
-        Console.WriteLine($"bare raylib window:    {b:0} ms (runs: {string.Join(", ", bare.Select(t => t.ToString("0")))})");
+        try
+        {
+            for (var run = 0; run < Runs; run++)
+            {
+                foreach (var build in builds)
+                {
+                    build.Measure(level, display, data);
+                }
+            }
+        }
+        finally
+        {
+            DeleteIfThere(data);
+            DeleteIfThere(published);
+        }
+
+        Console.WriteLine($"display {display}, median of {Runs} runs each, all in turn; load average {DesktopBenchSupport.LoadAverage()}");
+        foreach (var build in builds)
+        {
+            build.Report(level);
+        }
+
         return 0;
     }
 
-    private static void Report(string what, List<double> times, double bare) =>
-        Console.WriteLine($"{what,-22} {DesktopBenchSupport.Median(times):0} ms, {DesktopBenchSupport.Median(times) / bare:0.00} times the bare window (runs: {string.Join(", ", times.Select(t => t.ToString("0")))})");
+    private static void DeleteIfThere(string folder)
+    {
+        if (Directory.Exists(folder))
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    /// <summary>One build of the game and the bare window, with the times of its runs.</summary>
+    private sealed class Build(string what, string folder)
+    {
+        private readonly List<double> plain = [];
+        private readonly List<double> levelRun = [];
+        private readonly List<double> bare = [];
+
+        private string GameDll => Path.Combine(folder, "curbside.dll");
+
+        public void Measure(string level, string display, string data)
+        {
+            // The data folder through the environment, so that the plain start has no arguments at all.
+            plain.Add(TimeToFirstFrame([GameDll], display, data, stopWhenDrawn: true));
+            levelRun.Add(TimeToFirstFrame([GameDll, "--level", level, "--seconds", "0"], display, data));
+            bare.Add(TimeToFirstFrame([Path.Combine(folder, "Curbside.Benchmarks.dll"), "desktop-bare-window"], display, data));
+        }
+
+        public void Report(string level)
+        {
+            var b = DesktopBenchSupport.Median(bare);
+            Console.WriteLine(what + ":");
+            Line("game, plain start", plain, b);
+            Line($"game, --level {level}", levelRun, b);
+            Console.WriteLine($"  {"bare raylib window",-22} {b:0} ms (runs: {Runs(bare)})");
+        }
+
+        private static void Line(string what, List<double> times, double bare) =>
+            Console.WriteLine($"  {what,-22} {DesktopBenchSupport.Median(times):0} ms, {DesktopBenchSupport.Median(times) / bare:0.00} times the bare window (runs: {Runs(times)})");
+
+        private static string Runs(List<double> times) => string.Join(", ", times.Select(t => t.ToString("0")));
+    }
 
     /// <summary>Milliseconds from starting the process to its line saying the first frame was drawn.</summary>
     internal static double TimeToFirstFrame(string[] args, string display, string dataHome, bool stopWhenDrawn = false)

@@ -71,12 +71,6 @@ public static class Program
             }
         }
 
-        if (!options.Headless && !DisplayProbe.CanOpenWindow(Environment.GetEnvironmentVariable))
-        {
-            errors.WriteLine(DisplayProbe.NoDisplayMessage);
-            return ExitCodes.NoDisplay;
-        }
-
         if (options.Headless)
         {
             var (session, _) = OpenSession(options, dataDir);
@@ -87,12 +81,19 @@ public static class Program
             }
         }
 
+        var display = DisplayProbe.Connect(Environment.GetEnvironmentVariable);
+        if (display is null)
+        {
+            errors.WriteLine(DisplayProbe.NoDisplayMessage);
+            return ExitCodes.NoDisplay;
+        }
+
         // The game's services (settings, log, saved progress) open on a worker while this thread opens
         // the window. The scenes are built here, once both are ready: every scene build and every
         // component call runs on this thread.
         var opening = StartupWork<(GameSession, GameSettings)>.Start(() => OpenSession(options, dataDir), "game services");
-        _ = StartupWarmup.Start();
-        using var window = GameWindow.Open();
+        StartupWarmup.Start();
+        using var window = OpenWindow(display);
         var (windowed, settings) = opening.Join();
         using (windowed)
         {
@@ -102,8 +103,19 @@ public static class Program
         }
     }
 
+    /// <summary>Opens the window; the display probe's connection goes once the window has its own (see <see cref="DisplayProbe"/>).</summary>
+    private static GameWindow OpenWindow(IDisposable display)
+    {
+        using (display)
+        {
+            return GameWindow.Open();
+        }
+    }
+
     private static (GameSession Session, GameSettings Settings) OpenSession(RunOptions options, string dataDir)
     {
+        // SQLite loads and compiles while the settings are read, so the saved progress opens at once after.
+        new Thread(SqliteStore.WarmUp) { IsBackground = true, Name = "storage warm-up" }.Start();
         var settings = SettingsFile.LoadOrCreate(dataDir, out var settingsWarning);
         var session = GameSession.Open(options, settings, dataDir, settingsWarning);
         session.Host.Log.Info($"data folder {dataDir}; configuration server {session.Server}");

@@ -52,7 +52,7 @@ public static class CarSelectionSceneBuilder
         UiKit.Button(car.nxtbtn, "", (2 * StageCentreX) - 136, 290, 96, 128, Palette.PanelDark, car, nameof(Car.next), UiIcon.ArrowRight);
 
         car.selectbtn = UiKit.Widget(screen, "selectbtn");
-        UiKit.Button(car.selectbtn, "Select", StageCentreX - 170, 604, 340, 92, Palette.ButtonGreen, car, nameof(Car.select), UiIcon.ArrowRight, 40);
+        UiKit.Button(car.selectbtn, "Select", StageCentreX - 170, 604, 340, 92, Palette.ButtonGreen, car, nameof(Car.select), UiIcon.ArrowRight, 40).IsDefault = true;
 
         car.cl1 = CarLock(screen, "cl1", car);
         car.cl2 = CarLock(screen, "cl2", car);
@@ -117,7 +117,7 @@ public static class CarSelectionSceneBuilder
     {
         var cover = MenuKit.Lock(screen, name, StageCentreX - 110, 116, 220, 150, "Locked");
         cover.SetActive(false);
-        UiKit.Button(cover, "Unlock with a video", StageCentreX - 200, 604, 400, 92, Palette.ButtonOrange, car, nameof(Car.showadpanel), UiIcon.Star, 32);
+        UiKit.Button(cover, "Unlock with a video", StageCentreX - 200, 604, 400, 92, Palette.ButtonOrange, car, nameof(Car.showadpanel), UiIcon.Star, 32).IsDefault = true;
         return cover;
     }
 
@@ -125,7 +125,7 @@ public static class CarSelectionSceneBuilder
     {
         var panel = ModalCard(screen, "adpanel", "Unlock this car", "Watch a short video and the car is yours to drive for good.");
         var (x, y, w, h) = ModalRect;
-        UiKit.Button(panel, "Watch video", x + 40, y + h - 118, 250, 84, Palette.ButtonGreen, car, nameof(Car.ShowRewardedAd), UiIcon.ArrowRight);
+        UiKit.Button(panel, "Watch video", x + 40, y + h - 118, 250, 84, Palette.ButtonGreen, car, nameof(Car.ShowRewardedAd), UiIcon.ArrowRight).IsDefault = true;
         UiKit.BackButton(panel, "Not now", x + w - 250, y + h - 118, 210, 84, Palette.ButtonBlue, car, nameof(Car.cross));
         return panel;
     }
@@ -134,7 +134,7 @@ public static class CarSelectionSceneBuilder
     {
         var panel = ModalCard(screen, "badnetpanel", "Your video", "Thanks for watching! If no video played, check your internet connection and try again later.");
         var (x, y, w, h) = ModalRect;
-        UiKit.BackButton(panel, "Close", x + ((w - 240) / 2), y + h - 118, 240, 84, Palette.ButtonBlue, car, nameof(Car.cross));
+        UiKit.BackButton(panel, "Close", x + ((w - 240) / 2), y + h - 118, 240, 84, Palette.ButtonBlue, car, nameof(Car.cross)).IsDefault = true;
         return panel;
     }
 

@@ -61,7 +61,8 @@ public static class LevelSelectionSceneBuilder
             var x = left + ((i % PerRow) * (Tile + Gap));
             var y = FirstRowY + ((i / PerRow) * (Tile + Gap));
             var number = level.ToString(CultureInfo.InvariantCulture);
-            UiKit.Button(panel, number, x, y, Tile, Tile, Palette.ButtonBlue, levels, "level" + number, fontSize: 64);
+            // The keys find the newest level open: the last tile no padlock covers.
+            UiKit.Button(panel, number, x, y, Tile, Tile, Palette.ButtonBlue, levels, "level" + number, fontSize: 64).IsDefault = true;
 
             var mark = UiKit.Widget(panel, $"done{number}", shown: false);
             MenuKit.Icon(mark, UiIcon.Star, x + Tile - 46, y + 8, 38, 38, Palette.Accent);

@@ -31,7 +31,7 @@ public static class MainMenuSceneBuilder
         UiKit.Text(panel, "Taxi & parking", CardX, CardY + 132, CardW, 40, 28, MenuKit.SoftText);
         const float bw = 340f;
         var bx = CardX + ((CardW - bw) / 2);
-        UiKit.Button(panel, "Play", bx, CardY + 210, bw, 96, Palette.ButtonGreen, menu, nameof(mainmenu.play), UiIcon.ArrowRight, 44);
+        UiKit.Button(panel, "Play", bx, CardY + 210, bw, 96, Palette.ButtonGreen, menu, nameof(mainmenu.play), UiIcon.ArrowRight, 44).IsDefault = true;
         UiKit.Button(panel, "Rate us", bx, CardY + 332, bw, 70, Palette.ButtonBlue, menu, nameof(mainmenu.Rateus), UiIcon.Star);
         UiKit.Button(panel, "Store page", bx, CardY + 420, bw, 70, Palette.ButtonBlue, menu, nameof(mainmenu.Moreus));
         UiKit.BackButton(panel, "Exit", bx, CardY + 508, bw, 58, Palette.ButtonRed, menu, nameof(mainmenu.exit), fontSize: 28);
@@ -50,7 +50,7 @@ public static class MainMenuSceneBuilder
         UiKit.Text(exit, "Leaving already?", x, y + 36, w, 60, 44, Palette.Accent);
         UiKit.Text(exit, "Your progress is saved.", x, y + 104, w, 40, 28, MenuKit.SoftText);
         UiKit.Button(exit, "Yes, quit", x + 40, y + h - 116, 220, 80, Palette.ButtonRed, menu, nameof(mainmenu.yes));
-        UiKit.BackButton(exit, "No", x + w - 260, y + h - 116, 220, 80, Palette.ButtonGreen, menu, nameof(mainmenu.no));
+        UiKit.BackButton(exit, "No", x + w - 260, y + h - 116, 220, 80, Palette.ButtonGreen, menu, nameof(mainmenu.no)).IsDefault = true;
 
         menu.menupanel = panel;
         menu.exitpanel = exit;

@@ -47,7 +47,8 @@ public static class ModeSelectionSceneBuilder
     private static void ModeCard(GameObject screen, modeselection modes, int mode, float x)
     {
         var card = UiKit.Widget(screen, $"mode{mode}");
-        UiKit.Button(card, "", x, CardY, CardW, CardH, Colours[mode - 1], modes, Operations[mode - 1]);
+        // Every card is a main action: the keys find the newest mode open, the last one no lock covers.
+        UiKit.Button(card, "", x, CardY, CardW, CardH, Colours[mode - 1], modes, Operations[mode - 1]).IsDefault = true;
         const float pad = 28f;
         UiKit.Text(card, $"Mode {mode}", x + pad, CardY + 26, CardW - (2 * pad), 34, 26, new Rgba(255, 255, 255, 200), TextAlign.Left);
         UiKit.Text(card, ModeNames.Titles[mode - 1], x + pad, CardY + 64, CardW - (2 * pad), 60, 46, Rgba.White, TextAlign.Left);

@@ -27,11 +27,11 @@ public static class CommandLine
     private const string VersionName = "--version";
 
     public static ParsedCommandLine Parse(IReadOnlyList<string> args) =>
-        // A player's plain start has nothing to read: skipping the parser saves tens of milliseconds of
-        // start-up, most of it compiling the parser itself.
-        args.Count == 0 ? new ParsedCommandLine(new RunOptions(), ExitCodes.Success, "") : ParseFully(args);
+        // A plain command line (a player's start has none at all) is read without the full parser: its
+        // first use costs tens of milliseconds of start-up, most of it compiling the parser itself.
+        QuickReading.TryRead(args) is { } given ? Outcome(given, problem: null) : ParseFully(args);
 
-    /// <summary>Reads the arguments with the full parser, even when there are none.</summary>
+    /// <summary>Reads the arguments with the full parser, even when they are plain.</summary>
     internal static ParsedCommandLine ParseFully(IReadOnlyList<string> args)
     {
         // Asking for help or the version is answered whatever else is on the line.
@@ -48,7 +48,12 @@ public static class CommandLine
         var o = new Definitions();
         var result = o.Root.Parse(args);
         var problem = FirstParseProblem(args, result, o);
-        var options = problem is null ? Read(result, o, out problem) : null;
+        return Outcome(problem is null ? o.Given(result) : null, problem);
+    }
+
+    private static ParsedCommandLine Outcome(GivenOptions? given, string? problem)
+    {
+        var options = given is null ? null : Read(given, out problem);
         return problem is null
             ? new ParsedCommandLine(options, ExitCodes.Success, "")
             : new ParsedCommandLine(null, ExitCodes.BadUsage, UsageError.Line(problem) + Environment.NewLine);
@@ -79,10 +84,10 @@ public static class CommandLine
     /// <summary>What the parser itself refused: a word it does not know, an option without its value, or one given twice.</summary>
     private static string? FirstParseProblem(IReadOnlyList<string> args, ParseResult result, Definitions o)
     {
-        foreach (var valued in o.Valued)
+        foreach (var valued in OptionTable.Valued)
         {
             // The parser hands an option the next word even when that word is another option.
-            if (valued.ValueIn(result) is { } value && o.IsOptionName(value))
+            if (o.ValueIn(result, valued) is { } value && o.IsOptionName(value))
             {
                 return $"{valued.Name} needs {valued.Takes}, and '{value}' is an option";
             }
@@ -125,26 +130,26 @@ public static class CommandLine
         return -1;
     }
 
-    private static RunOptions? Read(ParseResult result, Definitions o, out string? problem)
+    private static RunOptions? Read(GivenOptions given, out string? problem)
     {
         problem = null;
-        var level = Value(result, o.Level, text => WholeNumber(text, 1, LevelCount), ref problem);
-        var car = Value(result, o.Car, text => WholeNumber(text, 1, CarCount), ref problem);
-        var seconds = Value(result, o.Seconds, Seconds, ref problem);
-        var server = Value(result, o.Server, ServerSetting.TryParse, ref problem);
-        foreach (var path in o.Paths)
+        var level = Value(given, OptionTable.Level, text => WholeNumber(text, 1, LevelCount), ref problem);
+        var car = Value(given, OptionTable.Car, text => WholeNumber(text, 1, CarCount), ref problem);
+        var seconds = Value(given, OptionTable.Seconds, Seconds, ref problem);
+        var server = Value(given, OptionTable.Server, ServerSetting.TryParse, ref problem);
+        foreach (var path in OptionTable.Paths)
         {
-            if (path.ValueIn(result) is { } text && string.IsNullOrWhiteSpace(text))
+            if (given.Value(path) is { } text && string.IsNullOrWhiteSpace(text))
             {
                 problem ??= $"{path.Name} needs {path.Takes}";
             }
         }
 
-        var demo = result.GetValue(o.Demo);
-        var headless = result.GetValue(o.Headless);
-        var script = o.Script.ValueIn(result);
-        var dumpStore = result.GetValue(o.DumpStore);
-        var listOperations = result.GetValue(o.ListOperations);
+        var demo = given.Has(OptionTable.Demo);
+        var headless = given.Has(OptionTable.Headless);
+        var script = given.Value(OptionTable.Script);
+        var dumpStore = given.Has(OptionTable.DumpStore);
+        var listOperations = given.Has(OptionTable.ListOperations);
         if (car is not null && level is null)
         {
             problem ??= "--car goes with --level: add --level K";
@@ -168,7 +173,7 @@ public static class CommandLine
 
         return new RunOptions
         {
-            DataDir = o.DataDir.ValueIn(result),
+            DataDir = given.Value(OptionTable.DataDir),
             Server = server,
             Headless = headless,
             Level = level,
@@ -176,9 +181,9 @@ public static class CommandLine
             Demo = demo,
             ScriptFile = script,
             StopAfterGameSeconds = seconds,
-            ScreenshotFile = o.Screenshot.ValueIn(result),
-            LogFile = o.Log.ValueIn(result),
-            Offline = result.GetValue(o.Offline) ? true : null,
+            ScreenshotFile = given.Value(OptionTable.Screenshot),
+            LogFile = given.Value(OptionTable.Log),
+            Offline = given.Has(OptionTable.Offline) ? true : null,
             DumpStore = dumpStore,
             ListOperations = listOperations,
         };
@@ -191,10 +196,10 @@ public static class CommandLine
         double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) && double.IsFinite(seconds) && seconds >= 0 ? seconds : null;
 
     /// <summary>The option's value read by <paramref name="read"/> (null when it is not what the option takes), or null when not given.</summary>
-    private static T? Value<T>(ParseResult result, ValueOption option, Func<string, T?> read, ref string? problem)
+    private static T? Value<T>(GivenOptions given, ValueOptionName option, Func<string, T?> read, ref string? problem)
         where T : struct
     {
-        if (option.ValueIn(result) is not { } text)
+        if (given.Value(option) is not { } text)
         {
             return null;
         }
@@ -204,34 +209,11 @@ public static class CommandLine
         return value;
     }
 
-    /// <summary>An option that takes a value, with what it takes in the words of the messages.</summary>
-    private sealed class ValueOption(string name, string helpName, string takes, string description)
-    {
-        public Option<string?> Option { get; } = new(name) { Description = description, HelpName = helpName };
-
-        public string Name => Option.Name;
-
-        public string Takes { get; } = takes;
-
-        /// <summary>The value given, read from the words themselves so that a wrongly repeated option does not throw.</summary>
-        public string? ValueIn(ParseResult result) => result.GetResult(Option) is OptionResult { Tokens: [var only] } ? only.Value : null;
-    }
-
+    /// <summary>The parser's options, built from <see cref="OptionTable"/>.</summary>
     private sealed class Definitions
     {
-        public readonly ValueOption DataDir = new("--data-dir", "DIR", "a folder", "Folder of the saved progress, the log and settings.json");
-        public readonly ValueOption Server = new("--server", "URL|embedded|off", "an http(s) address, 'embedded' or 'off'", "Configuration server: a base address, 'embedded' or 'off'");
-        public readonly Option<bool> Headless = new("--headless") { Description = "No window, no audio; frames on a simulated 60 Hz clock as fast as the machine allows; ends with --seconds, --script or --demo" };
-        public readonly ValueOption Level = new("--level", "K", $"a level from 1 to {LevelCount}", $"Start in the level scene with this level (1-{LevelCount})");
-        public readonly ValueOption Car = new("--car", "N", $"a car from 1 to {CarCount}", $"With --level: the car to drive (1-{CarCount}, default 1)");
-        public readonly Option<bool> Demo = new("--demo") { Description = "With --level: the autopilot drives the level" };
-        public readonly ValueOption Script = new("--script", "FILE", "a script file", "Run a script of steps (see the README's Scripts section)");
-        public readonly ValueOption Seconds = new("--seconds", "S", "a number of seconds, 0 or more", "Stop after this many seconds of game time");
-        public readonly ValueOption Screenshot = new("--screenshot", "FILE", "a file name for the PNG", "Write a PNG of the window when the run ends");
-        public readonly ValueOption Log = new("--log", "FILE", "a file name for the log", "Also write every log line to this file");
-        public readonly Option<bool> Offline = new("--offline") { Description = "Report the internet as not reachable" };
-        public readonly Option<bool> DumpStore = new("--dump-store") { Description = "Print the saved progress as JSON and exit" };
-        public readonly Option<bool> ListOperations = new("--list-operations") { Description = "Print, per scene, the operations a script can press, and exit" };
+        private readonly Dictionary<ValueOptionName, Option<string?>> valued = [];
+        private readonly Dictionary<SwitchName, Option<bool>> switches = [];
         public readonly RootCommand Root;
 
         public Definitions()
@@ -247,28 +229,52 @@ public static class CommandLine
                 }
             }
 
-            Option[] all =
-            [
-                DataDir.Option, Server.Option, Headless, Level.Option, Car.Option, Demo, Script.Option, Seconds.Option,
-                Screenshot.Option, Log.Option, Offline, DumpStore, ListOperations,
-                new HelpOption(HelpAliases[0], HelpAliases[1..]) { Description = "Print this help and exit" },
-                new Option<bool>(VersionName) { Description = "Print the version and exit" },
-            ];
-            foreach (var option in all)
+            foreach (var name in OptionTable.InHelpOrder)
             {
-                Root.Options.Add(option);
+                Root.Options.Add(name switch
+                {
+                    ValueOptionName v => valued[v] = new Option<string?>(v.Name) { Description = v.Description, HelpName = v.HelpName },
+                    SwitchName s => switches[s] = new Option<bool>(s.Name) { Description = s.Description },
+                    _ => throw new InvalidOperationException($"an option of no known kind: {name.Name}"),
+                });
             }
+
+            Root.Options.Add(new HelpOption(HelpAliases[0], HelpAliases[1..]) { Description = "Print this help and exit" });
+            Root.Options.Add(new Option<bool>(VersionName) { Description = "Print the version and exit" });
         }
 
-        public ValueOption[] Valued => [DataDir, Server, Level, Car, Script, Seconds, Screenshot, Log];
+        /// <summary>The value given, read from the words themselves so that a wrongly repeated option does not throw.</summary>
+        public string? ValueIn(ParseResult result, ValueOptionName option) =>
+            result.GetResult(valued[option]) is OptionResult { Tokens: [var only] } ? only.Value : null;
 
-        public ValueOption[] Paths => [DataDir, Script, Screenshot, Log];
+        /// <summary>What the parser read, in the form the checks take.</summary>
+        public GivenOptions Given(ParseResult result)
+        {
+            var given = new GivenOptions();
+            foreach (var option in OptionTable.Valued)
+            {
+                if (ValueIn(result, option) is { } value)
+                {
+                    given.TrySet(option, value);
+                }
+            }
+
+            foreach (var (name, option) in switches)
+            {
+                if (result.GetValue(option))
+                {
+                    given.TrySet(name);
+                }
+            }
+
+            return given;
+        }
 
         public bool IsOptionName(string word) => Root.Options.Any(option => option.Name == word || option.Aliases.Contains(word));
 
         public bool IsSwitchName(string word) => Root.Options.Any(option => option is Option<bool> && option.Name == word);
 
         /// <summary>What an option takes, as the messages say it; null for a switch.</summary>
-        public string? Takes(Option option) => Array.Find(Valued, v => v.Option == option)?.Takes;
+        public string? Takes(Option option) => valued.FirstOrDefault(pair => pair.Value == option).Key?.Takes;
     }
 }

@@ -4,41 +4,37 @@ namespace Curbside.Desktop.Platform;
 
 /// <summary>
 /// Opening a window without a display kills the process inside the native library, where .NET cannot
-/// catch it; so we ask the X server ourselves first.
+/// catch it; so we ask the X server ourselves first. The connection is kept until the window has its
+/// own: a virtual server (Xvfb) resets itself when its last client leaves, and the window's opening
+/// would wait for that reset (about 25 ms).
 /// </summary>
 public static partial class DisplayProbe
 {
     public const string NoDisplayMessage =
         "curbside: no display to open a window on. Start a display (for example Xvfb :99 and DISPLAY=:99) or run with --headless.";
 
-    /// <summary>True when DISPLAY names an X server that accepts us.</summary>
-    public static bool CanOpenWindow(Func<string, string?> environment)
+    /// <summary>A connection to the X server DISPLAY names, or null when none accepts us; dispose it once the window is open.</summary>
+    public static IDisposable? Connect(Func<string, string?> environment)
     {
         if (!OperatingSystem.IsLinux())
         {
-            return true;
+            return new Connection(IntPtr.Zero);
         }
 
         var display = environment("DISPLAY");
         if (string.IsNullOrWhiteSpace(display))
         {
-            return false;
+            return null;
         }
 
         try
         {
             var handle = XOpenDisplay(display);
-            if (handle == IntPtr.Zero)
-            {
-                return false;
-            }
-
-            _ = XCloseDisplay(handle);
-            return true;
+            return handle == IntPtr.Zero ? null : new Connection(handle);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            return false;
+            return null;
         }
     }
 
@@ -47,4 +43,18 @@ public static partial class DisplayProbe
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
+
+    private sealed class Connection(IntPtr handle) : IDisposable
+    {
+        private IntPtr handle = handle;
+
+        public void Dispose()
+        {
+            if (handle != IntPtr.Zero)
+            {
+                _ = XCloseDisplay(handle);
+                handle = IntPtr.Zero;
+            }
+        }
+    }
 }

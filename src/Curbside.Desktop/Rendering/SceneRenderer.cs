@@ -14,9 +14,7 @@ internal sealed class SceneRenderer : IDisposable
 {
     private readonly MeshCache meshes = new();
     private readonly DrawBatches batches = new();
-    private readonly LitShader lit = new();
-    private readonly SkyPainter sky = new();
-    private readonly BlobShadows shadows = new();
+    private ScenePrograms? programs;
     private Scene? lastScene;
     private Matrix4x4[] libraryScratch = [];
 
@@ -73,6 +71,7 @@ internal sealed class SceneRenderer : IDisposable
         LastView = view;
         batches.Gather(host.Rendering.Renderers, view.Frustum(), view.Eye);
 
+        var (lit, sky, shadows) = programs ??= new ScenePrograms();
         view.Begin();
         lit.SetScene(view.Eye, host.Rendering.Lights, skyMaterial);
         if (SkyFirst)
@@ -164,9 +163,7 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        shadows.Dispose();
-        sky.Dispose();
-        lit.Dispose();
+        programs?.Dispose();
         meshes.Dispose();
     }
 }

@@ -13,6 +13,8 @@ namespace Curbside.Desktop.Running;
 /// </summary>
 internal static class StartupWarmup
 {
+    private const BindingFlags All = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
+
     /// <summary>The host's start and the boot scene's build.</summary>
     private static readonly string[] StartNamespaces =
     [
@@ -33,15 +35,32 @@ internal static class StartupWarmup
         typeof(MeshRenderer).Namespace!,
     ];
 
-    public static Task Start() => Task.Run(CompileAll);
+    /// <summary>
+    /// Starts the compiling on a thread of its own: the thread pool's own start, on the first task,
+    /// would cost the main thread some 6 ms before the window opens.
+    /// </summary>
+    public static void Start() => new Thread(CompileAllQuietly) { IsBackground = true, Name = "warm-up" }.Start();
 
-    private static void CompileAll()
+    /// <summary>Compiles every method of the first frames' code; what it cannot compile it leaves for its first call.</summary>
+    internal static void CompileAll()
     {
         CompileTypes(typeof(UiSystem).Assembly, extra: null, StartNamespaces);
         CompileTypes(typeof(Curbside.Content.GameContent).Assembly, extra: null, StartNamespaces);
         CompileTypes(typeof(Curbside.Game.Remote.Datamanager).Assembly, extra: null, StartNamespaces);
         CompileTypes(typeof(StartupWarmup).Assembly, extra: typeof(GameWindow), DrawNamespaces);
         CompileTypes(typeof(UiSystem).Assembly, extra: null, DrawNamespaces);
+    }
+
+    private static void CompileAllQuietly()
+    {
+        try
+        {
+            CompileAll();
+        }
+        catch (Exception e) when (e is ReflectionTypeLoadException or FileNotFoundException or FileLoadException or BadImageFormatException)
+        {
+            // Only a head start: an assembly that cannot be looked through compiles as it runs.
+        }
     }
 
     private static void CompileTypes(Assembly assembly, Type? extra, string[] namespaces)
@@ -62,8 +81,22 @@ internal static class StartupWarmup
             return;
         }
 
-        const BindingFlags all = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
-        foreach (var method in type.GetMethods(all).Cast<MethodBase>().Concat(type.GetConstructors(all)))
+        CompileDeclaredMethods(type);
+        foreach (var field in type.GetFields(All))
+        {
+            // A collection over one of our value types (a Dictionary<LayoutKey, ...>, say) is code that no
+            // build compiles ahead, not even a ReadyToRun one: it would be compiled on the main thread at first use.
+            var fieldType = field.FieldType;
+            if (fieldType.IsConstructedGenericType && !fieldType.ContainsGenericParameters && Array.Exists(fieldType.GetGenericArguments(), a => a.IsValueType))
+            {
+                CompileDeclaredMethods(fieldType);
+            }
+        }
+    }
+
+    private static void CompileDeclaredMethods(Type type)
+    {
+        foreach (var method in type.GetMethods(All).Cast<MethodBase>().Concat(type.GetConstructors(All)))
         {
             if (method.IsAbstract || method.ContainsGenericParameters || (method.IsStatic && method.IsConstructor))
             {

@@ -28,6 +28,12 @@ public sealed class UiButton : UiElement
     /// <summary>Esc (and the gamepad's back) presses this button while it is shown and unblocked: its screen's way back.</summary>
     public bool IsBack { get; set; }
 
+    /// <summary>
+    /// The screen's main action (Play, Select, Next): the keys and the pad find it first, so a player
+    /// who presses Tab and Enter goes forward, not back to the screen before.
+    /// </summary>
+    public bool IsDefault { get; set; }
+
     /// <summary>The sound clip a press plays, or null for none; the content that builds the screen names it.</summary>
     public string? PressSound { get; set; }
 

@@ -183,6 +183,17 @@ public sealed class UiSystem
             return;
         }
 
+        // Enter with nothing in focus shows where it would go: the ring lands on the main action first.
+        if (input.SubmitPressed && !input.BackPressed)
+        {
+            CollectReachable();
+            if (!IsReachable(Focused) && TopDefault() is { } main)
+            {
+                Focused = main;
+                return;
+            }
+        }
+
         if (input.BackPressed)
         {
             PressBack();
@@ -222,6 +233,19 @@ public sealed class UiSystem
     /// </summary>
     private void MoveFocus(FocusDirection direction)
     {
+        CollectReachable();
+        if (!IsReachable(Focused) && TopDefault() is { } main)
+        {
+            Focused = main;
+            return;
+        }
+
+        focusOrder.Arrange(reachable);
+        Focused = focusOrder.Next(Focused, direction);
+    }
+
+    private void CollectReachable()
+    {
         reachable.Clear();
         foreach (var e in shown)
         {
@@ -230,9 +254,22 @@ public sealed class UiSystem
                 reachable.Add(b);
             }
         }
+    }
 
-        focusOrder.Arrange(reachable);
-        Focused = focusOrder.Next(Focused, direction);
+    private bool IsReachable(UiButton? button) => button is not null && reachable.Contains(button);
+
+    /// <summary>The main action of what is on top: a panel drawn over the screen brings its own.</summary>
+    private UiButton? TopDefault()
+    {
+        for (var i = reachable.Count - 1; i >= 0; i--)
+        {
+            if (reachable[i].IsDefault)
+            {
+                return reachable[i];
+            }
+        }
+
+        return null;
     }
 
     private bool AnyReachableHoldButton()

@@ -122,7 +122,11 @@ public sealed class LocksTests
             visited.Add(run.Host.Ui.Focused?.OperationName);
         }
 
-        Assert.Equal(["back", "level1", "level2", "back"], visited);
+        // The first press lands on the newest open level, the screen's way forward.
+        Assert.Equal(["level2", "back", "level1", "level2"], visited);
+        run.Host.Input.PadNavigate = Engine.UI.FocusDirection.Up;
+        run.Runner.Step();
+        Assert.Equal("back", run.Host.Ui.Focused?.OperationName);
         run.Host.Input.PadNavigate = Engine.UI.FocusDirection.Down;
         run.Runner.Step();
         Assert.Equal("level1", run.Host.Ui.Focused?.OperationName);

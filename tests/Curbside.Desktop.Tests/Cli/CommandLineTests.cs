@@ -133,6 +133,55 @@ public sealed class CommandLineTests
         Assert.Equal(CommandLine.ParseFully([]), CommandLine.Parse([]));
     }
 
+    [Theory]
+    [InlineData("--level 12")]
+    [InlineData("--level 12 --seconds 0")]
+    [InlineData("--data-dir /tmp/d --level 3 --car 2 --demo --headless")]
+    [InlineData("--server http://127.0.0.1:5000/ --offline --log l.txt --screenshot a.png --script s.txt --seconds 2.5")]
+    [InlineData("--server off --dump-store --list-operations --headless")]
+    [InlineData("--level 40")]
+    [InlineData("--car 2")]
+    [InlineData("--seconds NaN --level x")]
+    [InlineData("--headless --level 5")]
+    [InlineData("--server ftp://example.test")]
+    public void A_plain_command_line_is_read_without_the_parser_and_as_the_parser_reads_it(string args)
+    {
+        var words = args.Split(' ');
+
+        Assert.NotNull(QuickReading.TryRead(words));
+        Assert.Equal(CommandLine.ParseFully(words), CommandLine.Parse(words));
+    }
+
+    [Theory]
+    [InlineData("--level=3")]
+    [InlineData("--level -3")]
+    [InlineData("--level")]
+    [InlineData("--level 3 --level 4")]
+    [InlineData("--offline --offline")]
+    [InlineData("--offline yes")]
+    [InlineData("--headless true --seconds 1")]
+    [InlineData("--data-dir @more-arguments.txt")]
+    [InlineData("--data-dir --level 3")]
+    [InlineData("--level 3 --help")]
+    [InlineData("--version")]
+    [InlineData("-x")]
+    [InlineData("play")]
+    public void A_command_line_out_of_the_ordinary_is_left_to_the_parser(string args)
+    {
+        Assert.Null(QuickReading.TryRead(args.Split(' ')));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData(" ")]
+    public void A_blank_value_is_left_to_the_parser(string value)
+    {
+        string[] words = ["--data-dir", value];
+
+        Assert.Null(QuickReading.TryRead(words));
+        Assert.Equal("curbside: --data-dir needs a folder; see curbside --help" + Environment.NewLine, CommandLine.Parse(words).Text);
+    }
+
     [Fact]
     public void Options_not_given_are_left_for_the_settings_file()
     {

@@ -5,9 +5,9 @@ namespace Curbside.Desktop.Tests.Running;
 public sealed class StartupWarmupTests
 {
     [Fact]
-    public async Task Compiling_the_first_frames_code_ahead_needs_no_window_and_skips_what_it_cannot_compile()
+    public void Compiling_the_first_frames_code_ahead_needs_no_window_and_skips_what_it_cannot_compile()
     {
         // Nobody waits for it in a real start, so a method it cannot compile would go unnoticed there.
-        await StartupWarmup.Start();
+        StartupWarmup.CompileAll();
     }
 }

@@ -32,7 +32,7 @@ public sealed class FocusTests
     /// </summary>
     private sealed class Grid
     {
-        public Grid()
+        public Grid(string? main = null, bool panelHasMain = false)
         {
             (Host, Runner) = HostFixture.Start(new SceneDefinition("menu", scene =>
             {
@@ -51,9 +51,20 @@ public sealed class FocusTests
                 Pedal.Hide();
                 Panel = scene.Create("panel");
                 Panel.Add(new UiPanel()).At(0, 0, 1280, 720);
-                Panel.Add(new UiButton().Bind(Screen, "ok")).At(540, 600, 200, 80);
+                Panel.Add(new UiButton { IsDefault = panelHasMain }.Bind(Screen, "ok")).At(540, 600, 200, 80);
                 Panel.Hide();
             }));
+            if (main is not null)
+            {
+                foreach (var e in Host.Scenes.Active!.Roots)
+                {
+                    if (e.Name == main)
+                    {
+                        e.Get<UiButton>()!.IsDefault = true;
+                    }
+                }
+            }
+
             Runner.Step();
         }
 
@@ -185,5 +196,73 @@ public sealed class FocusTests
         // A panel over the pedals gives the arrows back to the focus.
         g.Panel.Show();
         Assert.Equal("ok", g.Arrows(FocusDirection.Down));
+    }
+
+    [Theory]
+    [InlineData("tab", "e f")]
+    [InlineData("back-tab", "e d")]
+    [InlineData("down", "e e")]
+    [InlineData("up", "e b")]
+    public void The_first_move_lands_on_the_screens_main_action_and_goes_on_from_there(string key, string expected)
+    {
+        var g = new Grid(main: "e");
+
+        var first = Move(g, key);
+        var second = Move(g, key);
+
+        Assert.Equal(expected, $"{first} {second}");
+
+        static string Move(Grid g, string key) => key switch
+        {
+            "tab" => g.Tabs(1),
+            "back-tab" => g.Tabs(1, step: -1),
+            "down" => g.Pad(FocusDirection.Down),
+            _ => g.Pad(FocusDirection.Up),
+        };
+    }
+
+    [Fact]
+    public void Enter_with_nothing_in_focus_shows_the_main_action_and_a_second_enter_presses_it()
+    {
+        var g = new Grid(main: "e");
+
+        g.Enter();
+        Assert.Equal("e", g.Focused);
+        Assert.Empty(g.Screen.Pressed);
+
+        g.Enter();
+        Assert.Equal(["e"], g.Screen.Pressed);
+    }
+
+    [Fact]
+    public void Enter_on_a_screen_without_a_main_action_moves_nothing()
+    {
+        var g = new Grid();
+
+        g.Enter();
+
+        Assert.Null(g.Focused);
+        Assert.Empty(g.Screen.Pressed);
+    }
+
+    [Theory]
+    [InlineData(true, "ok")]
+    [InlineData(false, "ok")]
+    public void A_panel_over_the_screen_takes_the_focus_from_the_main_action_under_it(bool panelHasMain, string expected)
+    {
+        var g = new Grid(main: "e", panelHasMain: panelHasMain);
+        g.Tabs(1);
+        g.Panel.Show();
+
+        Assert.Equal(expected, g.Tabs(1));
+    }
+
+    [Fact]
+    public void A_main_action_under_a_lock_is_passed_over_for_reading_order()
+    {
+        var g = new Grid(main: "b");
+        g.Lock.Show();
+
+        Assert.Equal("a", g.Tabs(1));
     }
 }

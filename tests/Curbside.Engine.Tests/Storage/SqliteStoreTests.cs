@@ -29,6 +29,17 @@ public sealed class SqliteStoreTests : IDisposable
     }
 
     [Fact]
+    public void Warming_up_touches_no_file_and_a_later_opening_goes_as_ever()
+    {
+        SqliteStore.WarmUp();
+
+        Assert.False(File.Exists(":memory:"));
+        using var store = SqliteStore.OpenInFolder(folder.Path, log);
+        Assert.IsType<SqliteStore>(store);
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
     public void Writes_reach_the_file_before_the_store_is_closed()
     {
         using var store = SqliteStore.OpenInFolder(folder.Path, log);

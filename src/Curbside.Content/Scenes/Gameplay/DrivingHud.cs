@@ -51,7 +51,7 @@ public static class DrivingHud
 
         var parkControls = UiKit.Widget(hud, "parkbtn");
         var park = UiKit.Widget(parkControls, "parkbutton", shown: false);
-        UiKit.Button<stay>(park, "PARK", UiKit.Centred(240), 560, 240, 96, Palette.ButtonGreen, "Park", UiIcon.None, 40);
+        UiKit.Button<stay>(park, "PARK", UiKit.Centred(240), 560, 240, 96, Palette.ButtonGreen, "Park", UiIcon.None, 40).IsDefault = true;
 
         var goodLuck = UiKit.Widget(hud, "gudluck");
         UiKit.Panel(goodLuck, UiKit.Centred(360), GoodLuckTop, 360, 70, Palette.PanelDark, 0.5f, Palette.Accent);

@@ -50,7 +50,7 @@ public static class ParkingCards
 
             // One line after the other, so neither moves while the other types.
             firstLine.Add(new ShowLater { Target = secondLine, DelaySeconds = (first.Length + 1) * LetterPauseSeconds });
-            UiKit.BackButton<gameplay>(card, "OK", UiKit.Centred(240), y + h - 104, 240, 76, Palette.ButtonGreen, "ok", fontSize: 36);
+            UiKit.BackButton<gameplay>(card, "OK", UiKit.Centred(240), y + h - 104, 240, 76, Palette.ButtonGreen, "ok", fontSize: 36).IsDefault = true;
             cards[i] = card;
         }
 

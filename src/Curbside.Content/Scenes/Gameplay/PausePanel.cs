@@ -24,7 +24,7 @@ public static class PausePanel
         const float bw = 360f;
         const float bh = 74f;
         var bx = x + ((w - bw) / 2);
-        UiKit.BackButton<gameplay>(panel, "Resume", bx, y + 150, bw, bh, Palette.ButtonGreen, "resume", UiIcon.ArrowRight);
+        UiKit.BackButton<gameplay>(panel, "Resume", bx, y + 150, bw, bh, Palette.ButtonGreen, "resume", UiIcon.ArrowRight).IsDefault = true;
         UiKit.Button<gameplay>(panel, "Restart", bx, y + 250, bw, bh, Palette.ButtonBlue, "restart", UiIcon.Restart);
         UiKit.Button<gameplay>(panel, "Home", bx, y + 350, bw, bh, Palette.ButtonOrange, "home", UiIcon.ArrowLeft);
         AdObjects.Promotion(panel, promotions, x, y + h + 14, w, 64);
