@@ -3,6 +3,7 @@ using System.Globalization;
 using Curbside.Desktop.Running;
 using Curbside.Desktop.Settings;
 using Curbside.Engine.Core;
+using Curbside.Engine.Rendering;
 
 namespace Curbside.Benchmarks;
 
@@ -23,7 +24,7 @@ public sealed class DesktopFrameTimeBenchmark : IBenchmark
 
     public string Description =>
         "game frame vs bare raylib frames of the same view (flat; lit with fog and sky) on the costliest levels " +
-        "[--cores N] [--levels 12,15] [--size WxH] [--sweep flush|draw|detail|passes] [--batches] [--probe [batches|vertices|instances=MESH]]";
+        "[--cores N] [--levels 12,15] [--size WxH] [--sweep flush|draw|detail|passes|cover] [--batches] [--probe [batches|vertices|instances=MESH]]";
 
     public int Run(string[] args)
     {
@@ -187,7 +188,8 @@ public sealed class DesktopFrameTimeBenchmark : IBenchmark
                 scene.OpaqueUnblended = n >= 2;
                 scene.SkyFirst = n >= 3;
             })))],
-            _ => throw new ArgumentException($"no knob '{knob}' (flush, draw, detail, passes)"),
+            "cover" => [("all drawn (whole ground slabs, coast lanes under the city road)", () => DrawCovered(window.Host, true)), ("left out", () => DrawCovered(window.Host, false))],
+            _ => throw new ArgumentException($"no knob '{knob}' (flush, draw, detail, passes, cover)"),
         };
         foreach (var (width, height) in sizes)
         {
@@ -237,6 +239,34 @@ public sealed class DesktopFrameTimeBenchmark : IBenchmark
         using var probe = new RasterProbe(window.Scene);
         GameFrames(window, WarmFrames, null, null);
         probe.Report(host, $"level {level} at {width} x {height}", detail, () => GameFrames(window, 1, null, null));
+    }
+
+    private static readonly Dictionary<MeshRenderer, MeshData> CutSlabs = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>
+    /// Draws what roads and blocks cover whole (the ground slabs' tops under the grid, the coast's lanes
+    /// under the city road) as it was drawn before it was left out, or leaves it out again.
+    /// </summary>
+    private static void DrawCovered(GameHost host, bool drawn)
+    {
+        foreach (var r in host.Rendering.Renderers)
+        {
+            if (r.Mesh.Name.EndsWith(" slab", StringComparison.Ordinal))
+            {
+                CutSlabs[r] = r.Mesh;
+            }
+
+            if (CutSlabs.TryGetValue(r, out var slab))
+            {
+                r.Mesh = drawn ? Primitives.Cube : slab;
+            }
+        }
+
+        var active = host.Scenes.Active;
+        if (active?.Find("scene1road") is { ActiveSelf: true } && active.Find("scene2") is { ActiveSelf: true } coast && coast.FindChild("lanes") is { } lanes)
+        {
+            lanes.SetActive(drawn);
+        }
     }
 
     private static readonly string[] PassLabels =

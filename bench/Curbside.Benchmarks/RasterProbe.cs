@@ -36,6 +36,9 @@ internal sealed unsafe partial class RasterProbe : IDisposable
     private readonly SkyPainter sky = new();
     private readonly Stopwatch clock = new();
     private Material plain;
+    private Material noFog;
+    private Material foldedFog;
+    private Material depthFog;
     private Material counter;
 
     public RasterProbe(SceneRenderer game)
@@ -45,6 +48,12 @@ internal sealed unsafe partial class RasterProbe : IDisposable
         shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
         plain = Raylib.LoadMaterialDefault();
         plain.Shader = shader;
+        noFog = Make(ShaderSources.Variant(ShaderSources.LitVertex, false), NoFogFragment);
+        foldedFog = Make(ShaderSources.Variant(ShaderSources.LitVertex, false), FoldedFogFragment);
+        var depthVertex = ShaderSources.Variant(ShaderSources.LitVertex, false)
+            .Replace("out vec4 litColor;", "out vec4 litColor;\nout float fogDepth;\nuniform float fogDensity;")
+            .Replace("gl_Position = mvp * world;", "gl_Position = mvp * world;\n    fogDepth = fogDensity * gl_Position.w;");
+        depthFog = Make(depthVertex, DepthVaryingFragment);
         var count = Raylib.LoadShaderFromMemory(ShaderSources.Variant(ShaderSources.LitVertex, false), CountFragment);
         count.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(count, "instanceTransform");
         counter = Raylib.LoadMaterialDefault();
@@ -55,8 +64,42 @@ internal sealed unsafe partial class RasterProbe : IDisposable
     [
         "as the game (sky first, unblended)", "opaque pass blended", "plain fragment shader", "no sky",
         "1 x 1 scissor (to set-up)", "rasteriser discard (vertex stage)", "depth-stencil clear and present",
-        "colour clear too, and present",
+        "colour clear too, and present", "lit without fog", "lit, fog from a depth varying", "lit, fog constant folded",
     ];
+
+    private const string NoFogFragment = """
+        #version 330
+        in vec4 litColor;
+        out vec4 finalColor;
+        void main() { finalColor = litColor; }
+        """;
+
+    private const string FoldedFogFragment = """
+        #version 330
+        in vec4 litColor;
+        uniform vec3 fogColor;
+        uniform float fogDensity;
+        out vec4 finalColor;
+        void main()
+        {
+            float w = 1.0 / gl_FragCoord.w;
+            float e = exp2(fogDensity * w * w);
+            finalColor = vec4(fogColor + (litColor.rgb - fogColor) * e, litColor.a);
+        }
+        """;
+
+    private const string DepthVaryingFragment = """
+        #version 330
+        in vec4 litColor;
+        in float fogDepth;
+        uniform vec3 fogColor;
+        out vec4 finalColor;
+        void main()
+        {
+            float e = exp2(-(fogDepth * fogDepth));
+            finalColor = vec4(fogColor + (litColor.rgb - fogColor) * e, litColor.a);
+        }
+        """;
 
     /// <summary>One frame of the given stage; its time in milliseconds.</summary>
     public double Frame(GameHost host, int stage)
@@ -66,7 +109,7 @@ internal sealed unsafe partial class RasterProbe : IDisposable
         var skyMaterial = host.Scenes.Active?.Sky ?? SkyMaterial.Day;
         Raylib.BeginDrawing();
         FrameClear.Clear(stage == 7 ? Color.Black : null);
-        if (stage < 6)
+        if (stage is < 6 or >= 8)
         {
             view.Begin();
             lit.SetScene(view.Eye, host.Rendering.Lights, skyMaterial);
@@ -87,7 +130,15 @@ internal sealed unsafe partial class RasterProbe : IDisposable
             }
 
             game.OpaqueUnblended = stage != 1;
-            var material = stage == 2 ? plain : lit.Material;
+            var material = stage switch { 2 => plain, 8 => noFog, 9 => depthFog, 10 => foldedFog, _ => lit.Material };
+            if (stage is 9 or 10)
+            {
+                var fog = LitShader.ToVector(skyMaterial.Fog);
+                Raylib.SetShaderValue(material.Shader, Raylib.GetShaderLocation(material.Shader, "fogColor"), fog, ShaderUniformDataType.Vec3);
+                var density = stage == 10 ? -1.442695f * skyMaterial.FogDensity * skyMaterial.FogDensity : skyMaterial.FogDensity * 1.2011224f;
+                Raylib.SetShaderValue(material.Shader, Raylib.GetShaderLocation(material.Shader, "fogDensity"), density, ShaderUniformDataType.Float);
+            }
+
             game.DrawPass(material, transparent: false);
             game.DrawPass(material, transparent: true);
             game.OpaqueUnblended = true;
@@ -346,8 +397,25 @@ internal sealed unsafe partial class RasterProbe : IDisposable
         return result;
     }
 
+    private static Material Make(string vertex, string fragment)
+    {
+        var shader = Raylib.LoadShaderFromMemory(vertex, fragment);
+        if (!Raylib.IsShaderValid(shader))
+        {
+            throw new InvalidOperationException("a probe shader did not compile");
+        }
+
+        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+        var material = Raylib.LoadMaterialDefault();
+        material.Shader = shader;
+        return material;
+    }
+
     public void Dispose()
     {
+        Raylib.UnloadMaterial(noFog);
+        Raylib.UnloadMaterial(foldedFog);
+        Raylib.UnloadMaterial(depthFog);
         Raylib.UnloadMaterial(counter);
         Raylib.UnloadMaterial(plain);
         sky.Dispose();
