@@ -188,7 +188,7 @@ public sealed class DesktopFrameTimeBenchmark : IBenchmark
                 scene.OpaqueUnblended = n >= 2;
                 scene.SkyFirst = n >= 3;
             })))],
-            "cover" => [("all drawn (whole ground slabs, coast lanes under the city road)", () => DrawCovered(window.Host, true)), ("left out", () => DrawCovered(window.Host, false))],
+            "cover" => [("all drawn (whole ground slabs, coast lanes under the city road, whole hills)", () => DrawCovered(window.Host, true)), ("left out", () => DrawCovered(window.Host, false))],
             _ => throw new ArgumentException($"no knob '{knob}' (flush, draw, detail, passes, cover)"),
         };
         foreach (var (width, height) in sizes)
@@ -244,8 +244,9 @@ public sealed class DesktopFrameTimeBenchmark : IBenchmark
     private static readonly Dictionary<MeshRenderer, MeshData> CutSlabs = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>
-    /// Draws what roads and blocks cover whole (the ground slabs' tops under the grid, the coast's lanes
-    /// under the city road) as it was drawn before it was left out, or leaves it out again.
+    /// Draws what roads, blocks and the ground cover whole (the ground slabs' tops under the grid, the
+    /// coast's lanes under the city road, the hills' lower halves) as it was drawn before it was left
+    /// out, or leaves it out again.
     /// </summary>
     private static void DrawCovered(GameHost host, bool drawn)
     {
@@ -259,6 +260,10 @@ public sealed class DesktopFrameTimeBenchmark : IBenchmark
             if (CutSlabs.TryGetValue(r, out var slab))
             {
                 r.Mesh = drawn ? Primitives.Cube : slab;
+            }
+            else if (r.Mesh == Primitives.UpperHemisphere || (r.Mesh == Primitives.Sphere && r.GameObject.Name == "hill"))
+            {
+                r.Mesh = drawn ? Primitives.Sphere : Primitives.UpperHemisphere;
             }
         }
 

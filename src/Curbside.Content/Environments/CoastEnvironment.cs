@@ -298,7 +298,8 @@ public static class CoastEnvironment
         var n = 0;
         foreach (var (x, z, radius, height) in HillSpots())
         {
-            Parts.Mesh(hills, "hill", Primitives.Sphere, n % 2 == 0 ? Palette.Grass : Palette.GrassDark, new Vector3(x, 0, z), new Vector3(radius * 2, height * 2, radius * 2));
+            // Their lower halves lie under the ground: only the top is drawn.
+            Parts.Mesh(hills, "hill", Primitives.UpperHemisphere, n % 2 == 0 ? Palette.Grass : Palette.GrassDark, new Vector3(x, 0, z), new Vector3(radius * 2, height * 2, radius * 2));
             for (var k = 0; k < 3; k++)
             {
                 var angle = (n * 1.7f) + (k * 0.9f);

@@ -96,6 +96,30 @@ public sealed class SamePictureTests(XvfbServer xvfb)
         }
     }
 
+    /// <summary>
+    /// The coast's hills are drawn as their top halves, the lower ones lying under the ground: the
+    /// picture is the same but along the foot of a hill, where ground and hill met at one depth.
+    /// </summary>
+    [NeedsDisplayFact]
+    public void Hills_drawn_as_their_top_halves_look_as_whole_ones()
+    {
+        var (plain, fast, window) = PlainAndFast(15, _ => { }, host =>
+        {
+            var hills = host.Rendering.Renderers.Where(r => r.Mesh == Primitives.UpperHemisphere).ToList();
+            Assert.NotEmpty(hills);
+            foreach (var r in hills)
+            {
+                r.Mesh = Primitives.Sphere;
+            }
+        });
+
+        using (window)
+        {
+            Assert.Contains(window.Scene.Batches.All, b => b.Key.Mesh == Primitives.UpperHemisphere && b.Count > 0);
+            Assert.InRange(plain.DifferingPixels(fast), 0, plain.Width * plain.Height / 2000);
+        }
+    }
+
     public static TheoryData<int, bool, bool> CanvasCases => new()
     {
         { 12, false, true },
