@@ -259,40 +259,19 @@ internal sealed unsafe partial class RasterProbe : IDisposable
     public (long Shaded, long Rasterised, long Pixels) Overdraw()
     {
         var view = game.LastView;
-        var counts = new long[2];
         game.OpaqueUnblended = false;
-        for (var pass = 0; pass < 2; pass++)
+        var shaded = Counted(depthTest: true, () =>
         {
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Color.Black);
-            view.Begin();
-            if (pass == 1)
-            {
-                Rlgl.DisableDepthTest();
-            }
-
-            Rlgl.SetBlendMode(BlendMode.Additive);
             game.DrawPass(counter, transparent: false);
             game.DrawPass(counter, transparent: true);
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.SetBlendMode(BlendMode.Alpha);
-            Rlgl.EnableDepthTest();
-            SceneView.End();
-            var image = Raylib.LoadImageFromScreen();
-            var bytes = (byte*)image.Data;
-            long sum = 0;
-            for (var i = 0; i < image.Width * image.Height; i++)
-            {
-                sum += bytes[i * 4];
-            }
-
-            counts[pass] = sum;
-            Raylib.UnloadImage(image);
-            Raylib.EndDrawing();
-        }
-
+        });
+        var rasterised = Counted(depthTest: false, () =>
+        {
+            game.DrawPass(counter, transparent: false);
+            game.DrawPass(counter, transparent: true);
+        });
         game.OpaqueUnblended = true;
-        return (counts[0], counts[1], (long)view.Width * view.Height);
+        return (shaded, rasterised, (long)view.Width * view.Height);
     }
 
     /// <summary>
@@ -301,61 +280,32 @@ internal sealed unsafe partial class RasterProbe : IDisposable
     /// </summary>
     public List<(Batch Batch, long Rasterised, long Shaded)> OverdrawByBatch()
     {
-        var view = game.LastView;
         var all = game.Batches.All;
         var result = new List<(Batch, long, long)>();
         for (var k = 0; k < all.Count; k++)
         {
-            if (all[k].Count == 0)
+            var batch = all[k];
+            if (batch.Count == 0)
             {
                 continue;
             }
 
-            var counts = new long[2];
-            for (var pass = 0; pass < 2; pass++)
+            var alone = Counted(depthTest: false, () => DrawCounted(batch, batch.Transforms, batch.Count));
+            var afterTheRest = Counted(depthTest: true, () =>
             {
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(Color.Black);
-                view.Begin();
-                Rlgl.SetBlendMode(BlendMode.Additive);
-                InstancedPass.Begin(counter);
-                if (pass == 1)
+                Rlgl.ColorMask(false, false, false, false);
+                for (var i = 0; i < k; i++)
                 {
-                    Rlgl.ColorMask(false, false, false, false);
-                    for (var i = 0; i < k; i++)
+                    if (all[i].Count > 0 && !all[i].IsTransparent)
                     {
-                        if (all[i].Count > 0 && !all[i].IsTransparent)
-                        {
-                            InstancedPass.Draw(counter, game.Meshes.Entry(all[i].Key.Mesh), all[i].Transforms, all[i].Count);
-                        }
+                        DrawCounted(all[i], all[i].Transforms, all[i].Count);
                     }
-
-                    Rlgl.ColorMask(true, true, true, true);
-                }
-                else
-                {
-                    Rlgl.DisableDepthTest();
                 }
 
-                InstancedPass.Draw(counter, game.Meshes.Entry(all[k].Key.Mesh), all[k].Transforms, all[k].Count);
-                InstancedPass.End();
-                Rlgl.SetBlendMode(BlendMode.Alpha);
-                Rlgl.EnableDepthTest();
-                SceneView.End();
-                var image = Raylib.LoadImageFromScreen();
-                var bytes = (byte*)image.Data;
-                long sum = 0;
-                for (var i = 0; i < image.Width * image.Height; i++)
-                {
-                    sum += bytes[i * 4];
-                }
-
-                counts[pass] = sum;
-                Raylib.UnloadImage(image);
-                Raylib.EndDrawing();
-            }
-
-            result.Add((all[k], counts[0], counts[1]));
+                Rlgl.ColorMask(true, true, true, true);
+                DrawCounted(batch, batch.Transforms, batch.Count);
+            });
+            result.Add((batch, alone, afterTheRest));
         }
 
         return result;
@@ -364,37 +314,53 @@ internal sealed unsafe partial class RasterProbe : IDisposable
     /// <summary>The fragments each instance of a batch rasterises on its own, with its transform.</summary>
     public List<(Matrix4x4 Transform, long Rasterised)> OverdrawByInstance(Batch batch)
     {
-        var view = game.LastView;
         var one = new Matrix4x4[1];
         var result = new List<(Matrix4x4, long)>();
         for (var k = 0; k < batch.Count; k++)
         {
             one[0] = batch.Transforms[k];
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Color.Black);
-            view.Begin();
-            Rlgl.SetBlendMode(BlendMode.Additive);
-            Rlgl.DisableDepthTest();
-            InstancedPass.Begin(counter);
-            InstancedPass.Draw(counter, game.Meshes.Entry(batch.Key.Mesh), one, 1);
-            InstancedPass.End();
-            Rlgl.SetBlendMode(BlendMode.Alpha);
-            Rlgl.EnableDepthTest();
-            SceneView.End();
-            var image = Raylib.LoadImageFromScreen();
-            var bytes = (byte*)image.Data;
-            long sum = 0;
-            for (var i = 0; i < image.Width * image.Height; i++)
-            {
-                sum += bytes[i * 4];
-            }
-
-            Raylib.UnloadImage(image);
-            Raylib.EndDrawing();
-            result.Add((one[0], sum));
+            result.Add((one[0], Counted(depthTest: false, () => DrawCounted(batch, one, 1))));
         }
 
         return result;
+    }
+
+    private void DrawCounted(Batch batch, Matrix4x4[] transforms, int count)
+    {
+        InstancedPass.Begin(counter);
+        InstancedPass.Draw(counter, game.Meshes.Entry(batch.Key.Mesh), transforms, count);
+        InstancedPass.End();
+    }
+
+    /// <summary>A frame of the last view with what <paramref name="draw"/> draws added up one level a fragment; the sum of its red channel.</summary>
+    private long Counted(bool depthTest, Action draw)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        game.LastView.Begin();
+        if (!depthTest)
+        {
+            Rlgl.DisableDepthTest();
+        }
+
+        // Set before the shader: raylib draws its own batch, and unbinds the shader, on a blend change.
+        Rlgl.SetBlendMode(BlendMode.Additive);
+        draw();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.EnableDepthTest();
+        SceneView.End();
+        var image = Raylib.LoadImageFromScreen();
+        var bytes = (byte*)image.Data;
+        long sum = 0;
+        for (var i = 0; i < image.Width * image.Height; i++)
+        {
+            sum += bytes[i * 4];
+        }
+
+        Raylib.UnloadImage(image);
+        Raylib.EndDrawing();
+        return sum;
     }
 
     private static Material Make(string vertex, string fragment)
