@@ -4,6 +4,7 @@ using Curbside.Desktop.Platform;
 using Curbside.Desktop.Running;
 using Curbside.Desktop.Scripting;
 using Curbside.Desktop.Settings;
+using Curbside.Engine.Core;
 using Curbside.Engine.Logging;
 using Curbside.Engine.Storage;
 
@@ -112,10 +113,17 @@ public static class Program
         }
     }
 
+    private static void WarmUpServices()
+    {
+        SqliteStore.WarmUp();
+        GameHost.WarmUp();
+    }
+
     private static (GameSession Session, GameSettings Settings) OpenSession(RunOptions options, string dataDir)
     {
-        // SQLite loads and compiles while the settings are read, so the saved progress opens at once after.
-        new Thread(SqliteStore.WarmUp) { IsBackground = true, Name = "storage warm-up" }.Start();
+        // SQLite and the host's own code load and compile while the settings are read, so the saved
+        // progress and the host are made at once after.
+        new Thread(WarmUpServices) { IsBackground = true, Name = "services warm-up" }.Start();
         var settings = SettingsFile.LoadOrCreate(dataDir, out var settingsWarning);
         var session = GameSession.Open(options, settings, dataDir, settingsWarning);
         session.Host.Log.Info($"data folder {dataDir}; configuration server {session.Server}");

@@ -13,6 +13,13 @@ namespace Curbside.Desktop.Running;
 /// </summary>
 internal static class StartupWarmup
 {
+    /// <summary>
+    /// With fewer cores the warm-up's threads take the cores that the window's set-up and the game's
+    /// services need (it compiles more than the start runs): measured, a start on 4 cores was about 10 %
+    /// slower with it, on 8 cores about 5 % faster.
+    /// </summary>
+    private const int MinimumCores = 8;
+
     private const BindingFlags All = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
 
     /// <summary>The host's start and the boot scene's build.</summary>
@@ -39,23 +46,44 @@ internal static class StartupWarmup
     /// Starts the compiling on a thread of its own: the thread pool's own start, on the first task,
     /// would cost the main thread some 6 ms before the window opens.
     /// </summary>
-    public static void Start() => new Thread(CompileAllQuietly) { IsBackground = true, Name = "warm-up" }.Start();
+    public static void Start()
+    {
+        if (Environment.ProcessorCount < MinimumCores)
+        {
+            return;
+        }
+
+        // Two threads, so that both halves are ready by the time the window is up even as the game
+        // runs from a build (everything compiled as it runs: some 250 ms of compiling in all).
+        new Thread(() => Quietly(CompileStart)) { IsBackground = true, Name = "warm-up: start" }.Start();
+        new Thread(() => Quietly(CompileDrawing)) { IsBackground = true, Name = "warm-up: drawing" }.Start();
+    }
 
     /// <summary>Compiles every method of the first frames' code; what it cannot compile it leaves for its first call.</summary>
     internal static void CompileAll()
     {
+        CompileStart();
+        CompileDrawing();
+    }
+
+    private static void CompileStart()
+    {
         CompileTypes(typeof(UiSystem).Assembly, extra: null, StartNamespaces);
         CompileTypes(typeof(Curbside.Content.GameContent).Assembly, extra: null, StartNamespaces);
         CompileTypes(typeof(Curbside.Game.Remote.Datamanager).Assembly, extra: null, StartNamespaces);
+    }
+
+    private static void CompileDrawing()
+    {
         CompileTypes(typeof(StartupWarmup).Assembly, extra: typeof(GameWindow), DrawNamespaces);
         CompileTypes(typeof(UiSystem).Assembly, extra: null, DrawNamespaces);
     }
 
-    private static void CompileAllQuietly()
+    private static void Quietly(Action compile)
     {
         try
         {
-            CompileAll();
+            compile();
         }
         catch (Exception e) when (e is ReflectionTypeLoadException or FileNotFoundException or FileLoadException or BadImageFormatException)
         {

@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Curbside.Desktop.Platform;
 using Raylib_cs;
 
 namespace Curbside.Desktop.Ui;
@@ -125,34 +125,11 @@ internal sealed class FontSet : IDisposable
     public readonly record struct Atlas(int PixelSize, int GlyphCount, IntPtr Glyphs, IntPtr Recs, Image Image);
 
     /// <summary>Asks fontconfig for a bold sans-serif font file; null when it is not installed or finds nothing.</summary>
-    public static string? FindFontFile()
-    {
-        try
-        {
-            var info = new ProcessStartInfo("fc-match")
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            };
-            info.ArgumentList.Add("-f");
-            info.ArgumentList.Add("%{file}");
-            info.ArgumentList.Add("sans-serif:bold");
-            using var process = Process.Start(info);
-            if (process is null)
-            {
-                return null;
-            }
-
-            var file = process.StandardOutput.ReadToEnd().Trim();
-            process.WaitForExit(2000);
-            return file.Length > 0 && File.Exists(file) && (file.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || file.EndsWith(".otf", StringComparison.OrdinalIgnoreCase)) ? file : null;
-        }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
-        {
-            return null;
-        }
-    }
+    public static string? FindFontFile() =>
+        FontConfig.MatchFile("sans-serif:bold") is { Length: > 0 } file && File.Exists(file) &&
+        (file.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || file.EndsWith(".otf", StringComparison.OrdinalIgnoreCase))
+            ? file
+            : null;
 
     public void Dispose()
     {

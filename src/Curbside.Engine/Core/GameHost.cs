@@ -49,6 +49,16 @@ public sealed class GameHost : IDisposable
     public static GameHost CreateForTests() => new(HostServices.InMemory());
 
     /// <summary>
+    /// Builds and drops a host with in-memory services, so that the code of a host's construction (the
+    /// physics world, the HTTP client) is loaded and compiled on the calling thread: at start-up, on a
+    /// worker, while the real host's services are still being opened.
+    /// </summary>
+    public static void WarmUp()
+    {
+        using var spare = CreateForTests();
+    }
+
+    /// <summary>
     /// The host whose frame, or whose start, is running on this thread; null outside them. Game code
     /// with no object at hand (a shared instance found or made on demand) reaches the game through it.
     /// </summary>
