@@ -24,7 +24,7 @@ public sealed class DesktopFrameTimeBenchmark : IBenchmark
 
     public string Description =>
         "game frame vs bare raylib frames of the same view (flat; lit with fog and sky) on the costliest levels " +
-        "[--cores N] [--levels 12,15] [--size WxH] [--sweep flush|draw|detail|passes|cover] [--batches] [--probe [batches|vertices|instances=MESH]]";
+        "[--cores N] [--levels 12,15] [--size WxH] [--sweep flush|draw|detail|ui|passes|cover] [--batches] [--probe [batches|vertices|instances=MESH]]";
 
     public int Run(string[] args)
     {
@@ -189,7 +189,13 @@ public sealed class DesktopFrameTimeBenchmark : IBenchmark
                 scene.SkyFirst = n >= 3;
             })))],
             "cover" => [("all drawn (whole ground slabs, coast lanes under the city road, whole hills)", () => DrawCovered(window.Host, true)), ("left out", () => DrawCovered(window.Host, false))],
-            _ => throw new ArgumentException($"no knob '{knob}' (flush, draw, detail, passes, cover)"),
+            "ui" =>
+            [
+                ("the whole frame", () => (window.DrawsUi, window.Ui.PlainDraw) = (true, false)),
+                ("the UI element by element through raylib's shader", () => (window.DrawsUi, window.Ui.PlainDraw) = (true, true)),
+                ("without the UI pass", () => (window.DrawsUi, window.Ui.PlainDraw) = (false, false)),
+            ],
+            _ => throw new ArgumentException($"no knob '{knob}' (flush, draw, detail, ui, passes, cover)"),
         };
         foreach (var (width, height) in sizes)
         {
@@ -230,6 +236,8 @@ public sealed class DesktopFrameTimeBenchmark : IBenchmark
         scene.Flush.VerticesPerFlush = Desktop.Rendering.RasteriserFlush.DefaultVerticesPerFlush;
         scene.UseLibraryDraw = false;
         scene.Batches.DetailBeyondMetres = Desktop.Rendering.DrawBatches.DefaultDetailBeyondMetres;
+        window.DrawsUi = true;
+        window.Ui.PlainDraw = false;
     }
 
     /// <summary>The bare lit frame of each game frame's view with one pipeline stage cut off at a time, in turn.</summary>

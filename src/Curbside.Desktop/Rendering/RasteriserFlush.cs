@@ -61,6 +61,15 @@ internal sealed class RasteriserFlush
         }
     }
 
+    /// <summary>The scene is all submitted: it goes now, so it is drawn while the UI is built on top.</summary>
+    public void AfterScene()
+    {
+        if (Enabled)
+        {
+            Flush();
+        }
+    }
+
     public static bool IsSoftwareRenderer(string? renderer) =>
         renderer is not null && Array.Exists(SoftwareRenderers, name => renderer.Contains(name, StringComparison.OrdinalIgnoreCase));
 

@@ -42,6 +42,9 @@ internal sealed class GameWindow : IDisposable
     /// <summary>Clears the colour under the scene's canvas too, which the scene paints over anyway (for measuring).</summary>
     public bool ClearsColourUnderScene { get; set; }
 
+    /// <summary>Off leaves the UI pass out of the frame: the benchmark's measure of what that pass costs.</summary>
+    public bool DrawsUi { get; set; } = true;
+
     public bool CloseRequested => Raylib.WindowShouldClose();
 
     /// <summary>
@@ -128,7 +131,12 @@ internal sealed class GameWindow : IDisposable
         var bars = FrameClear.LeavesBars(x, y, w, h, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         FrameClear.Clear(bars || ClearsColourUnderScene ? Color.Black : null);
         Scene.Draw(Host, x, y, w, h);
-        Ui.Draw(Host, l, Host.Input.Pointer);
+        if (DrawsUi)
+        {
+            Scene.Flush.AfterScene();
+            Ui.Draw(Host, l, Host.Input.Pointer);
+        }
+
         Raylib.EndDrawing();
         if (!firstFrameLogged)
         {

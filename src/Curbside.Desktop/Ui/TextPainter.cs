@@ -9,7 +9,9 @@ namespace Curbside.Desktop.Ui;
 /// <summary>
 /// Draws fitted text. Layouts are kept by (text, box, size, atlas), so a text that stays the same
 /// costs no measuring and no allocation; a changing text (typing, a countdown) lays itself out once
-/// per change.
+/// per change. With <see cref="Deferred"/> the lines wait in a queue until <see cref="DrawQueued"/>,
+/// so that the UI can draw its shapes and its text in two runs; the UI asks
+/// <see cref="QueuedOverlaps"/> before a shape, so nothing drawn later ever lands under a waiting line.
 /// </summary>
 internal sealed unsafe class TextPainter(FontSet fonts)
 {
@@ -21,6 +23,13 @@ internal sealed unsafe class TextPainter(FontSet fonts)
     private const int MaxCachedLayouts = 512;
 
     private readonly Dictionary<LayoutKey, Layout> layouts = [];
+
+    private QueuedLine[] queue = new QueuedLine[64];
+    private int queued;
+    private Rectangle queuedBounds;
+
+    /// <summary>Lines wait for <see cref="DrawQueued"/> instead of being drawn at once.</summary>
+    public bool Deferred { get; set; }
 
     public static float SpacingFor(float size) => size * 0.03f;
 
@@ -45,11 +54,76 @@ internal sealed unsafe class TextPainter(FontSet fonts)
                 TextAlign.Right => x + width - line.Width,
                 _ => x + ((width - line.Width) / 2f),
             };
-            fixed (byte* utf8 = line.Utf8)
+            var at = new Vector2(left, top + (i * lineHeight));
+            if (Deferred)
             {
-                Raylib.DrawTextEx(font, (sbyte*)utf8, new Vector2(left, top + (i * lineHeight)), layout.Size, SpacingFor(layout.Size), tint);
+                Queue(new QueuedLine(font, line.Utf8, at, layout.Size, tint, line.Width));
+            }
+            else
+            {
+                DrawLine(font, line.Utf8, at, layout.Size, tint);
             }
         }
+    }
+
+    /// <summary>Whether a waiting line may have a pixel inside the rectangle (canvas units).</summary>
+    public bool QueuedOverlaps(float x, float y, float width, float height)
+    {
+        if (queued == 0 || !Intersects(queuedBounds, x, y, width, height))
+        {
+            return false;
+        }
+
+        for (var i = 0; i < queued; i++)
+        {
+            if (Intersects(queue[i].Bounds, x, y, width, height))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Draws the waiting lines in the order they came.</summary>
+    public void DrawQueued()
+    {
+        for (var i = 0; i < queued; i++)
+        {
+            var q = queue[i];
+            DrawLine(q.Font, q.Utf8, q.Position, q.Size, q.Tint);
+        }
+
+        queued = 0;
+    }
+
+    private static void DrawLine(Font atlas, byte[] utf8Z, Vector2 at, float size, Color tint)
+    {
+        fixed (byte* utf8 = utf8Z)
+        {
+            Raylib.DrawTextEx(atlas, (sbyte*)utf8, at, size, SpacingFor(size), tint);
+        }
+    }
+
+    private void Queue(QueuedLine line)
+    {
+        if (queued == queue.Length)
+        {
+            Array.Resize(ref queue, queue.Length * 2);
+        }
+
+        queuedBounds = queued == 0 ? line.Bounds : Union(queuedBounds, line.Bounds);
+        queue[queued++] = line;
+    }
+
+    private static bool Intersects(Rectangle r, float x, float y, float width, float height) =>
+        r.X < x + width && x < r.X + r.Width && r.Y < y + height && y < r.Y + r.Height;
+
+    private static Rectangle Union(Rectangle a, Rectangle b)
+    {
+        var left = MathF.Min(a.X, b.X);
+        var top = MathF.Min(a.Y, b.Y);
+        return new Rectangle(left, top, MathF.Max(a.X + a.Width, b.X + b.Width) - left, MathF.Max(a.Y + a.Height, b.Y + b.Height) - top);
     }
 
     /// <summary>The width of a line of text at a size, as drawn.</summary>
@@ -112,6 +186,22 @@ internal sealed unsafe class TextPainter(FontSet fonts)
     }
 
     private sealed record Line(byte[] Utf8, float Width);
+
+    /// <summary>A line waiting to be drawn, with a box sure to hold its glyphs (padding, descenders, accents).</summary>
+    private readonly struct QueuedLine(Font font, byte[] utf8, Vector2 position, float size, Color tint, float width)
+    {
+        public Font Font { get; } = font;
+
+        public byte[] Utf8 { get; } = utf8;
+
+        public Vector2 Position { get; } = position;
+
+        public float Size { get; } = size;
+
+        public Color Tint { get; } = tint;
+
+        public Rectangle Bounds { get; } = new(position.X - (size / 2), position.Y - (size / 2), width + size, size * 2);
+    }
 
     private sealed record Layout(float Size, Line[] Lines);
 }

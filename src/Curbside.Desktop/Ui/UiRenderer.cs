@@ -10,7 +10,10 @@ namespace Curbside.Desktop.Ui;
 
 /// <summary>
 /// Draws the canvas: the shown UI elements in order, then the overlays that are up, all in canvas
-/// units through a 2D camera that scales and centres the canvas in the window.
+/// units through a 2D camera that scales and centres the canvas in the window. Shapes go through a
+/// shader with no texture lookup and the text waits to be drawn after them, so a frame switches
+/// between the two only where a shape covers text that came before it: the picture is the one drawn
+/// element by element.
 /// </summary>
 internal sealed class UiRenderer : ICanvasPainter, IDisposable
 {
@@ -19,12 +22,18 @@ internal sealed class UiRenderer : ICanvasPainter, IDisposable
     private readonly FontSet fonts;
     private readonly TextPainter text;
     private readonly IconPainter icons = new();
+    private Shader? shapeShader;
+    private bool drawingShapes;
+    private int framesDrawn;
 
     public UiRenderer(FontSet.Prepared? preparedFonts, Action<string> warn)
     {
         fonts = FontSet.Load(preparedFonts, warn);
         text = new TextPainter(fonts);
     }
+
+    /// <summary>Each element in turn through raylib's own shader: the reference the pictures are checked against.</summary>
+    public bool PlainDraw { get; set; }
 
     /// <summary>The font file in use, or "built-in".</summary>
     public string FontDescription => fonts.Description;
@@ -43,6 +52,17 @@ internal sealed class UiRenderer : ICanvasPainter, IDisposable
             Raylib.SetShapesTexture(shapes.Texture, shapes.Source);
         }
 
+        if (++framesDrawn == 2)
+        {
+            // The first picture goes out through raylib's own shader: compiling ours waits for the second.
+            shapeShader = ShapeShader.Load();
+            if (shapeShader is null)
+            {
+                host.Log.Warning("the UI's shape shader did not compile: shapes are drawn through raylib's own");
+            }
+        }
+
+        text.Deferred = !PlainDraw && shapeShader is not null;
         var hovered = pointer is { } p && !host.Overlays.AnyShown ? host.Ui.HitTest(p) : null;
         var shown = host.Ui.Shown;
         for (var i = 0; i < shown.Count; i++)
@@ -78,6 +98,8 @@ internal sealed class UiRenderer : ICanvasPainter, IDisposable
             }
         }
 
+        EndShapes();
+        text.DrawQueued();
         Raylib.EndMode2D();
         Raylib.SetShapesTexture(shapesBefore, shapesSourceBefore);
         Rlgl.EnableBackfaceCulling();
@@ -85,6 +107,7 @@ internal sealed class UiRenderer : ICanvasPainter, IDisposable
 
     public void FillRect(float x, float y, float width, float height, Rgba color, float roundness = 0)
     {
+        BeginShape(x, y, width, height, 1);
         if (roundness <= 0)
         {
             Raylib.DrawRectangleRec(new Rectangle(x, y, width, height), ToColor(color));
@@ -95,14 +118,54 @@ internal sealed class UiRenderer : ICanvasPainter, IDisposable
         }
     }
 
-    public void OutlineRect(float x, float y, float width, float height, Rgba color, float thickness, float roundness = 0) =>
+    public void OutlineRect(float x, float y, float width, float height, Rgba color, float thickness, float roundness = 0)
+    {
+        BeginShape(x, y, width, height, thickness + 1);
         Raylib.DrawRectangleRoundedLinesEx(new Rectangle(x, y, width, height), Math.Clamp(roundness, 0, 1), CornerSegments, thickness, ToColor(color));
+    }
 
     public void Text(string value, float x, float y, float width, float height, float fontSize, Rgba color, TextAlign align = TextAlign.Center) =>
         text.Draw(value, x, y, width, height, fontSize, align, color);
 
-    public void Icon(UiIcon icon, float x, float y, float width, float height, Rgba color) =>
+    public void Icon(UiIcon icon, float x, float y, float width, float height, Rgba color)
+    {
+        // Some icons reach a little past their square (the sun's rays, line ends).
+        BeginShape(x, y, width, height, (MathF.Max(width, height) / 4) + 2);
         icons.Draw(icon, x, y, width, height, ToColor(color));
+    }
+
+    /// <summary>
+    /// Before a shape: the waiting text that it would cover is drawn first; then the shape shader is on.
+    /// <paramref name="margin"/> is how far the shape may reach outside its rectangle.
+    /// </summary>
+    private void BeginShape(float x, float y, float width, float height, float margin)
+    {
+        if (!text.Deferred)
+        {
+            return;
+        }
+
+        if (text.QueuedOverlaps(x - margin, y - margin, width + (2 * margin), height + (2 * margin)))
+        {
+            EndShapes();
+            text.DrawQueued();
+        }
+
+        if (!drawingShapes)
+        {
+            Raylib.BeginShaderMode(shapeShader!.Value);
+            drawingShapes = true;
+        }
+    }
+
+    private void EndShapes()
+    {
+        if (drawingShapes)
+        {
+            Raylib.EndShaderMode();
+            drawingShapes = false;
+        }
+    }
 
     private void DrawPanel(UiPanel panel)
     {
@@ -186,5 +249,13 @@ internal sealed class UiRenderer : ICanvasPainter, IDisposable
 
     private static Color ToColor(Rgba c) => new(c.R, c.G, c.B, c.A);
 
-    public void Dispose() => fonts.Dispose();
+    public void Dispose()
+    {
+        if (shapeShader is { } shader)
+        {
+            Raylib.UnloadShader(shader);
+        }
+
+        fonts.Dispose();
+    }
 }
