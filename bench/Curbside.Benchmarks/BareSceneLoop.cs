@@ -10,7 +10,8 @@ namespace Curbside.Benchmarks;
 /// What a plain raylib program would draw of the view the game just drew: the game's own batches
 /// (same meshes, same instanced draws, same flush policy, same window), and nothing of the game's
 /// frame (no engine step, culling, shadow or UI). Flat draws each instance in its colour and clears
-/// to the horizon; lit draws through a copy of the game's lit shader with its fog, and the sky.
+/// to the horizon; lit draws through a copy of the game's lit shader with its fog, and the sky, in the
+/// game's order and with its clear.
 /// </summary>
 internal sealed unsafe class BareSceneLoop : IDisposable
 {
@@ -80,17 +81,22 @@ internal sealed unsafe class BareSceneLoop : IDisposable
         var skyMaterial = host.Scenes.Active?.Sky ?? SkyMaterial.Day;
         var h = skyMaterial.Horizon;
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(withLight ? Color.Black : new Color(h.R, h.G, h.B, (byte)255));
+        // Cleared as the game's frame is: the lit frame's sky paints every pixel, the flat one has none.
+        FrameClear.Clear(withLight ? null : new Color(h.R, h.G, h.B, (byte)255));
         view.Begin();
         var material = flat;
         if (withLight)
         {
             lit.SetScene(view.Eye, host.Rendering.Lights, skyMaterial);
             material = lit.Material;
+            if (game.SkyFirst)
+            {
+                sky.DrawUnder(game.Meshes, view.Eye, view.FarClip, skyMaterial);
+            }
         }
 
         game.DrawPass(material, transparent: false);
-        if (withLight)
+        if (withLight && !game.SkyFirst)
         {
             sky.Draw(game.Meshes, view.Eye, view.FarClip, skyMaterial);
         }

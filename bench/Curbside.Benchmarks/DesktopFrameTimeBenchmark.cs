@@ -3,6 +3,7 @@ using System.Globalization;
 using Curbside.Desktop.Running;
 using Curbside.Desktop.Settings;
 using Curbside.Engine.Core;
+using Curbside.Engine.Rendering;
 
 namespace Curbside.Benchmarks;
 
@@ -23,7 +24,7 @@ public sealed class DesktopFrameTimeBenchmark : IBenchmark
 
     public string Description =>
         "game frame vs bare raylib frames of the same view (flat; lit with fog and sky) on the costliest levels " +
-        "[--cores N] [--levels 12,15] [--size WxH] [--sweep flush|draw|detail|ui] [--batches]";
+        "[--cores N] [--levels 12,15] [--size WxH] [--sweep flush|draw|detail|ui|passes|cover] [--batches] [--probe [batches|vertices|instances=MESH]]";
 
     public int Run(string[] args)
     {
@@ -44,6 +45,19 @@ public sealed class DesktopFrameTimeBenchmark : IBenchmark
                 using var host = Play(window, level, 1280, 720);
                 GameFrames(window, WarmFrames, null, null);
                 PrintBatches(window, level);
+            }
+
+            return 0;
+        }
+
+        if (args.Contains("--probe"))
+        {
+            foreach (var (width, height) in sizes)
+            {
+                foreach (var level in levels)
+                {
+                    Probe(window, level, width, height, DesktopBenchSupport.Option(args, "--probe") ?? "");
+                }
             }
 
             return 0;
@@ -168,13 +182,20 @@ public sealed class DesktopFrameTimeBenchmark : IBenchmark
             })))],
             "detail" => [.. new[] { float.MaxValue, 150f, 250f, 350f }.Select(d => ((d == float.MaxValue ? "all detail" : $"detail to {d} m"), (Action)(() => scene.Batches.DetailBeyondMetres = d)))],
             "draw" => [("raylib's instanced draw", () => scene.UseLibraryDraw = true), ("ours", () => scene.UseLibraryDraw = false)],
+            "passes" => [.. new[] { 0, 1, 2, 3 }.Select(n => (PassLabels[n], (Action)(() =>
+            {
+                window.ClearsColourUnderScene = n == 0;
+                scene.OpaqueUnblended = n >= 2;
+                scene.SkyFirst = n >= 3;
+            })))],
+            "cover" => [("all drawn (whole ground slabs, coast lanes under the city road, whole hills)", () => DrawCovered(window.Host, true)), ("left out", () => DrawCovered(window.Host, false))],
             "ui" =>
             [
                 ("the whole frame", () => (window.DrawsUi, window.Ui.PlainDraw) = (true, false)),
                 ("the UI element by element through raylib's shader", () => (window.DrawsUi, window.Ui.PlainDraw) = (true, true)),
                 ("without the UI pass", () => (window.DrawsUi, window.Ui.PlainDraw) = (false, false)),
             ],
-            _ => throw new ArgumentException($"no knob '{knob}' (flush, draw, detail, ui)"),
+            _ => throw new ArgumentException($"no knob '{knob}' (flush, draw, detail, ui, passes, cover)"),
         };
         foreach (var (width, height) in sizes)
         {
@@ -208,6 +229,9 @@ public sealed class DesktopFrameTimeBenchmark : IBenchmark
             }
         }
 
+        window.ClearsColourUnderScene = false;
+        scene.OpaqueUnblended = true;
+        scene.SkyFirst = true;
         scene.Flush.Enabled = flushWas;
         scene.Flush.VerticesPerFlush = Desktop.Rendering.RasteriserFlush.DefaultVerticesPerFlush;
         scene.UseLibraryDraw = false;
@@ -215,6 +239,51 @@ public sealed class DesktopFrameTimeBenchmark : IBenchmark
         window.DrawsUi = true;
         window.Ui.PlainDraw = false;
     }
+
+    /// <summary>The bare lit frame of each game frame's view with one pipeline stage cut off at a time, in turn.</summary>
+    private static void Probe(GameWindow window, int level, int width, int height, string detail)
+    {
+        using var host = Play(window, level, width, height);
+        using var probe = new RasterProbe(window.Scene);
+        GameFrames(window, WarmFrames, null, null);
+        probe.Report(host, $"level {level} at {width} x {height}", detail, () => GameFrames(window, 1, null, null));
+    }
+
+    private static readonly Dictionary<MeshRenderer, MeshData> CutSlabs = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>
+    /// Draws what roads, blocks and the ground cover whole (the ground slabs' tops under the grid, the
+    /// coast's lanes under the city road, the hills' lower halves) as it was drawn before it was left
+    /// out, or leaves it out again.
+    /// </summary>
+    private static void DrawCovered(GameHost host, bool drawn)
+    {
+        foreach (var r in host.Rendering.Renderers)
+        {
+            if (r.Mesh.Name.EndsWith(" slab", StringComparison.Ordinal))
+            {
+                CutSlabs[r] = r.Mesh;
+            }
+
+            if (CutSlabs.TryGetValue(r, out var slab))
+            {
+                r.Mesh = drawn ? Primitives.Cube : slab;
+            }
+            else if (r.Mesh == Primitives.UpperHemisphere || (r.Mesh == Primitives.Sphere && r.GameObject.Name == "hill"))
+            {
+                r.Mesh = drawn ? Primitives.Sphere : Primitives.UpperHemisphere;
+            }
+        }
+
+        var active = host.Scenes.Active;
+        if (active?.Find("scene1road") is { ActiveSelf: true } && active.Find("scene2") is { ActiveSelf: true } coast && coast.FindChild("lanes") is { } lanes)
+        {
+            lanes.SetActive(drawn);
+        }
+    }
+
+    private static readonly string[] PassLabels =
+        ["colour cleared, blended, sky after", "no colour clear", "and the opaque pass unblended", "and the sky first"];
 
     private static List<double> EveryOther(List<double> values, int start) => [.. values.Where((_, i) => i % 2 == start)];
 

@@ -6,7 +6,8 @@ namespace Curbside.Content.Environments;
 
 /// <summary>
 /// The city's ground (the level's `cube`): one wide slab with its top at y = 0, shown only with
-/// the city. The car drives on it wherever the city is shown.
+/// the city. The car drives on it wherever the city is shown; its top is drawn only round the grid,
+/// whose roads and blocks cover the rest.
 /// </summary>
 public static class CityPlinth
 {
@@ -14,7 +15,7 @@ public static class CityPlinth
 
     public static GameObject Build(GameObject parent)
     {
-        var cube = Parts.SolidBox(parent, "cube", Palette.GrassDark, new Vector3(0, -1f, 0), new Vector3(SizeMeters, 2f, SizeMeters));
-        return cube;
+        var covered = WorldLayout.CoveredGridHalfMeters;
+        return GroundSlab.Solid(parent, "cube", Palette.GrassDark, new Vector3(0, -1f, 0), new Vector3(SizeMeters, 2f, SizeMeters), new Vector2(-covered), new Vector2(covered));
     }
 }

@@ -15,6 +15,9 @@ public static class CoastEnvironment
 {
     public const float LaneTopY = 0.015f;
 
+    /// <summary>The object holding the town's lanes and their paint, which the city road covers whole.</summary>
+    public const string LanesName = "lanes";
+
     private const float SeaTileMeters = 80f;
 
     /// <summary>Cottages fill the blocks west of here; the blocks beyond are orchards rising to the hills.</summary>
@@ -41,7 +44,8 @@ public static class CoastEnvironment
     private static void Ground(GameObject root)
     {
         var landEnd = WorldLayout.StreetHalfLengthMeters + 6.6f;
-        Parts.SolidBox(root, "ground", Palette.Grass, new Vector3(0, -1f, (landEnd - 500f) / 2), new Vector3(1000f, 2f, landEnd + 500f));
+        var covered = WorldLayout.CoveredGridHalfMeters;
+        GroundSlab.Solid(root, "ground", Palette.Grass, new Vector3(0, -1f, (landEnd - 500f) / 2), new Vector3(1000f, 2f, landEnd + 500f), new Vector2(-covered), new Vector2(covered));
         var beachDepth = WorldLayout.ShorelineZ - landEnd;
         Parts.SolidBox(root, "beach", Palette.Sand, new Vector3(0, -1f, landEnd + (beachDepth / 2)), new Vector3(1000f, 2f, beachDepth));
 
@@ -52,7 +56,7 @@ public static class CoastEnvironment
     /// <summary>The town's own lanes along the grid: paler asphalt with a dashed middle line.</summary>
     private static void Lanes(GameObject root)
     {
-        var lanes = root.CreateChild("lanes");
+        var lanes = root.CreateChild(LanesName);
         var half = WorldLayout.StreetHalfLengthMeters;
         var width = WorldLayout.RoadWidthMeters;
         foreach (var line in WorldLayout.StreetLines)
@@ -294,7 +298,8 @@ public static class CoastEnvironment
         var n = 0;
         foreach (var (x, z, radius, height) in HillSpots())
         {
-            Parts.Mesh(hills, "hill", Primitives.Sphere, n % 2 == 0 ? Palette.Grass : Palette.GrassDark, new Vector3(x, 0, z), new Vector3(radius * 2, height * 2, radius * 2));
+            // Their lower halves lie under the ground: only the top is drawn.
+            Parts.Mesh(hills, "hill", Primitives.UpperHemisphere, n % 2 == 0 ? Palette.Grass : Palette.GrassDark, new Vector3(x, 0, z), new Vector3(radius * 2, height * 2, radius * 2));
             for (var k = 0; k < 3; k++)
             {
                 var angle = (n * 1.7f) + (k * 0.9f);

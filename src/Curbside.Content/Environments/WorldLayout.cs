@@ -30,6 +30,12 @@ public static class WorldLayout
     /// <summary>Half the length of every street: they end flush with the outermost roads' edges.</summary>
     public const float StreetHalfLengthMeters = GridExtentMeters + (RoadWidthMeters / 2);
 
+    /// <summary>
+    /// Half the side of the square that the grid's roads and blocks cover whole: the grid itself less a
+    /// margin, so the ground under its edge is still drawn where two surfaces meet.
+    /// </summary>
+    public const float CoveredGridHalfMeters = StreetHalfLengthMeters - 2f;
+
     /// <summary>Pavement between the road and the building plots.</summary>
     public const float PavementWidthMeters = 4f;
 

@@ -62,6 +62,7 @@ public static class GameplaySceneBuilder
             City = city,
             CityRoad = cityRoad,
             Coast = coast,
+            CoastLanes = coast.FindChild(CoastEnvironment.LanesName) ?? throw new InvalidOperationException("the coast has no lanes"),
             CarPark = carPark,
             Cube = cube,
             ParkButton = hudObjects.ParkControls,

@@ -9,12 +9,10 @@ namespace Curbside.Desktop.Rendering;
 /// vertices lets them overlap; on a real GPU the driver already streams, so there it does nothing.
 /// The picture is the same either way: a flush only sends what was already queued.
 /// </summary>
-internal sealed partial class RasteriserFlush
+internal sealed class RasteriserFlush
 {
     /// <summary>Vertices submitted between flushes; measured on our levels (desktop-frame-time --sweep flush): from 3000 to 48000 all gain alike.</summary>
     public const int DefaultVerticesPerFlush = 12000;
-
-    private const uint GlRenderer = 0x1F01;
 
     /// <summary>The renderer names the software rasterisers give.</summary>
     private static readonly string[] SoftwareRenderers = ["llvmpipe", "softpipe", "swrast"];
@@ -79,24 +77,18 @@ internal sealed partial class RasteriserFlush
     {
         pending = 0;
         Flushes++;
-        GlFlush();
+        NativeGl.Flush();
     }
 
     private static unsafe string? RendererName()
     {
         try
         {
-            return Marshal.PtrToStringUTF8((nint)GlGetString(GlRenderer));
+            return Marshal.PtrToStringUTF8((nint)NativeGl.GetString(NativeGl.Renderer));
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             return null;
         }
     }
-
-    [LibraryImport("libGL.so.1", EntryPoint = "glFlush")]
-    private static partial void GlFlush();
-
-    [LibraryImport("libGL.so.1", EntryPoint = "glGetString")]
-    private static unsafe partial byte* GlGetString(uint name);
 }

@@ -6,9 +6,9 @@ using Raylib_cs;
 namespace Curbside.Desktop.Rendering;
 
 /// <summary>
-/// Draws the open scene through its active camera: every visible opaque mesh renderer in instanced
-/// batches with our lit shader, the sky where they left it open, the blob shadows, then what is
-/// see-through. Needs the window's GL context.
+/// Draws the open scene through its active camera: the sky, every visible opaque mesh renderer in
+/// instanced batches with our lit shader, the blob shadows, then what is see-through. Every pixel of
+/// the canvas is painted, so the frame needs no colour clear under it. Needs the window's GL context.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -27,6 +27,18 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>Draws through raylib's own instanced draw instead of ours: the reference our pictures are checked against.</summary>
     public bool UseLibraryDraw { get; set; }
+
+    /// <summary>
+    /// Paints the sky over the whole canvas before the scene, with no depth test, instead of after it
+    /// into the pixels left open: the same picture, without testing every pixel's depth once more.
+    /// </summary>
+    public bool SkyFirst { get; set; } = true;
+
+    /// <summary>
+    /// Draws the opaque pass with blending off: its colours have full alpha, so blending gives the
+    /// same pixels, only after reading every one back.
+    /// </summary>
+    public bool OpaqueUnblended { get; set; } = true;
 
     /// <summary>The view the last frame was drawn from (the benchmarks draw it again their own way).</summary>
     public SceneView LastView { get; private set; }
@@ -62,8 +74,17 @@ internal sealed class SceneRenderer : IDisposable
         var (lit, sky, shadows) = programs ??= new ScenePrograms();
         view.Begin();
         lit.SetScene(view.Eye, host.Rendering.Lights, skyMaterial);
+        if (SkyFirst)
+        {
+            sky.DrawUnder(meshes, view.Eye, farClip, skyMaterial);
+        }
+
         DrawPass(lit.Material, transparent: false);
-        sky.Draw(meshes, view.Eye, farClip, skyMaterial);
+        if (!SkyFirst)
+        {
+            sky.Draw(meshes, view.Eye, farClip, skyMaterial);
+        }
+
         shadows.Draw(host, meshes.Get(Primitives.Quad));
         DrawPass(lit.Material, transparent: true);
         SceneView.End();
@@ -74,6 +95,12 @@ internal sealed class SceneRenderer : IDisposable
     public void DrawPass(Material material, bool transparent)
     {
         var all = batches.All;
+        var unblended = !transparent && OpaqueUnblended;
+        if (unblended)
+        {
+            Rlgl.DisableColorBlend();
+        }
+
         if (!UseLibraryDraw)
         {
             InstancedPass.Begin(material);
@@ -105,6 +132,11 @@ internal sealed class SceneRenderer : IDisposable
         if (!UseLibraryDraw)
         {
             InstancedPass.End();
+        }
+
+        if (unblended)
+        {
+            Rlgl.EnableColorBlend();
         }
 
         if (!transparent)

@@ -51,11 +51,32 @@ internal sealed unsafe class SkyPainter : IDisposable
     /// </summary>
     public void Draw(MeshCache meshes, Vector3 eye, float farClip, SkyMaterial sky)
     {
+        Rlgl.DisableDepthMask();
+        Paint(meshes, eye, farClip, sky);
+        Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>
+    /// Draws before the scene over every pixel of the view, with no depth test and no blending (the
+    /// dome is opaque and closed round the eye); the scene is drawn over it.
+    /// </summary>
+    public void DrawUnder(MeshCache meshes, Vector3 eye, float farClip, SkyMaterial sky)
+    {
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableColorBlend();
+        Paint(meshes, eye, farClip, sky);
+        Rlgl.EnableColorBlend();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableDepthTest();
+    }
+
+    private void Paint(MeshCache meshes, Vector3 eye, float farClip, SkyMaterial sky)
+    {
         Raylib.SetShaderValue(shader, zenith, LitShader.ToVector(sky.Zenith), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, horizon, LitShader.ToVector(sky.Horizon), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, ground, LitShader.ToVector(sky.Fog), ShaderUniformDataType.Vec3);
         var model = Matrix4x4.Transpose(Matrix4x4.CreateScale(farClip * 0.5f) * Matrix4x4.CreateTranslation(eye));
-        Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Raylib.DrawMesh(meshes.Get(Dome), material, model);
         if (sky.IsNight)
@@ -64,7 +85,6 @@ internal sealed unsafe class SkyPainter : IDisposable
         }
 
         Rlgl.EnableBackfaceCulling();
-        Rlgl.EnableDepthMask();
     }
 
     /// <summary>A unit sphere of rings at the listed elevations; its normals point inward.</summary>

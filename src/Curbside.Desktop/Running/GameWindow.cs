@@ -39,6 +39,9 @@ internal sealed class GameWindow : IDisposable
 
     public CanvasLayout Layout { get; private set; }
 
+    /// <summary>Clears the colour under the scene's canvas too, which the scene paints over anyway (for measuring).</summary>
+    public bool ClearsColourUnderScene { get; set; }
+
     /// <summary>Off leaves the UI pass out of the frame: the benchmark's measure of what that pass costs.</summary>
     public bool DrawsUi { get; set; } = true;
 
@@ -122,9 +125,12 @@ internal sealed class GameWindow : IDisposable
     {
         Layout = CanvasLayout.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var l = Layout;
+        var (x, y, w, h) = ((int)MathF.Round(l.Offset.X), (int)MathF.Round(l.Offset.Y), (int)MathF.Round(l.CanvasPixelWidth), (int)MathF.Round(l.CanvasPixelHeight));
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Color.Black);
-        Scene.Draw(Host, (int)MathF.Round(l.Offset.X), (int)MathF.Round(l.Offset.Y), (int)MathF.Round(l.CanvasPixelWidth), (int)MathF.Round(l.CanvasPixelHeight));
+        // The scene paints its whole canvas: only bars around it need clearing to black.
+        var bars = FrameClear.LeavesBars(x, y, w, h, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        FrameClear.Clear(bars || ClearsColourUnderScene ? Color.Black : null);
+        Scene.Draw(Host, x, y, w, h);
         if (DrawsUi)
         {
             Scene.Flush.AfterScene();

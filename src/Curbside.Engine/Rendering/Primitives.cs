@@ -18,6 +18,12 @@ public static class Primitives
 
     public static MeshData Sphere { get; } = SphereOf(16, 12, "sphere");
 
+    /// <summary>
+    /// The top half of <see cref="Sphere"/>, the very same vertices and triangles down to its equator,
+    /// open below: for a mound standing on the ground, whose lower half the ground hides.
+    /// </summary>
+    public static MeshData UpperHemisphere { get; } = SphereOf(16, 12, "upper hemisphere", stacksDrawn: 6);
+
     /// <summary>A flat square 1 x 1 in X and Z, facing up.</summary>
     public static MeshData Quad { get; } = Grid(1, 1, 1, "quad");
 
@@ -135,13 +141,17 @@ public static class Primitives
     /// <summary>A cylinder like <see cref="Cylinder"/> with the given number of sides: a smooth one for a big round thing seen close.</summary>
     public static MeshData CylinderOf(int sides, string name) => BuildCylinder(sides, 1f, name);
 
-    /// <summary>A unit-diameter ball of the given sides and bands: coarse ones serve things seen by the hundred.</summary>
-    public static MeshData SphereOf(int slices, int stacks, string name)
+    /// <summary>
+    /// A unit-diameter ball of the given sides and bands: coarse ones serve things seen by the hundred.
+    /// Only the first <paramref name="stacksDrawn"/> bands from the top are made when it is given.
+    /// </summary>
+    public static MeshData SphereOf(int slices, int stacks, string name, int stacksDrawn = int.MaxValue)
     {
+        stacksDrawn = Math.Clamp(stacksDrawn, 1, stacks);
         var verts = new List<Vector3>();
         var normals = new List<Vector3>();
         var idx = new List<ushort>();
-        for (var s = 0; s <= stacks; s++)
+        for (var s = 0; s <= stacksDrawn; s++)
         {
             var phi = MathF.PI * s / stacks;
             for (var i = 0; i <= slices; i++)
@@ -153,7 +163,7 @@ public static class Primitives
             }
         }
 
-        for (var s = 0; s < stacks; s++)
+        for (var s = 0; s < stacksDrawn; s++)
         {
             for (var i = 0; i < slices; i++)
             {

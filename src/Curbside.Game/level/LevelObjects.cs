@@ -26,6 +26,9 @@ public sealed class LevelObjects
     /// <summary>The mode-2 coast (scene2).</summary>
     public required GameObject Coast { get; init; }
 
+    /// <summary>The coast's own lanes (in scene2), which the mode-1 road lies over whole where both are shown.</summary>
+    public required GameObject CoastLanes { get; init; }
+
     /// <summary>The mode-3 car park (scene3).</summary>
     public required GameObject CarPark { get; init; }
 
@@ -87,6 +90,7 @@ public sealed class LevelObjects
             City = create("scene1"),
             CityRoad = create("scene1road"),
             Coast = create("scene2"),
+            CoastLanes = create("lanes"),
             CarPark = create("scene3"),
             Cube = create("cube"),
             ParkButton = create("parkbtn"),

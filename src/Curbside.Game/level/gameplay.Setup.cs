@@ -115,6 +115,12 @@ public partial class gameplay
             {
                 // Levels 11 and 12 still run along the mode-1 road.
                 scene1road.Hide();
+                Objects.CoastLanes.Show();
+            }
+            else
+            {
+                // The road covers the coast's lanes whole: drawing them too would only cost.
+                Objects.CoastLanes.Hide();
             }
 
             cube.Hide();

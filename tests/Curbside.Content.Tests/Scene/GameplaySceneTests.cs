@@ -141,8 +141,17 @@ public sealed class GameplaySceneTests
         run.Object(environment).CollectInChildren(renderers);
         Assert.InRange(renderers.Count, 1, 1500);
 
-        // Every renderer of the shown environment is drawn, and none of a hidden one.
-        Assert.All(renderers, r => Assert.Contains(r, run.Host.Rendering.Renderers));
+        // Every renderer of the shown environment is drawn, and none of a hidden one; nor, on the coast
+        // with the city road over it (levels 11 and 12), the coast's lanes that the road covers whole.
+        var covered = new List<MeshRenderer>();
+        if (level is 11 or 12)
+        {
+            run.Object(environment).FindChild("lanes")!.CollectInChildren(covered);
+            Assert.NotEmpty(covered);
+            Assert.DoesNotContain(run.Host.Rendering.Renderers, covered.Contains);
+        }
+
+        Assert.All(renderers.Except(covered), r => Assert.Contains(r, run.Host.Rendering.Renderers));
         foreach (var hidden in new[] { "scene1", "scene2", "scene3" }.Where(e => e != environment))
         {
             var others = new List<MeshRenderer>();

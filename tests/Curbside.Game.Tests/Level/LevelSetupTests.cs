@@ -42,6 +42,20 @@ public sealed class LevelSetupTests
         return ["scene3", "parkbtn", "parkingblocks", $"d{k - 20}"];
     }
 
+    /// <summary>Where the mode-1 road runs over the coast (levels 11 and 12) it covers the coast's lanes whole, so they are not drawn.</summary>
+    [Theory]
+    [InlineData(11, false)]
+    [InlineData(12, false)]
+    [InlineData(13, true)]
+    [InlineData(20, true)]
+    public void The_coast_lanes_are_hidden_where_the_city_road_covers_them(int k, bool shown)
+    {
+        SelectionState.SetLevelChosen(k, true);
+        using var fx = LevelFixture.Open().Started();
+
+        Assert.Equal(shown, fx["lanes"].ActiveSelf);
+    }
+
     [Theory]
     [MemberData(nameof(AllLevels))]
     public void Each_level_shows_its_own_object_and_environment_only(int k)
