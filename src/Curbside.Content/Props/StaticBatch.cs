@@ -13,9 +13,15 @@ namespace Curbside.Content.Props;
 /// A batch given a <c>sharedAs</c> key merges once per process (see <see cref="SharedScenery"/>);
 /// later batches under that key only check that they were handed the same placements, and draw
 /// the meshes made the first time.
+///
+/// The merged meshes are also split by square cells of the ground, so the renderer can leave out
+/// the cells behind the camera instead of drawing a whole district for the corner it sees.
 /// </summary>
 public sealed class StaticBatch
 {
+    /// <summary>The side of the ground cells a batch is split by, in metres of the root's space.</summary>
+    public const float CellMeters = 75f;
+
     private readonly string name;
     private readonly string? sharedAs;
     private readonly MergedBatch? made;
@@ -87,14 +93,18 @@ public sealed class StaticBatch
         pieces.Clear();
     }
 
-    /// <summary>One merged mesh per colour, in the order the colours first came, split before 65535 vertices.</summary>
+    /// <summary>
+    /// One merged mesh per ground cell and colour, in the order they first came, split before 65535
+    /// vertices. A piece belongs to the cell of its centre.
+    /// </summary>
     private MergedBatch Merge()
     {
-        var order = new List<(Rgba Color, bool Unlit)>();
-        var groups = new Dictionary<(Rgba Color, bool Unlit), List<Piece>>();
+        var order = new List<(int CellX, int CellZ, Rgba Color, bool Unlit)>();
+        var groups = new Dictionary<(int CellX, int CellZ, Rgba Color, bool Unlit), List<Piece>>();
         foreach (var piece in pieces)
         {
-            var key = (piece.Color, piece.Unlit);
+            var centre = Vector3.Transform((piece.Mesh.BoundsMin + piece.Mesh.BoundsMax) * 0.5f, piece.Placement);
+            var key = ((int)MathF.Floor(centre.X / CellMeters), (int)MathF.Floor(centre.Z / CellMeters), piece.Color, piece.Unlit);
             if (!groups.TryGetValue(key, out var group))
             {
                 group = [];
