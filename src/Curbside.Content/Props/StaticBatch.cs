@@ -19,8 +19,12 @@ namespace Curbside.Content.Props;
 /// </summary>
 public sealed class StaticBatch
 {
-    /// <summary>The side of the ground cells a batch is split by, in metres of the root's space.</summary>
-    public const float CellMeters = 75f;
+    /// <summary>The side of the ground cells the batch is split by, in metres of the root's space: a block of the grid.</summary>
+    public const float DefaultCellMeters = 75f;
+
+    private static float cellMeters = DefaultCellMeters;
+
+    private readonly float cell;
 
     private readonly string name;
     private readonly string? sharedAs;
@@ -35,8 +39,19 @@ public sealed class StaticBatch
     {
         Root = root;
         this.name = name;
-        this.sharedAs = sharedAs;
-        made = sharedAs is null ? null : SharedScenery.FindBatch(sharedAs);
+        cell = CellMeters;
+        this.sharedAs = sharedAs is null ? null : $"{sharedAs} @{cell}";
+        made = this.sharedAs is null ? null : SharedScenery.FindBatch(this.sharedAs);
+    }
+
+    /// <summary>
+    /// The cell size of the batches made from now on (<see cref="float.PositiveInfinity"/>: one cell);
+    /// the benchmarks and the picture tests set it before they open a level.
+    /// </summary>
+    public static float CellMeters
+    {
+        get => Volatile.Read(ref cellMeters);
+        set => Volatile.Write(ref cellMeters, value > 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), "a cell must have a size"));
     }
 
     public GameObject Root { get; }
@@ -104,7 +119,7 @@ public sealed class StaticBatch
         foreach (var piece in pieces)
         {
             var centre = Vector3.Transform((piece.Mesh.BoundsMin + piece.Mesh.BoundsMax) * 0.5f, piece.Placement);
-            var key = ((int)MathF.Floor(centre.X / CellMeters), (int)MathF.Floor(centre.Z / CellMeters), piece.Color, piece.Unlit);
+            var key = (CellOf(centre.X), CellOf(centre.Z), piece.Color, piece.Unlit);
             if (!groups.TryGetValue(key, out var group))
             {
                 group = [];
@@ -138,6 +153,8 @@ public sealed class StaticBatch
         var merged = new MergedBatch(fingerprint.ToHashCode(), pieceCount, [.. parts]);
         return sharedAs is null ? merged : SharedScenery.KeepBatch(sharedAs, merged);
     }
+
+    private int CellOf(float metres) => float.IsPositiveInfinity(cell) ? 0 : (int)Math.Clamp(MathF.Floor(metres / cell), int.MinValue / 2, int.MaxValue / 2);
 
     /// <summary>The pieces from <paramref name="start"/> that fit one mesh, and its vertex and index counts.</summary>
     private static (int End, int Vertices, int Indices) Span(List<Piece> group, int start)

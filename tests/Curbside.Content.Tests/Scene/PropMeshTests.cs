@@ -90,7 +90,8 @@ public sealed class PropMeshTests
         var count = (ushort.MaxValue / perBall) + 5;
         for (var i = 0; i < count; i++)
         {
-            batch.Add(Parts.Group(area, "ball", new Vector3(i, 0, 0)), LowPoly.Ball, Palette.Leaf);
+            // All in one ground cell, so only the size splits them.
+            batch.Add(Parts.Group(area, "ball", new Vector3(i % 60, 0, i / 60)), LowPoly.Ball, Palette.Leaf);
         }
 
         batch.Emit();
@@ -98,6 +99,59 @@ public sealed class PropMeshTests
         Assert.Equal(2, meshes.Count);
         Assert.Equal(count * perBall, meshes.Sum(m => m.Mesh.Vertices.Length));
         Assert.All(meshes, m => Assert.True(m.Mesh.Vertices.Length <= ushort.MaxValue));
+    }
+
+    /// <summary>
+    /// Pieces are merged by the ground cell their centre stands in (in the root's space) and by colour:
+    /// a piece straddling a cell line goes whole to one cell, and no vertex is lost or doubled.
+    /// </summary>
+    [Theory]
+    [InlineData(75f, 5)]
+    [InlineData(30f, 6)]
+    [InlineData(float.PositiveInfinity, 2)]
+    public void A_batch_merges_by_ground_cell_and_colour(float cellMeters, int meshes)
+    {
+        var area = new GameObject("area");
+        area.Transform.LocalPosition = new Vector3(1000, 0, -1000);
+        var placed = new (Vector3 At, Rgba Color)[]
+        {
+            (new Vector3(10, 0, 10), Palette.Brick), (new Vector3(20, 0, 10), Palette.Leaf),
+            (new Vector3(50, 0, 10), Palette.Brick), (new Vector3(74.9f, 0, 10), Palette.Brick),
+            (new Vector3(80, 0, 10), Palette.Brick), (new Vector3(-10, 0, 10), Palette.Brick),
+            (new Vector3(10, 0, -20), Palette.Leaf),
+        };
+
+        var renderers = MergedWithCells(cellMeters, batch =>
+        {
+            foreach (var (at, color) in placed)
+            {
+                batch.Add(Parts.Group(area, "piece", at), Primitives.Cube, color);
+            }
+        }, area);
+
+        Assert.Equal(meshes, renderers.Count);
+        Assert.Equal(placed.Length * Primitives.Cube.Vertices.Length, renderers.Sum(r => r.Mesh.Vertices.Length));
+        Assert.Equal(placed.Count(p => p.Color == Palette.Leaf) * Primitives.Cube.Vertices.Length, renderers.Where(r => r.Color == Palette.Leaf).Sum(r => r.Mesh.Vertices.Length));
+        Assert.All(renderers, r => Assert.True(r.Mesh.BoundsMax.X - r.Mesh.BoundsMin.X <= cellMeters + 1f, $"'{r.Mesh.Name}' spans more than a cell"));
+    }
+
+    private static List<MeshRenderer> MergedWithCells(float cellMeters, Action<StaticBatch> fill, GameObject area)
+    {
+        StaticBatch.CellMeters = cellMeters;
+        try
+        {
+            var batch = new StaticBatch(area, "cells");
+            fill(batch);
+            batch.Emit();
+        }
+        finally
+        {
+            StaticBatch.CellMeters = StaticBatch.DefaultCellMeters;
+        }
+
+        var renderers = new List<MeshRenderer>();
+        area.CollectInChildren(renderers);
+        return renderers;
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Curbside.Content;
+using Curbside.Content.Props;
 using Curbside.Desktop.Rendering;
 using Curbside.Desktop.Running;
 using Curbside.Desktop.Settings;
@@ -120,6 +121,26 @@ public sealed class SamePictureTests(XvfbServer xvfb)
         }
     }
 
+    /// <summary>
+    /// The still scenery merged by ground cells, so culling can leave out the cells behind the camera,
+    /// looks as when each area was merged whole: in the city, on the coast with the city road and
+    /// in the car park, at the cell size the game uses and at a finer one.
+    /// </summary>
+    [NeedsDisplayTheory]
+    [InlineData(3, StaticBatch.DefaultCellMeters)]
+    [InlineData(12, StaticBatch.DefaultCellMeters)]
+    [InlineData(12, 30f)]
+    [InlineData(20, StaticBatch.DefaultCellMeters)]
+    public void Scenery_merged_by_cells_looks_as_merged_whole(int level, float cellMeters)
+    {
+        var (plain, fast, window) = PlainAndFast(level, _ => { }, plainCellMeters: float.PositiveInfinity, fastCellMeters: cellMeters);
+
+        using (window)
+        {
+            Assert.Equal(0, plain.DifferingPixels(fast));
+        }
+    }
+
     public static TheoryData<int, bool, bool> CanvasCases => new()
     {
         { 12, false, true },
@@ -190,12 +211,14 @@ public sealed class SamePictureTests(XvfbServer xvfb)
     /// A level after the same frames, drawn the plain way and then in a fresh run set up by
     /// <paramref name="setUp"/>; the window is handed back to be looked at and closed.
     /// </summary>
-    private (PngPicture Plain, PngPicture Fast, GameWindow Window) PlainAndFast(int level, Action<SceneRenderer> setUp, Action<GameHost>? plainScene = null)
+    private (PngPicture Plain, PngPicture Fast, GameWindow Window) PlainAndFast(
+        int level, Action<SceneRenderer> setUp, Action<GameHost>? plainScene = null,
+        float plainCellMeters = StaticBatch.DefaultCellMeters, float fastCellMeters = StaticBatch.DefaultCellMeters)
     {
         NativeDisplay.Use(xvfb.Display!);
         using var dir = new TempDir();
         var settings = new GameSettings { WindowWidth = 1280, WindowHeight = 720 };
-        var first = OpenLevel(level);
+        var first = OpenLevel(level, plainCellMeters);
         first.RunFrame(1 / 60.0);
         plainScene?.Invoke(first);
         var window = GameWindow.Open(first, settings, paced: false);
@@ -210,7 +233,7 @@ public sealed class SamePictureTests(XvfbServer xvfb)
         first.Dispose();
         Assert.True(plain.DistinctColours() > 200, "the level was not drawn");
 
-        using var second = OpenLevel(level);
+        using var second = OpenLevel(level, fastCellMeters);
         second.RunFrame(1 / 60.0);
         window.Attach(second, settings);
         window.Scene.Flush.Flushes = 0;
@@ -218,12 +241,21 @@ public sealed class SamePictureTests(XvfbServer xvfb)
         return (plain, fast, window);
     }
 
-    private static GameHost OpenLevel(int level)
+    private static GameHost OpenLevel(int level, float cellMeters = StaticBatch.DefaultCellMeters)
     {
         var host = GameHost.CreateForTests();
         host.Start(GameContent.Scenes());
         GameContent.PrepareLevelRun(level, 1);
-        host.Scenes.Load("gameplay");
+        StaticBatch.CellMeters = cellMeters;
+        try
+        {
+            host.Scenes.Load("gameplay");
+        }
+        finally
+        {
+            StaticBatch.CellMeters = StaticBatch.DefaultCellMeters;
+        }
+
         GameContent.AttachAutopilot(host);
         return host;
     }
