@@ -24,7 +24,7 @@ public sealed class DesktopFrameTimeBenchmark : IBenchmark
 
     public string Description =>
         "game frame vs bare raylib frames of the same view (flat; lit with fog and sky) on the costliest levels " +
-        "[--cores N] [--levels 12,15] [--size WxH] [--sweep flush|draw|detail|ui|passes|cover] [--batches] [--probe [batches|vertices|instances=MESH]]";
+        "[--cores N] [--levels 12,15] [--size WxH] [--sweep flush|draw|detail|ui|passes|cover|cells] [--batches] [--probe [batches|vertices|instances=MESH]]";
 
     public int Run(string[] args)
     {
@@ -60,6 +60,12 @@ public sealed class DesktopFrameTimeBenchmark : IBenchmark
                 }
             }
 
+            return 0;
+        }
+
+        if (DesktopBenchSupport.Option(args, "--sweep") is "cells")
+        {
+            CellSweep(window, levels, sizes);
             return 0;
         }
 
@@ -238,6 +244,63 @@ public sealed class DesktopFrameTimeBenchmark : IBenchmark
         scene.Batches.DetailBeyondMetres = Desktop.Rendering.DrawBatches.DefaultDetailBeyondMetres;
         window.DrawsUi = true;
         window.Ui.PlainDraw = false;
+    }
+
+    private static readonly float[] CellSizes = [float.PositiveInfinity, 150f, Content.Props.StaticBatch.DefaultCellMeters, 37.5f];
+
+    /// <summary>
+    /// The level opened once for each cell size its still scenery is merged by (whole areas first),
+    /// their frames in turn: each drives on only in its own turns, so all see the same views.
+    /// </summary>
+    private static void CellSweep(GameWindow window, int[] levels, (int, int)[] sizes)
+    {
+        foreach (var (width, height) in sizes)
+        {
+            var settings = new GameSettings { WindowWidth = width, WindowHeight = height };
+            foreach (var level in levels)
+            {
+                var hosts = CellSizes.Select(cell =>
+                {
+                    Content.Props.StaticBatch.CellMeters = cell;
+                    try
+                    {
+                        return Play(window, level, width, height);
+                    }
+                    finally
+                    {
+                        Content.Props.StaticBatch.CellMeters = Content.Props.StaticBatch.DefaultCellMeters;
+                    }
+                }).ToList();
+                var times = hosts.Select(_ => new List<double>()).ToArray();
+                var vertices = new long[hosts.Count];
+                var draws = new long[hosts.Count];
+                for (var round = -1; round < 40; round++)
+                {
+                    for (var k = 0; k < hosts.Count; k++)
+                    {
+                        window.Attach(hosts[k], settings);
+                        // The first frame after a switch gathers its batches anew.
+                        GameFrames(window, round < 0 ? WarmFrames : 1, null, null);
+                        if (round >= 0)
+                        {
+                            GameFrames(window, 8, times[k], null);
+                            vertices[k] += window.Scene.Batches.All.Sum(b => (long)b.Key.Mesh.Vertices.Length * b.Count);
+                            draws[k] += window.Scene.Batches.All.Count(b => b.Count > 0);
+                        }
+                    }
+                }
+
+                var baseline = DesktopBenchSupport.Median(times[0]);
+                Console.WriteLine($"level {level} at {width} x {height}, cells: " +
+                    string.Join(", ", CellSizes.Select((c, k) => $"{(float.IsPositiveInfinity(c) ? "areas merged whole" : $"{c} m cells")} {DesktopBenchSupport.Median(times[k]):0.00} ms " +
+                        $"({DesktopBenchSupport.Median(times[k]) / baseline:0.00}; {vertices[k] / 40000}k vertices, {draws[k] / 40} draws)")) +
+                    $"; load average {DesktopBenchSupport.LoadAverage()}");
+                foreach (var host in hosts)
+                {
+                    host.Dispose();
+                }
+            }
+        }
     }
 
     /// <summary>The bare lit frame of each game frame's view with one pipeline stage cut off at a time, in turn.</summary>
