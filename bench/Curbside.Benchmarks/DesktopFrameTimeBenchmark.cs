@@ -140,12 +140,15 @@ public sealed class DesktopFrameTimeBenchmark : IBenchmark
         var lit = new List<double>(MeasuredFrames);
         long vertices = 0;
         long allocated = 0;
+        var allocatingFrames = 0;
         var flushesBefore = window.Scene.Flush.Flushes;
         for (var i = 0; i < MeasuredFrames; i++)
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
             GameFrames(window, 1, game, engine);
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            var frameBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            allocated += frameBytes;
+            allocatingFrames += frameBytes > 0 ? 1 : 0;
             vertices += bare.Vertices();
             // The two bare frames swap places every frame, so neither always follows the game's.
             if (i % 2 == 0)
@@ -169,7 +172,7 @@ public sealed class DesktopFrameTimeBenchmark : IBenchmark
         Console.WriteLine($"level {level} at {width} x {height}: game {g:0.00} ms (p95 {DesktopBenchSupport.Percentile(game, 0.95):0.00}, engine step {DesktopBenchSupport.Median(engine):0.000}), " +
             $"bare flat {f:0.00} ms, bare lit {l:0.00} ms; game/flat {g / f:0.00}, game/lit {g / l:0.00}; " +
             $"{vertices / MeasuredFrames} vertices a frame in both, {window.Scene.Batches.All.Count(b => b.Count > 0)} instanced draws, {flushes:0.0} flushes a frame; " +
-            $"game frame allocates {allocated / (double)MeasuredFrames:0} B; load average {load}" +
+            $"game frame allocates {allocated / (double)MeasuredFrames:0} B on average, nothing in {MeasuredFrames - allocatingFrames} of {MeasuredFrames}; load average {load}" +
             (host.Scenes.Active != scene ? $"; note: the level ended during the run (now '{host.Scenes.Active?.Name}')" : ""));
         return $"{level,5}  {width,4} x {height,-4}  {g,7:0.00}  {f,9:0.00}  {l,8:0.00}  {g / f,9:0.00}  {g / l,8:0.00}  {vertices / MeasuredFrames,8}  {load}";
     }
@@ -373,16 +376,16 @@ public sealed class DesktopFrameTimeBenchmark : IBenchmark
 
     private static void GameFrames(GameWindow window, int frames, List<double>? total, List<double>? engine)
     {
-        var clock = new Stopwatch();
+        // Timestamps, not a Stopwatch: the frame's allocation is counted around this call.
         var host = window.Host;
         for (var i = 0; i < frames; i++)
         {
-            clock.Restart();
+            var start = Stopwatch.GetTimestamp();
             window.ReadInput();
             host.RunFrame(1 / 60.0);
-            var ran = clock.Elapsed.TotalMilliseconds;
+            var ran = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             window.Draw();
-            total?.Add(clock.Elapsed.TotalMilliseconds);
+            total?.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
             engine?.Add(ran);
         }
     }
