@@ -65,7 +65,7 @@ public sealed class SceneBuildBench : IBenchmark
                 }
             }
 
-            Console.WriteLine($"scene-build: level {level}, car {car}: first opening {totals[0]:F0} ms (host {hosts[0]:F0}, build {builds[0]:F0}, load {loads[0]:F0}, first frame {frames[0]:F0}; {compiledFirst} methods compiled in {compilingFirst.TotalMilliseconds:F0} ms), then median {Median(totals):F1} ms (min {totals[1..].Min():F1}, max {totals[1..].Max():F1}) over {Openings - 1}");
+            Console.WriteLine($"scene-build: level {level}, car {car}: first opening {totals[0]:F0} ms (host {hosts[0]:F0}, build {builds[0]:F0}, load {loads[0]:F0}, first frame {frames[0]:F0}; {compiledFirst} methods compiled in {compilingFirst.TotalMilliseconds:F0} ms), then median {Median(totals):F1} ms, mean {totals[1..].Average():F1} (min {totals[1..].Min():F1}, max {totals[1..].Max():F1}) over {Openings - 1}");
             Console.WriteLine($"  median parts: host {Median(hosts):F2} ms, build {Median(builds):F2} ms, load {Median(loads):F2} ms, first frame {Median(frames):F2} ms; {(GC.GetAllocatedBytesForCurrentThread() - allocated) / Openings / 1024} KiB allocated an opening, {GC.CollectionCount(0) - collections} collections in all");
         }
 
@@ -121,7 +121,7 @@ public sealed class SceneBuildBench : IBenchmark
             times[i] = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         }
 
-        Console.WriteLine($"scene-build: restarts of level 6 in one host{(paced ? " after a second of play" : string.Empty)}: first {times[0]:F1} ms, then median {Median(times):F1} ms (min {times[1..].Min():F1}, max {times[1..].Max():F1}) over {Openings - 1}");
+        Console.WriteLine($"scene-build: restarts of level 6 in one host{(paced ? " after a second of play" : string.Empty)}: first {times[0]:F1} ms, then median {Median(times):F1} ms, mean {times[1..].Average():F1} (min {times[1..].Min():F1}, max {times[1..].Max():F1}) over {Openings - 1}");
     }
 
     private static void PlayOneSecond(GameHost host)
@@ -152,7 +152,10 @@ public sealed class SceneBuildBench : IBenchmark
         return scenes;
     }
 
-    /// <summary>The median of the openings after the first.</summary>
+    /// <summary>
+    /// The median of the openings after the first. About every other opening takes a collection of a
+    /// few milliseconds, so the median can sit on either side of it; the mean printed beside it counts them fairly.
+    /// </summary>
     private static double Median(double[] openings)
     {
         var later = openings[1..];

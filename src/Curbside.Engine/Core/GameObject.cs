@@ -7,8 +7,13 @@ namespace Curbside.Engine.Core;
 /// </summary>
 public sealed class GameObject
 {
-    private readonly List<GameObject> children = [];
-    private readonly List<Component> components = [];
+    // Most objects of a level scene are leaves with one component: they share these empty lists (never
+    // added to) and get lists of their own only when something is added, which spares a scene thousands of them.
+    private static readonly List<GameObject> NoChildren = [];
+    private static readonly List<Component> NoComponents = [];
+
+    private List<GameObject> children = NoChildren;
+    private List<Component> components = NoComponents;
     private bool activeSelf = true;
 
     public GameObject(string name, string tag = "")
@@ -29,6 +34,11 @@ public sealed class GameObject
     public IReadOnlyList<GameObject> Children => children;
 
     public IReadOnlyList<Component> Components => components;
+
+    /// <summary>The children themselves, for the engine's walks: indexed, so a walk allocates no enumerator.</summary>
+    internal List<GameObject> ChildList => children;
+
+    internal List<Component> ComponentList => components;
 
     /// <summary>The scene (or the keep-alive set) that holds the object; null before it is added and after removal.</summary>
     public Scene? Scene { get; internal set; }
@@ -103,7 +113,7 @@ public sealed class GameObject
         }
 
         Parent = parent;
-        parent?.children.Add(this);
+        parent?.AdoptChild(this);
         if (parent is null)
         {
             // Back to the top of its scene's hierarchy.
@@ -126,6 +136,11 @@ public sealed class GameObject
         }
 
         component.GameObject = this;
+        if (ReferenceEquals(components, NoComponents))
+        {
+            components = new List<Component>(2);
+        }
+
         components.Add(component);
         Scene?.OnComponentAdded(component);
         return component;
@@ -256,6 +271,16 @@ public sealed class GameObject
                 i--;
             }
         }
+    }
+
+    private void AdoptChild(GameObject child)
+    {
+        if (ReferenceEquals(children, NoChildren))
+        {
+            children = [];
+        }
+
+        children.Add(child);
     }
 
     internal void DetachForRemoval()

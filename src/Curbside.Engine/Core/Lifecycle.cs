@@ -197,14 +197,19 @@ internal sealed class Lifecycle
 
     private void MarkRemoved(GameObject obj)
     {
-        foreach (var child in obj.Children)
+        // Indexed walks: a restart takes down thousands of objects, and an enumerator through the
+        // read-only view would be an allocation for each.
+        var children = obj.ChildList;
+        for (var i = 0; i < children.Count; i++)
         {
-            child.IsRemoved = true;
-            MarkRemoved(child);
+            children[i].IsRemoved = true;
+            MarkRemoved(children[i]);
         }
 
-        foreach (var c in obj.Components)
+        var list = obj.ComponentList;
+        for (var i = 0; i < list.Count; i++)
         {
+            var c = list[i];
             if (c.Live)
             {
                 c.Live = false;

@@ -65,16 +65,18 @@ public sealed class Scene
     internal void Adopt(GameObject obj)
     {
         obj.Scene = this;
-        foreach (var c in obj.Components)
+        var list = obj.ComponentList;
+        for (var i = 0; i < list.Count; i++)
         {
-            Track(c);
+            Track(list[i]);
         }
 
-        foreach (var child in obj.Children)
+        var children = obj.ChildList;
+        for (var i = 0; i < children.Count; i++)
         {
-            if (child.Scene != this)
+            if (children[i].Scene != this)
             {
-                Adopt(child);
+                Adopt(children[i]);
             }
         }
     }
@@ -112,14 +114,16 @@ public sealed class Scene
     private static void Reassign(GameObject obj, Scene scene)
     {
         obj.Scene = scene;
-        foreach (var c in obj.Components)
+        var list = obj.ComponentList;
+        for (var i = 0; i < list.Count; i++)
         {
-            scene.Track(c);
+            scene.Track(list[i]);
         }
 
-        foreach (var child in obj.Children)
+        var children = obj.ChildList;
+        for (var i = 0; i < children.Count; i++)
         {
-            Reassign(child, scene);
+            Reassign(children[i], scene);
         }
     }
 

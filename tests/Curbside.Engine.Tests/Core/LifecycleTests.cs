@@ -208,6 +208,34 @@ public class HierarchyTests
         Assert.True(child.ActiveInScene);
         runner.Step();
     }
+
+    [Fact]
+    public void Children_and_components_added_to_one_bare_object_belong_to_it_alone()
+    {
+        var journal = new List<string>();
+        GameObject? first = null, second = null;
+        var (host, runner) = HostFixture.Start(new SceneDefinition("s", scene =>
+        {
+            first = scene.Create("first");
+            second = scene.Create("second");
+        }));
+
+        first!.CreateChild("kid");
+        first.Add(new Probe(journal, "first"));
+
+        Assert.Single(first.Children);
+        Assert.Single(first.Components);
+        Assert.Empty(second!.Children);
+        Assert.Empty(second.Components);
+        Assert.Equal(["first:create", "first:enabled"], journal);
+
+        // A leaf taken down (its empty lists walked) leaves the other bare objects as they were.
+        second.Remove();
+        runner.Step();
+        Assert.DoesNotContain(second, host.Scenes.Active!.Roots);
+        Assert.Single(first.Children);
+        Assert.Contains("first:start", journal);
+    }
 }
 
 public class FrameOrderTests
