@@ -23,10 +23,15 @@ internal static partial class AdminEndpoints
             return;
         }
 
-        var games = (await store.GetGamesAsync(context.RequestAborted)).Games;
-        var installs = await store.CountInstallsByTokenAsync(context.RequestAborted);
-        var asked = context.Request.Query["token"].ToString();
-        var chartToken = games.Any(g => g.Game.TokenNo == asked) ? asked : games.FirstOrDefault()?.Game.TokenNo;
+        var query = context.Request.Query;
+        var gamesPage = DashboardView.PageOf(query["page"]);
+        var unknownPage = DashboardView.PageOf(query["unknown"]);
+        var games = await store.GetGamesPageAsync(DashboardView.OffsetOf(gamesPage), DashboardView.PageSize, context.RequestAborted);
+        var unknown = await store.GetUnknownTokensPageAsync(DashboardView.OffsetOf(unknownPage), DashboardView.PageSize, context.RequestAborted);
+        var asked = query["token"].ToString();
+        var chartToken = asked.Length > 0 && FieldRules.CheckPrintable(GameRecordKeys.TokenNo, asked, required: true) is null
+            ? asked
+            : games.Games.FirstOrDefault()?.Stored.Game.TokenNo;
         string? chart = null;
         if (chartToken is not null)
         {
@@ -35,9 +40,10 @@ internal static partial class AdminEndpoints
             chart = InstallsChart.Svg(chartToken, perDay, today);
         }
 
-        var saved = context.Request.Query["saved"].ToString();
+        var saved = query["saved"].ToString();
         var notice = saved.Length > 0 ? $"Saved the game with token {saved}." : null;
-        await WriteHtmlAsync(context, StatusCodes.Status200OK, AdminPages.Dashboard(AntiforgeryField(context, antiforgery), games, installs, chartToken, chart, notice));
+        var view = new DashboardView(gamesPage, games, unknownPage, unknown, chartToken, chart, notice);
+        await WriteHtmlAsync(context, StatusCodes.Status200OK, AdminPages.Dashboard(AntiforgeryField(context, antiforgery), view));
     }
 
     public static async Task SignInAsync(
@@ -120,7 +126,7 @@ internal static partial class AdminEndpoints
             return;
         }
 
-        var game = (await store.GetGamesAsync(context.RequestAborted)).Games.FirstOrDefault(g => g.Id == id);
+        var game = await store.GetGameAsync(id, context.RequestAborted);
         if (game is null)
         {
             await WriteHtmlAsync(context, StatusCodes.Status404NotFound, AdminPages.Message("No such game", "That game record does not exist (any more)."));
