@@ -53,7 +53,7 @@ public sealed class EmbeddedConfigServer : IAsyncDisposable
             var held = new HeldLines(logSink);
             try
             {
-                var server = await StartAsync(new ServerSettings { DataFolder = dataFolder }, held.Add, LogLevel.Warning, preferredPort, cancellationToken);
+                var server = await StartAsync(OnlyTheGame(dataFolder), held.Add, LogLevel.Warning, preferredPort, cancellationToken);
                 held.Release();
                 return server;
             }
@@ -63,7 +63,7 @@ public sealed class EmbeddedConfigServer : IAsyncDisposable
             }
         }
 
-        return await StartAsync(new ServerSettings { DataFolder = dataFolder }, logSink, LogLevel.Warning, 0, cancellationToken);
+        return await StartAsync(OnlyTheGame(dataFolder), logSink, LogLevel.Warning, 0, cancellationToken);
     }
 
     /// <summary>
@@ -73,7 +73,7 @@ public sealed class EmbeddedConfigServer : IAsyncDisposable
     public static Task<EmbeddedConfigServer> StartAsync(string dataFolder, ReservedLoopbackPort port, Action<string>? logSink = null, CancellationToken cancellationToken = default)
     {
         ArgumentNullException.ThrowIfNull(port);
-        return StartAsync(new ServerSettings { DataFolder = dataFolder }, logSink, LogLevel.Warning, o => o.ListenHandle((ulong)port.Socket.Handle), port, cancellationToken);
+        return StartAsync(OnlyTheGame(dataFolder), logSink, LogLevel.Warning, o => o.ListenHandle((ulong)port.Socket.Handle), port, cancellationToken);
     }
 
     /// <summary>Starts a server with any settings on 127.0.0.1 (port 0: a free one); its log lines from the level given go to the sink.</summary>
@@ -130,6 +130,9 @@ public sealed class EmbeddedConfigServer : IAsyncDisposable
             throw;
         }
     }
+
+    // Inside the game, the only client is the game itself: no upload limit.
+    private static ServerSettings OnlyTheGame(string dataFolder) => new() { DataFolder = dataFolder, UploadLimit = 0 };
 
     public async ValueTask DisposeAsync()
     {

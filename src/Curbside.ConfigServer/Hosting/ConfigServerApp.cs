@@ -28,6 +28,7 @@ public static partial class ConfigServerApp
             builder.Services.AddSingleton<GameDetailsCache>();
             builder.Services.AddSingleton<RequestMetrics>();
             builder.Services.AddHostedService<RecordsWatcher>();
+            UploadRateLimit.Add(builder.Services, settings);
             AdminSetup.AddAdmin(builder.Services, settings);
             builder.Services.Configure<KestrelServerOptions>(o =>
             {
@@ -67,10 +68,11 @@ public static partial class ConfigServerApp
         app.UseMiddleware<MetricsMiddleware>();
         app.UseMiddleware<RequestLog>();
         app.UseMiddleware<DatabaseFaults>();
+        app.UseRateLimiter();
         var cache = app.Services.GetRequiredService<GameDetailsCache>();
         app.MapGet("/game/gamedetailsdata", GameDetailsEndpoint.Handler(cache));
-        app.MapPost("/game/adddetails", AddDetailsEndpoint.HandleAsync);
-        app.MapPost("/game/scores", ScoresEndpoints.PostAsync);
+        app.MapPost("/game/adddetails", AddDetailsEndpoint.HandleAsync).RequireRateLimiting(UploadRateLimit.Policy);
+        app.MapPost("/game/scores", ScoresEndpoints.PostAsync).RequireRateLimiting(UploadRateLimit.Policy);
         app.MapGet("/game/scores", ScoresEndpoints.GetAsync);
         app.MapGet("/healthz", HealthEndpoints.HealthAsync);
         app.MapGet("/metrics", HealthEndpoints.MetricsAsync);

@@ -35,6 +35,7 @@ public sealed class RunningServer : IAsyncDisposable
             DataFolder = dataFolder,
             GamesFile = Path.Combine(dataFolder, "games.json"),
             RecordsRefreshInterval = TimeSpan.FromMilliseconds(100),
+            UploadLimit = 0,
         };
         settings = adjust?.Invoke(settings) ?? settings;
         var log = new ConcurrentQueue<string>();
