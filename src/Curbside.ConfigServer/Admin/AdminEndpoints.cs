@@ -41,7 +41,7 @@ internal static partial class AdminEndpoints
         }
 
         var saved = query["saved"].ToString();
-        var notice = saved.Length > 0 ? $"Saved the game with token {saved}." : null;
+        var notice = saved.Length > 0 && FieldRules.Check("saved", saved, required: true) is null ? $"Saved the game with token {saved}." : null;
         var view = new DashboardView(gamesPage, games, unknownPage, unknown, chartToken, chart, notice);
         await WriteHtmlAsync(context, StatusCodes.Status200OK, AdminPages.Dashboard(AntiforgeryField(context, antiforgery), view));
     }
