@@ -1,4 +1,3 @@
-using System.Security.Claims;
 using Curbside.ConfigServer.Game;
 using Curbside.ConfigServer.Records;
 using Curbside.ConfigServer.Storage;
@@ -76,9 +75,10 @@ internal static partial class AdminEndpoints
         }
 
         throttle.RecordSuccess(address);
-        var identity = new ClaimsIdentity([new Claim(ClaimTypes.Name, "admin")], Scheme);
-        await context.SignInAsync(Scheme, new ClaimsPrincipal(identity),
-            new AuthenticationProperties { IsPersistent = true, ExpiresUtc = clock.GetUtcNow() + SessionLength, AllowRefresh = false });
+        var now = clock.GetUtcNow();
+        var principal = await AdminSessions.StartAsync(context, now, now + SessionLength);
+        await context.SignInAsync(Scheme, principal,
+            new AuthenticationProperties { IsPersistent = true, ExpiresUtc = now + SessionLength, AllowRefresh = false });
         LogSignedIn(log, address);
         SeeOther(context, "/admin");
     }
@@ -90,7 +90,7 @@ internal static partial class AdminEndpoints
             return;
         }
 
-        await context.SignOutAsync(Scheme);
+        await AdminSessions.EndAsync(context);
         SeeOther(context, "/admin");
     }
 

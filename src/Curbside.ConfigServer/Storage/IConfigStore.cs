@@ -53,6 +53,14 @@ public interface IConfigStore : IAsyncDisposable
     /// <summary>The best score of each player on the leaderboard, highest first (on a tie, who reached it first).</summary>
     Task<IReadOnlyList<RankedScore>> GetTopScoresAsync(string leaderboard, int top, CancellationToken cancellationToken);
 
+    /// <summary>Records a signed-in admin session (and forgets the expired ones).</summary>
+    Task AddAdminSessionAsync(AdminSession session, CancellationToken cancellationToken);
+
+    /// <summary>True while the session has not been ended, has not expired and belongs to the admin key given.</summary>
+    Task<bool> IsAdminSessionLiveAsync(string id, string keyCheck, DateTimeOffset now, CancellationToken cancellationToken);
+
+    Task EndAdminSessionAsync(string id, CancellationToken cancellationToken);
+
     /// <summary>Throws when the database cannot answer a query.</summary>
     Task CheckAsync(CancellationToken cancellationToken);
 
@@ -71,6 +79,8 @@ public sealed record GameWithInstalls(StoredGame Stored, long Installs);
 public sealed record TokensPage(IReadOnlyList<TokenInstalls> Tokens, long Total);
 
 public sealed record TokenInstalls(string TokenNo, long Installs);
+
+public sealed record AdminSession(string Id, string KeyCheck, DateTimeOffset IssuedAt, DateTimeOffset ExpiresAt);
 
 public sealed record InstallDetails(string Name, string PackageName, string TokenNo, DateTimeOffset ReceivedAt);
 

@@ -26,5 +26,9 @@ internal static class Schema
             "CREATE TABLE scores ({id}, leaderboard TEXT NOT NULL, player TEXT NOT NULL, score BIGINT NOT NULL, received_ms BIGINT NOT NULL)",
             "CREATE INDEX scores_by_leaderboard ON scores (leaderboard, player, score)",
         ],
+        [
+            // A signed-in admin session lives while its row does: signing out on any replica ends it on all.
+            "CREATE TABLE admin_sessions (id TEXT PRIMARY KEY, key_check TEXT NOT NULL, expires_ms BIGINT NOT NULL)",
+        ],
     ];
 }

@@ -5,6 +5,8 @@ namespace Curbside.ConfigServer.Tests.Hosting;
 
 public sealed class MigrationTests : IDisposable
 {
+    private static readonly string[] LaterTables = ["scores", "admin_sessions"];
+
     private readonly TempFolder folder = new();
 
     public void Dispose() => folder.Dispose();
@@ -18,8 +20,8 @@ public sealed class MigrationTests : IDisposable
             await first.Client.PostAsync("/game/adddetails", Game.AddDetailsTests.Form(("name", "n"), ("package_name", "p"), ("token_no", "7001")));
         }
 
-        // Back to what the first schema step left: no scores table.
-        Execute("DROP TABLE scores; UPDATE meta SET value = 1 WHERE key = 'schema_version';");
+        // Back to what the first schema step left: none of the later tables.
+        Execute(string.Concat(LaterTables.Select(t => $"DROP TABLE {t};")) + "UPDATE meta SET value = 1 WHERE key = 'schema_version';");
 
         await using var server = await RunningServer.StartAsync(folder.Path);
 
