@@ -225,21 +225,31 @@ internal abstract partial class SqlConfigStore : IConfigStore
         }, cancellationToken);
 
     public Task AddScoreAsync(ScoreEntry score, CancellationToken cancellationToken) =>
-        WithConnectionAsync(connection =>
-            ExecuteAsync(Command(connection, null,
-                "INSERT INTO scores (leaderboard, player, score, received_ms) VALUES (@leaderboard, @player, @score, @received_ms)",
+        WithConnectionAsync(async connection =>
+        {
+            await using var tx = await BeginWriteAsync(connection, cancellationToken);
+            (string, object)[] values =
+            [
                 ("@leaderboard", score.Leaderboard), ("@player", score.Player), ("@score", score.Score),
-                ("@received_ms", score.ReceivedAt.ToUnixTimeMilliseconds())), cancellationToken), cancellationToken);
+                ("@received_ms", score.ReceivedAt.ToUnixTimeMilliseconds()),
+            ];
+            await ExecuteAsync(Command(connection, tx,
+                "INSERT INTO scores (leaderboard, player, score, received_ms) VALUES (@leaderboard, @player, @score, @received_ms)", values), cancellationToken);
+            await ExecuteAsync(Command(connection, tx,
+                "INSERT INTO best_scores (leaderboard, player, score, first_ms) VALUES (@leaderboard, @player, @score, @received_ms) " +
+                "ON CONFLICT (leaderboard, player) DO UPDATE SET score = excluded.score, first_ms = excluded.first_ms " +
+                "WHERE excluded.score > best_scores.score OR (excluded.score = best_scores.score AND excluded.first_ms < best_scores.first_ms)",
+                values), cancellationToken);
+            await tx.CommitAsync(cancellationToken);
+            return 0;
+        }, cancellationToken);
 
     public Task<IReadOnlyList<RankedScore>> GetTopScoresAsync(string leaderboard, int top, CancellationToken cancellationToken) =>
         WithReadConnectionAsync<IReadOnlyList<RankedScore>>(async connection =>
         {
             var scores = new List<RankedScore>();
             await using var command = Command(connection, null,
-                "SELECT s.player, s.score, MIN(s.received_ms) AS first_ms FROM scores s " +
-                "JOIN (SELECT player, MAX(score) AS best FROM scores WHERE leaderboard = @leaderboard GROUP BY player) b " +
-                "ON b.player = s.player AND b.best = s.score " +
-                "WHERE s.leaderboard = @leaderboard GROUP BY s.player, s.score ORDER BY s.score DESC, first_ms, s.player LIMIT @top",
+                "SELECT player, score FROM best_scores WHERE leaderboard = @leaderboard ORDER BY score DESC, first_ms, player LIMIT @top",
                 ("@leaderboard", leaderboard), ("@top", (long)top));
             await using var reader = await command.ExecuteReaderAsync(cancellationToken);
             while (await reader.ReadAsync(cancellationToken))
