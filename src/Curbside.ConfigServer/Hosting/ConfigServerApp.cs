@@ -67,6 +67,7 @@ public static partial class ConfigServerApp
         AdminSetup.UseTrustedProxies(app, settings);
         app.UseMiddleware<MetricsMiddleware>();
         app.UseMiddleware<RequestLog>();
+        app.UseMiddleware<ClientFaults>();
         app.UseMiddleware<DatabaseFaults>();
         app.UseRateLimiter();
         var cache = app.Services.GetRequiredService<GameDetailsCache>();
