@@ -181,7 +181,7 @@ internal static partial class AdminEndpoints
 
         // This replica serves the change at once; the others within their next poll.
         await cache.RefreshAsync(context.RequestAborted);
-        LogSaved(loggers.CreateLogger("Curbside.ConfigServer.Admin"), game.TokenNo, game.StartAd);
+        LogSaved(loggers.CreateLogger("Curbside.ConfigServer.Admin"), Hosting.Printable.Escape(game.TokenNo), game.StartAd);
         SeeOther(context, $"/admin?saved={Uri.EscapeDataString(game.TokenNo)}");
     }
 

@@ -38,7 +38,7 @@ internal static partial class UploadRateLimit
             : 1;
         context.Response.Headers.RetryAfter = seconds.ToString(CultureInfo.InvariantCulture);
         LogRefused(context.RequestServices.GetRequiredService<ILoggerFactory>().CreateLogger("Curbside.ConfigServer.RateLimit"),
-            context.Connection.RemoteIpAddress?.ToString() ?? "unknown", context.Request.Path.Value ?? "");
+            context.Connection.RemoteIpAddress?.ToString() ?? "unknown", Printable.Escape(context.Request.Path.Value ?? ""));
         await JsonReplies.WriteErrorAsync(context, StatusCodes.Status429TooManyRequests, $"too many uploads from this address: try again in {seconds} s");
     }
 

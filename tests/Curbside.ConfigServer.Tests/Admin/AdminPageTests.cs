@@ -292,6 +292,21 @@ public sealed class AdminPageTests : IDisposable
         Assert.Equal(HttpStatusCode.SeeOther, (await copyThere.GetAsync("/admin/games/new")).Reply.StatusCode);
     }
 
+    [Fact]
+    public async Task A_direction_override_in_a_strangers_token_is_shown_not_obeyed_on_the_dashboard()
+    {
+        await using var server = await StartAsync();
+        await server.Client.PostAsync("/game/adddetails", Game.AddDetailsTests.Form(("name", "n"), ("package_name", "p"), ("token_no", "\u202E1007 nekot")));
+        using var admin = new AdminClient(server.BaseAddress);
+        await admin.SignInAsync();
+
+        var html = (await admin.GetAsync("/admin")).Html;
+
+        Assert.Contains(@"<td>\u202E1007 nekot</td>", html, StringComparison.Ordinal);
+        Assert.DoesNotContain("\u202E", html, StringComparison.Ordinal);
+        Assert.DoesNotContain("&#x202E;", html, StringComparison.OrdinalIgnoreCase);
+    }
+
     internal static (string, string)[] GameFields(string name, string token, bool startAd)
     {
         var fields = new List<(string, string)>
