@@ -4,6 +4,7 @@ using Curbside.ConfigServer.Records;
 using Curbside.ConfigServer.Storage;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Server.Kestrel.Core;
+using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 
@@ -30,9 +31,12 @@ public static partial class ConfigServerApp
             builder.Services.AddHostedService<RecordsWatcher>();
             UploadRateLimit.Add(builder.Services, settings);
             AdminSetup.AddAdmin(builder.Services, settings);
+            var limits = builder.Configuration.GetSection("Kestrel:Limits");
             builder.Services.Configure<KestrelServerOptions>(o =>
             {
                 o.AddServerHeader = false;
+                ConnectionLimits.ApplyDefaults(o.Limits);
+                limits.Bind(o.Limits);
                 o.Limits.MaxRequestBodySize = MaxRequestBodyBytes;
             });
             builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
