@@ -30,6 +30,7 @@ public static partial class ConfigServerApp
             builder.Services.AddSingleton<RequestMetrics>();
             builder.Services.AddHostedService<RecordsWatcher>();
             UploadRateLimit.Add(builder.Services, settings);
+            HealthEndpoints.Add(builder.Services);
             AdminSetup.AddAdmin(builder.Services, settings);
             var limits = builder.Configuration.GetSection("Kestrel:Limits");
             builder.Services.Configure<KestrelServerOptions>(o =>
@@ -79,8 +80,7 @@ public static partial class ConfigServerApp
         app.MapPost("/game/adddetails", AddDetailsEndpoint.HandleAsync).RequireRateLimiting(UploadRateLimit.Policy);
         app.MapPost("/game/scores", ScoresEndpoints.PostAsync).RequireRateLimiting(UploadRateLimit.Policy);
         app.MapGet("/game/scores", ScoresEndpoints.GetAsync);
-        app.MapGet("/healthz", HealthEndpoints.HealthAsync);
-        app.MapGet("/metrics", HealthEndpoints.MetricsAsync);
+        HealthEndpoints.Map(app, adminPage: settings.AdminKey is not null);
         AdminSetup.MapAdmin(app, settings);
     }
 

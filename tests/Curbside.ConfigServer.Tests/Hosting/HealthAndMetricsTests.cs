@@ -20,6 +20,21 @@ public sealed class HealthAndMetricsTests : IDisposable
         Assert.Equal("""{"status":"ok","database":"sqlite"}""", await reply.Content.ReadAsStringAsync());
     }
 
+    [Theory]
+    [InlineData(null, "/healthz/live", """{"status":"live"}""")]
+    [InlineData(null, "/healthz/ready", """{"status":"ready","database":"ok","store":"sqlite","serving":{"configuration":true,"uploads":true,"scores":true,"admin":false}}""")]
+    [InlineData("a-long-enough-admin-key", "/healthz/ready", """{"status":"ready","database":"ok","store":"sqlite","serving":{"configuration":true,"uploads":true,"scores":true,"admin":true}}""")]
+    public async Task Live_and_ready_say_what_is_served(string? adminKey, string path, string body)
+    {
+        await using var server = await RunningServer.StartAsync(folder.Path, s => s with { AdminKey = adminKey });
+
+        var reply = await server.Client.GetAsync(path);
+
+        Assert.Equal(HttpStatusCode.OK, reply.StatusCode);
+        Assert.Equal(body, await reply.Content.ReadAsStringAsync());
+        Assert.Equal("no-store", reply.Headers.CacheControl?.ToString());
+    }
+
     [Fact]
     public async Task Metrics_count_requests_by_route_method_and_status_in_the_prometheus_format()
     {
