@@ -107,6 +107,6 @@ public sealed class ReplicaTests(SharedPostgres postgres) : IDisposable
 
         Assert.Equal(HttpStatusCode.SeeOther, signedOut.StatusCode);
         Assert.Equal(HttpStatusCode.SeeOther, (await copy.GetAsync("/admin/games/new")).Reply.StatusCode);
-        Assert.Contains("Sign in", (await copy.GetAsync("/admin")).Html, StringComparison.Ordinal);
+        Assert.Contains("Sign in", (await copy.GetAsync("/admin/login")).Html, StringComparison.Ordinal);
     }
 }
