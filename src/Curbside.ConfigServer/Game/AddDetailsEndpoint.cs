@@ -1,6 +1,7 @@
 using Curbside.ConfigServer.Hosting;
 using Curbside.ConfigServer.Storage;
 using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Http.HttpResults;
 
 namespace Curbside.ConfigServer.Game;
 
@@ -9,7 +10,7 @@ internal static class AddDetailsEndpoint
 {
     private static readonly string[] Fields = ["name", "package_name", "token_no"];
 
-    public static async Task HandleAsync(HttpContext context, IConfigStore store, TimeProvider clock)
+    public static async Task<Results<JsonHttpResult<StatusReply>, JsonHttpResult<ErrorReply>>> HandleAsync(HttpContext context, IConfigStore store, TimeProvider clock)
     {
         var form = await BoundedForm.ReadAsync(context.Request, context.RequestAborted);
         // The package name may be empty (the game sends the field even then); a nameless or tokenless install is nobody's.
@@ -17,14 +18,13 @@ internal static class AddDetailsEndpoint
             ?? Records.FieldRules.Check(Fields[0], values[0], required: true)
             ?? Records.FieldRules.Check(Fields[2], values[2], required: true)) is { } problem)
         {
-            await GameForms.RefuseAsync(context, form, problem);
-            return;
+            return GameForms.Refuse(context, form, problem);
         }
 
         RequestLog.NoteToken(context, values[2]);
         var install = new InstallDetails(Name: values[0], PackageName: values[1], TokenNo: values[2], ReceivedAt: clock.GetUtcNow());
         await store.AddInstallAsync(install, context.RequestAborted);
-        await JsonReplies.WriteOkAsync(context);
+        return JsonReplies.Ok();
     }
 }
 
@@ -32,13 +32,13 @@ internal static class AddDetailsEndpoint
 internal static class GameForms
 {
     /// <summary>400 with the problem; a body over the limit also closes the connection, so the rest of it is never read.</summary>
-    public static Task RefuseAsync(HttpContext context, FormReadResult form, string problem)
+    public static JsonHttpResult<ErrorReply> Refuse(HttpContext context, FormReadResult form, string problem)
     {
         if (form.IsTooLarge)
         {
             context.Response.Headers.Connection = "close";
         }
 
-        return JsonReplies.WriteErrorAsync(context, StatusCodes.Status400BadRequest, problem);
+        return JsonReplies.Error(StatusCodes.Status400BadRequest, problem);
     }
 }

@@ -3,6 +3,7 @@ using Curbside.ConfigServer.Game;
 using Curbside.ConfigServer.Records;
 using Curbside.ConfigServer.Storage;
 using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Server.Kestrel.Core;
 using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
@@ -15,6 +16,9 @@ public static partial class ConfigServerApp
 {
     /// <summary>The largest body Kestrel lets any endpoint read; the game's forms have their own, smaller limit.</summary>
     private const long MaxRequestBodyBytes = 64 * 1024;
+
+    /// <summary>What a GET route answers: a HEAD gets the same head without the body.</summary>
+    internal static readonly string[] GetAndHead = [HttpMethods.Get, HttpMethods.Head];
 
     /// <summary>Opens and migrates the store, then builds the app with the records loaded; the caller starts it.</summary>
     public static async Task<WebApplication> CreateAsync(WebApplicationBuilder builder, ServerSettings settings, CancellationToken cancellationToken)
@@ -76,10 +80,11 @@ public static partial class ConfigServerApp
         app.UseMiddleware<DatabaseFaults>();
         app.UseRateLimiter();
         var cache = app.Services.GetRequiredService<GameDetailsCache>();
-        app.MapGet("/game/gamedetailsdata", GameDetailsEndpoint.Handler(cache));
-        app.MapPost("/game/adddetails", AddDetailsEndpoint.HandleAsync).RequireRateLimiting(UploadRateLimit.Policy);
-        app.MapPost("/game/scores", ScoresEndpoints.PostAsync).RequireRateLimiting(UploadRateLimit.Policy);
-        app.MapGet("/game/scores", ScoresEndpoints.GetAsync);
+        var game = app.MapGroup("/game");
+        game.MapMethods("/gamedetailsdata", GetAndHead, GameDetailsEndpoint.Handler(cache));
+        game.MapPost("/adddetails", AddDetailsEndpoint.HandleAsync).RequireRateLimiting(UploadRateLimit.Policy);
+        game.MapPost("/scores", ScoresEndpoints.PostAsync).RequireRateLimiting(UploadRateLimit.Policy);
+        game.MapMethods("/scores", GetAndHead, ScoresEndpoints.GetAsync);
         HealthEndpoints.Map(app, adminPage: settings.AdminKey is not null);
         AdminSetup.MapAdmin(app, settings);
     }

@@ -53,7 +53,7 @@ internal static class HealthEndpoints
             ResultStatusCodes = { [HealthStatus.Degraded] = StatusCodes.Status503ServiceUnavailable },
             ResponseWriter = WriteDatabaseAsync,
         });
-        app.MapGet("/metrics", MetricsAsync);
+        app.MapMethods("/metrics", ConfigServerApp.GetAndHead, MetricsAsync);
     }
 
     private static Task WriteReadyAsync(HttpContext context, HealthReport report, bool adminPage)
