@@ -53,7 +53,17 @@ public static class ServerCommands
             .AddEnvironmentVariables()
             .AddCommandLine(rest, ServerSettings.Switches)
             .Build();
-        var settings = ServerSettings.FromConfiguration(configuration, Directory.GetCurrentDirectory());
+        ServerSettings settings;
+        try
+        {
+            settings = ServerSettings.FromConfiguration(configuration, Directory.GetCurrentDirectory());
+        }
+        catch (Exception e) when (e is Microsoft.Extensions.Options.OptionsValidationException or InvalidOperationException)
+        {
+            await errors.WriteLineAsync($"the settings are refused: {e.Message}");
+            return 2;
+        }
+
         try
         {
             await using var store = ConfigStores.Open(settings.Database, settings.DataFolder);

@@ -28,6 +28,8 @@ public static partial class ConfigServerApp
         try
         {
             builder.Services.AddSingleton(settings);
+            builder.Services.AddSingleton<Microsoft.Extensions.Options.IValidateOptions<ServerOptions>, ServerOptionsCheck>();
+            builder.Services.AddOptions<ServerOptions>().BindConfiguration(ServerSettings.Section).ValidateOnStart();
             builder.Services.AddSingleton<IConfigStore>(_ => store);
             builder.Services.AddSingleton(settings.Clock);
             builder.Services.AddSingleton<GameDetailsCache>();
