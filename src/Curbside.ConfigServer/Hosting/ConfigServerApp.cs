@@ -34,6 +34,7 @@ public static partial class ConfigServerApp
             builder.Services.AddSingleton(settings.Clock);
             builder.Services.AddSingleton<GameDetailsCache>();
             builder.Services.AddSingleton<RequestMetrics>();
+            builder.Services.AddSingleton(p => RequestLogSink.Create(settings.RequestLog, p.GetRequiredService<ILoggerFactory>(), settings.Clock));
             builder.Services.AddHostedService<RecordsWatcher>();
             UploadRateLimit.Add(builder.Services, settings);
             HealthEndpoints.Add(builder.Services);
@@ -77,7 +78,11 @@ public static partial class ConfigServerApp
     {
         AdminSetup.UseTrustedProxies(app, settings);
         app.UseMiddleware<MetricsMiddleware>();
-        app.UseMiddleware<RequestLog>();
+        if (settings.RequestLog.Enabled)
+        {
+            app.UseMiddleware<RequestLog>();
+        }
+
         app.UseMiddleware<ClientFaults>();
         app.UseMiddleware<DatabaseFaults>();
         app.UseRateLimiter();
