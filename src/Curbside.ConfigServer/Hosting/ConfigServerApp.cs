@@ -34,6 +34,7 @@ public static partial class ConfigServerApp
             builder.Services.AddSingleton(settings.Clock);
             builder.Services.AddSingleton<GameDetailsCache>();
             builder.Services.AddSingleton<RequestMetrics>();
+            builder.Services.AddSingleton<ProcessGauges>();
             builder.Services.AddSingleton(p => RequestLogSink.Create(settings.RequestLog, p.GetRequiredService<ILoggerFactory>(), settings.Clock));
             builder.Services.AddHostedService<RecordsWatcher>();
             UploadRateLimit.Add(builder.Services, settings);
@@ -52,6 +53,8 @@ public static partial class ConfigServerApp
             app = builder.Build();
             // From here the container owns the store: disposing the app closes it, also when the start fails below.
             _ = app.Services.GetRequiredService<IConfigStore>();
+            // Counts connections from the first one on.
+            _ = app.Services.GetRequiredService<ProcessGauges>();
             var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Curbside.ConfigServer");
             await store.MigrateAsync(() => ReadSeed(settings.GamesFile, log), cancellationToken);
             await app.Services.GetRequiredService<GameDetailsCache>().RefreshAsync(cancellationToken);

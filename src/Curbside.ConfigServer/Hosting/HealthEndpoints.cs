@@ -103,11 +103,33 @@ internal static class HealthEndpoints
         return JsonReplies.WriteAsync(context, context.Response.StatusCode, buffer.ToArray());
     }
 
-    private static Task MetricsAsync(HttpContext context, RequestMetrics metrics, GameDetailsCache cache)
+    /// <summary>Loopback (the monitoring agent beside the server) or the metrics key as a bearer token; others get 403.</summary>
+    private static Task MetricsAsync(HttpContext context, RequestMetrics metrics, GameDetailsCache cache, IConfigStore store, ProcessGauges process, ServerSettings settings)
     {
+        if (!MayReadMetrics(context, settings.MetricsKey))
+        {
+            return JsonReplies.WriteErrorAsync(context, StatusCodes.Status403Forbidden, "the metrics are open to loopback, or with the metrics key");
+        }
+
         context.Response.ContentType = "text/plain; version=0.0.4; charset=utf-8";
         context.Response.Headers.CacheControl = "no-store";
-        return context.Response.WriteAsync(metrics.Write(cache.Current.Version), context.RequestAborted);
+        var text = metrics.Write(cache.Current.Version,
+            t => (store as SqlConfigStore)?.Metrics.WriteTo(t, store.Kind, ((SqlConfigStore)store).OpenConnections),
+            process.WriteTo);
+        return context.Response.WriteAsync(text, context.RequestAborted);
+    }
+
+    private static bool MayReadMetrics(HttpContext context, string? key)
+    {
+        if (context.Connection.RemoteIpAddress is { } address && System.Net.IPAddress.IsLoopback(address))
+        {
+            return true;
+        }
+
+        var given = context.Request.Headers.Authorization.ToString();
+        return key is not null && given.StartsWith("Bearer ", StringComparison.Ordinal)
+            && System.Security.Cryptography.CryptographicOperations.FixedTimeEquals(
+                System.Text.Encoding.UTF8.GetBytes(given["Bearer ".Length..]), System.Text.Encoding.UTF8.GetBytes(key));
     }
 
     private sealed class DatabaseCheck(IConfigStore store) : IHealthCheck

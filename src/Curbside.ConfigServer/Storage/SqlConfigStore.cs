@@ -15,6 +15,11 @@ internal abstract partial class SqlConfigStore : IConfigStore
 
     public abstract string Kind { get; }
 
+    internal StoreMetrics Metrics { get; } = new();
+
+    /// <summary>Connections open to the database now, idle pooled ones included.</summary>
+    internal abstract long OpenConnections { get; }
+
     /// <summary>The column definition of a table's own row id.</summary>
     protected abstract string IdColumn { get; }
 

@@ -28,6 +28,9 @@ internal sealed class SqliteConfigStore : SqlConfigStore
 
     public override string Kind => "sqlite";
 
+    // The writer's, and at most one pooled reader per read that has run at once.
+    internal override long OpenConnections => 1 + (MaxReaders - readers.CurrentCount);
+
     protected override string IdColumn => "id INTEGER PRIMARY KEY";
 
     protected override string? MigrationLock => null;
@@ -63,7 +66,7 @@ internal sealed class SqliteConfigStore : SqlConfigStore
         await gate.WaitAsync(cancellationToken);
         try
         {
-            return await work(connection);
+            return await Metrics.MeasureAsync(() => work(connection));
         }
         finally
         {
@@ -76,9 +79,12 @@ internal sealed class SqliteConfigStore : SqlConfigStore
         await readers.WaitAsync(cancellationToken);
         try
         {
-            await using var reader = new SqliteConnection(readerConnectionString);
-            await reader.OpenAsync(cancellationToken);
-            return await work(reader);
+            return await Metrics.MeasureAsync(async () =>
+            {
+                await using var reader = new SqliteConnection(readerConnectionString);
+                await reader.OpenAsync(cancellationToken);
+                return await work(reader);
+            });
         }
         finally
         {
