@@ -21,9 +21,11 @@ internal static class ScoresEndpoints
     public static async Task<Results<JsonHttpResult<StatusReply>, JsonHttpResult<ErrorReply>>> PostAsync(HttpContext context, IConfigStore store, TimeProvider clock)
     {
         var form = await BoundedForm.ReadAsync(context.Request, context.RequestAborted);
+        string? uploadKey = null;
         var problem = form.TryGetFields(Fields, out var values)
             ?? FieldRules.Check(Fields[0], values[0], required: true)
-            ?? FieldRules.Check(Fields[1], values[1], required: true);
+            ?? FieldRules.Check(Fields[1], values[1], required: true)
+            ?? GameForms.UploadKey(context, out uploadKey);
         long score = 0;
         if (problem is null && !TryParseScore(values[2], out score))
         {
@@ -35,7 +37,7 @@ internal static class ScoresEndpoints
             return GameForms.Refuse(context, form, problem);
         }
 
-        await store.AddScoreAsync(new ScoreEntry(values[0], values[1], score, clock.GetUtcNow()), context.RequestAborted);
+        await store.AddScoreAsync(new ScoreEntry(values[0], values[1], score, clock.GetUtcNow(), uploadKey), context.RequestAborted);
         return JsonReplies.Ok();
     }
 

@@ -45,5 +45,12 @@ internal static class Schema
             BestScoresFromScores,
             "CREATE INDEX best_scores_rank ON best_scores (leaderboard, score DESC, first_ms, player)",
         ],
+        [
+            // The keys of uploads already stored, so a client's retry after a cut connection counts once.
+            "CREATE TABLE upload_keys (key TEXT PRIMARY KEY, received_ms BIGINT NOT NULL)",
+            "CREATE INDEX upload_keys_by_time ON upload_keys (received_ms)",
+            "CREATE INDEX scores_by_time ON scores (received_ms)",
+            "CREATE INDEX installs_by_time ON installs (received_ms)",
+        ],
     ];
 }

@@ -92,6 +92,28 @@ internal sealed class SqliteConfigStore : SqlConfigStore
         }
     }
 
+    /// <summary>
+    /// A consistent copy of the database while the server runs (SQLite's online backup, from a reader of
+    /// its own, so writers go on), written beside the target and renamed into place when whole.
+    /// </summary>
+    public async Task BackupAsync(string target, CancellationToken cancellationToken)
+    {
+        var full = Path.GetFullPath(target);
+        var partial = full + ".partial";
+        File.Delete(partial);
+        await WithReadConnectionAsync(async source =>
+        {
+            await using (var copy = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = partial, Pooling = false }.ToString()))
+            {
+                await copy.OpenAsync(cancellationToken);
+                ((SqliteConnection)source).BackupDatabase(copy);
+            }
+
+            return 0;
+        }, cancellationToken);
+        File.Move(partial, full, overwrite: true);
+    }
+
     protected override T WithConnection<T>(Func<DbConnection, T> work)
     {
         gate.Wait();
