@@ -91,8 +91,12 @@ public sealed partial class GameServices
                 return false;
             }
 
-            var fromServer = fetched is null || ServerScores.Refusal(fetched) is not null ? null : ServerScores.ParseTop(fetched.Text, board.Id);
-            var why = fetched is null ? "offline" : fromServer is null ? "the server did not answer" : null;
+            var answered = fetched is not null && ServerScores.Refusal(fetched) is null;
+            var fromServer = answered ? ServerScores.ParseTop(fetched!.Text, board.Id) : null;
+            var why = fetched is null ? "offline"
+                : !answered ? "the server did not answer"
+                : fromServer is null ? "the server's reply could not be read"
+                : null;
             fetched?.Dispose();
 
             var player = services.PlayerName;
