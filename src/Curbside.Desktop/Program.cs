@@ -14,6 +14,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // First of all, so a request to stop is never met by the system's default while the game opens or closes.
+        using var signals = QuitSignals.Listen();
         var parsed = CommandLine.Parse(args);
         if (!parsed.ShouldRun)
         {
@@ -23,7 +25,7 @@ public static class Program
 
         try
         {
-            return Run(parsed.Options!, Console.Out, Console.Error);
+            return Run(parsed.Options!, Console.Out, Console.Error, signals);
         }
         catch (FileTooLargeException e)
         {
@@ -33,7 +35,7 @@ public static class Program
         }
     }
 
-    internal static int Run(RunOptions options, TextWriter output, TextWriter errors)
+    internal static int Run(RunOptions options, TextWriter output, TextWriter errors, QuitSignals signals)
     {
         if (options.ListOperations)
         {
@@ -78,7 +80,7 @@ public static class Program
             using (session)
             {
                 session.FirstScene = session.Start(options);
-                return Play(options, session, steps, output, director => HeadlessLoop.Run(session, director));
+                return Play(options, session, steps, output, signals, director => HeadlessLoop.Run(session, director));
             }
         }
 
@@ -100,7 +102,7 @@ public static class Program
         {
             window.Attach(windowed.Host, settings);
             windowed.FirstScene = windowed.Start(options);
-            return Play(options, windowed, steps, output, director => WindowLoop.Run(window, windowed, director, options.ScreenshotFile, output));
+            return Play(options, windowed, steps, output, signals, director => WindowLoop.Run(window, windowed, director, options.ScreenshotFile, output));
         }
     }
 
@@ -130,7 +132,7 @@ public static class Program
         return (session, settings);
     }
 
-    private static int Play(RunOptions options, GameSession session, IReadOnlyList<ScriptStep>? steps, TextWriter output, Action<RunDirector> loop)
+    private static int Play(RunOptions options, GameSession session, IReadOnlyList<ScriptStep>? steps, TextWriter output, QuitSignals signals, Action<RunDirector> loop)
     {
         var host = session.Host;
         var script = steps is null ? null : new ScriptRunner(steps, host, output, GameContent.AttachAutopilot, canCapture: !options.Headless);
@@ -140,10 +142,9 @@ public static class Program
             host.Log.Warning("--screenshot needs a window: no screenshot in a headless run");
         }
 
-        using (QuitSignals.Listen(host))
-        {
-            loop(director);
-        }
+        signals.Attach(host);
+        loop(director);
+        director.QuitBySignal = signals.Received;
 
         LogRunEnd(host.Log, director);
         if (options.ReportsOutcome)

@@ -138,6 +138,8 @@ public sealed class LogFaultTests : IDisposable
 
         public void SetInt(string key, int value) => inner.SetInt(key, value);
 
+        public void RaiseInt(string key, int value) => inner.RaiseInt(key, value);
+
         public IReadOnlyDictionary<string, int> Snapshot() => inner.Snapshot();
 
         public void Dispose()
