@@ -17,7 +17,8 @@ internal sealed class GameWindow : IDisposable
 {
     public const string Title = "Curbside";
 
-    private readonly RaylibDevices devices = new();
+    private readonly RaylibShortPresses shortPresses = new();
+    private readonly TapCatchingDevices devices;
     private readonly InputMapper mapper = new();
     private readonly List<string> warnings = [];
     private Mixer? mixer;
@@ -29,6 +30,7 @@ internal sealed class GameWindow : IDisposable
     {
         Scene = new SceneRenderer();
         Ui = new UiRenderer(fonts, warnings.Add);
+        devices = new TapCatchingDevices(new RaylibDevices(), shortPresses);
     }
 
     public GameHost Host => host ?? throw new InvalidOperationException("the window has no game attached yet");
@@ -110,6 +112,7 @@ internal sealed class GameWindow : IDisposable
     public void ReadInput()
     {
         Layout = CanvasLayout.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        devices.BeginFrame();
         mapper.Read(devices, Layout, Host.Input);
     }
 
@@ -173,6 +176,7 @@ internal sealed class GameWindow : IDisposable
     public void Dispose()
     {
         mixer?.Dispose();
+        shortPresses.Dispose();
         Ui.Dispose();
         Scene.Dispose();
         Raylib.CloseWindow();

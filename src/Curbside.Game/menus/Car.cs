@@ -113,9 +113,12 @@ public partial class Car
         badnetpanel.Show();
         adpanel.Hide();
 
-        // Ours, before the request: hear how the video ends, so that one watched to the end unlocks.
-        GameObject.Get<RewardedVideoOutcome>()?.Await();
-        ScreenAds.Rewarded();
+        // Ours, before the request: hear how the video ends, so that one watched to the end unlocks;
+        // after it, hear only the video it put up, and none when nothing was ready.
+        var outcome = GameObject.Get<RewardedVideoOutcome>();
+        outcome?.Await();
+        var shown = ScreenAds.Rewarded();
+        outcome?.Follow(shown);
     }
 
     public void cross()
