@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Curbside.Desktop.Audio;
 using Curbside.Desktop.Input;
+using Curbside.Desktop.Platform;
 using Curbside.Desktop.Rendering;
 using Curbside.Desktop.Settings;
 using Curbside.Desktop.Ui;
@@ -63,7 +64,10 @@ internal sealed class GameWindow : IDisposable
         }
 
         Raylib.SetConfigFlags(flags);
+        // Opened under the bare name, which the window system keeps as the program's class (what a
+        // desktop entry matches); the title then gains the version.
         Raylib.InitWindow(width, height, Title);
+        Raylib.SetWindowTitle(ProgramVersion.WindowTitle);
         Raylib.SetWindowMinSize(320, 180);
         // Esc belongs to the game (back, pause), not to raylib's quit.
         Raylib.SetExitKey(KeyboardKey.Null);

@@ -163,6 +163,10 @@ public sealed class HttpRequest : IAsyncWait, IDisposable
     private async Task<HttpOutcome> ExchangeWithAsync(Uri address, CancellationToken token)
     {
         using var message = new HttpRequestMessage(method, address);
+        if (service.UserAgent is { } agent)
+        {
+            message.Headers.TryAddWithoutValidation("User-Agent", agent);
+        }
         if (form is not null)
         {
             message.Content = new FormUrlEncodedContent(form);
