@@ -14,6 +14,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        ParentConsole.AttachIfStartedFromOne();
         var parsed = CommandLine.Parse(args);
         if (!parsed.ShouldRun)
         {
