@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Curbside.Desktop.Audio;
 using Curbside.Desktop.Input;
 using Curbside.Desktop.Platform;
+using Curbside.Desktop.Platform.Icons;
 using Curbside.Desktop.Rendering;
 using Curbside.Desktop.Settings;
 using Curbside.Desktop.Ui;
@@ -57,6 +58,7 @@ internal sealed class GameWindow : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         // The font is rasterised meanwhile: only its upload needs the window.
         var fonts = StartupWork<FontSet.Prepared?>.Start(FontSet.Prepare, "font raster");
+        var icon = StartupWork<byte[]>.Start(() => AppIcon.Paint(WindowIcon.Size), "window icon");
         var flags = ConfigFlags.ResizableWindow;
         if (paced)
         {
@@ -68,6 +70,7 @@ internal sealed class GameWindow : IDisposable
         // desktop entry matches); the title then gains the version.
         Raylib.InitWindow(width, height, Title);
         Raylib.SetWindowTitle(ProgramVersion.WindowTitle);
+        WindowIcon.Set(icon.Join());
         Raylib.SetWindowMinSize(320, 180);
         // Esc belongs to the game (back, pause), not to raylib's quit.
         Raylib.SetExitKey(KeyboardKey.Null);
