@@ -16,6 +16,7 @@ public static class Program
     {
         // First of all, so a request to stop is never met by the system's default while the game opens or closes.
         using var signals = QuitSignals.Listen();
+        ParentConsole.AttachIfStartedFromOne();
         var parsed = CommandLine.Parse(args);
         if (!parsed.ShouldRun)
         {
