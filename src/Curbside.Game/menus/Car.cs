@@ -1,5 +1,6 @@
 using Curbside.Engine.Core;
 using Curbside.Game.Menus;
+using Curbside.Game.Services.Achievements;
 using Curbside.Sdks.NetworkB;
 
 namespace Curbside.Game;
@@ -154,6 +155,7 @@ public partial class Car
                     selectbtn.Show();
                 }
 
+                AchievementTracker.For(Host).Review();
                 break;
         }
     }
