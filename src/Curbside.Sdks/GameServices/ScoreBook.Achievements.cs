@@ -74,8 +74,10 @@ internal sealed partial class ScoreBook
         return command.ExecuteScalar() is long steps ? (int)steps : 0;
     }
 
-    /// <summary>Unlocking again keeps the first time and reports false.</summary>
-    private bool Unlock(SqliteTransaction transaction, string player, string achievement, DateTimeOffset at)
+    /// <summary>Marks an achievement unlocked for the player; unlocking it again keeps the first time and reports false.</summary>
+    public bool Unlock(string player, string achievement, DateTimeOffset at) => Unlock(null, player, achievement, at);
+
+    private bool Unlock(SqliteTransaction? transaction, string player, string achievement, DateTimeOffset at)
     {
         using var command = connection.CreateCommand();
         command.Transaction = transaction;
