@@ -1,5 +1,6 @@
 using Curbside.Engine.Core;
 using Curbside.Game.Menus;
+using Curbside.Game.Services.Achievements;
 using Curbside.Sdks.NetworkB;
 
 namespace Curbside.Game;
@@ -157,6 +158,7 @@ public partial class Car
                     selectbtn.Show();
                 }
 
+                AchievementTracker.For(Host).Review();
                 break;
         }
     }
