@@ -28,6 +28,12 @@ public static class GameContent
         [GameTable.FailComplete] = ResultSceneBuilder.Build,
     };
 
+    /// <summary>
+    /// Hands the program's configuration to the game: the one way in for the settings, once, before
+    /// the host starts its first scene.
+    /// </summary>
+    public static void Configure(GameHost host, GameConfiguration configuration) => configuration.ApplyTo(host);
+
     /// <summary>The game's scenes that have content, in the table's order; the boot scene is index 0.</summary>
     public static IReadOnlyList<SceneDefinition> Scenes() =>
         [.. GameTable.SceneOrder.Where(Builders.ContainsKey).Select(name => new SceneDefinition(name, Builders[name]))];

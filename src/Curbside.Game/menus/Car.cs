@@ -103,7 +103,7 @@ public partial class Car
     public void back()
     {
         Host.Scenes.Load(GameTable.MainMenu);
-        ScreenAds.Interstitial();
+        ScreenAds.Of(Host).Interstitial();
     }
 
     public void showadpanel() => adpanel.Show();
@@ -115,14 +115,14 @@ public partial class Car
 
         // Ours, before the request: hear how the video ends, so that one watched to the end unlocks.
         GameObject.Get<RewardedVideoOutcome>()?.Await();
-        ScreenAds.Rewarded();
+        ScreenAds.Of(Host).Rewarded();
     }
 
     public void cross()
     {
         adpanel.Hide();
         badnetpanel.Hide();
-        ScreenAds.Rewarded();
+        ScreenAds.Of(Host).Rewarded();
     }
 
     /// <summary>

@@ -1,35 +1,20 @@
+using Curbside.Engine.Core;
 using Curbside.Game.Ads;
 
 namespace Curbside.Game.Menus;
 
-/// <summary>The two kinds of ad a screen asks for as the last step of a button.</summary>
-public enum AdKind
+/// <summary>
+/// Where the screens ask for their ads, one per host. Each request is the operation's last step:
+/// whatever the operation did first has happened, and nothing here reports back. A host may be
+/// given another (a small game without the ad managers records the requests instead).
+/// </summary>
+public class ScreenAds
 {
+    public static ScreenAds Of(GameHost host) => host.Scoped.Get<ScreenAds>();
+
     /// <summary>The full-screen ad of the interstitial manager.</summary>
-    Interstitial,
+    public virtual void Interstitial() => AdmobManagerInt.Instance?.ShowAd();
 
     /// <summary>The video of the rewarded manager, with no reward attached.</summary>
-    Rewarded,
-}
-
-/// <summary>
-/// Where the screens ask for their ads. Each request is the operation's last step: whatever the
-/// operation did first has happened, and nothing here reports back.
-/// </summary>
-public static class ScreenAds
-{
-    /// <summary>Sees each request as it is made, before the managers do (tests check what the operation did first).</summary>
-    public static event Action<AdKind>? Requested;
-
-    public static void Interstitial()
-    {
-        Requested?.Invoke(AdKind.Interstitial);
-        AdmobManagerInt.Instance?.ShowAd();
-    }
-
-    public static void Rewarded()
-    {
-        Requested?.Invoke(AdKind.Rewarded);
-        AdmobvideoReward.Instance?.ShowRewardAdd();
-    }
+    public virtual void Rewarded() => AdmobvideoReward.Instance?.ShowRewardAdd();
 }

@@ -157,7 +157,7 @@ public partial class levelselection
     {
         Host.Scenes.Load(GameTable.ModeSelection);
         SelectionState.ClearModes();
-        ScreenAds.Rewarded();
+        ScreenAds.Of(Host).Rewarded();
     }
 
     private void Choose(int level)
@@ -165,7 +165,7 @@ public partial class levelselection
         loading.Show();
         CallLater(nameof(load), LoadDelaySeconds);
         SelectionState.SetLevelChosen(level, true);
-        ScreenAds.Interstitial();
+        ScreenAds.Of(Host).Interstitial();
     }
 
     private static void ShowOnly(GameObject shown, GameObject hidden, GameObject alsoHidden)

@@ -31,26 +31,26 @@ public partial class modeselection
     {
         Host.Scenes.Load(GameTable.LevelSelection);
         m1 = true;
-        ScreenAds.Interstitial();
+        ScreenAds.Of(Host).Interstitial();
     }
 
     public void mode2()
     {
         Host.Scenes.Load(GameTable.LevelSelection);
         m2 = true;
-        ScreenAds.Interstitial();
+        ScreenAds.Of(Host).Interstitial();
     }
 
     public void mode3()
     {
         Host.Scenes.Load(GameTable.LevelSelection);
         m3 = true;
-        ScreenAds.Interstitial();
+        ScreenAds.Of(Host).Interstitial();
     }
 
     public void back()
     {
         Host.Scenes.Load(GameTable.CarSelection);
-        ScreenAds.Rewarded();
+        ScreenAds.Of(Host).Rewarded();
     }
 }

@@ -67,7 +67,7 @@ public sealed class TaxiMeterTests : IDisposable
         gameplay.complete = true;
         fx.Runner.Step();
 
-        var score = TaxiMeter.Last;
+        var score = TaxiMeter.LastOf(fx.Host);
         Assert.Equal((3, ScoreKind.Taxi, true), (score.Level, score.Kind, score.Won));
         Assert.Equal((fare, meter.Ride.TipCents, 2), (score.FareCents, score.TipCents, score.Stars));
         Assert.Equal(fare + score.TipCents, score.Points);
@@ -100,8 +100,8 @@ public sealed class TaxiMeterTests : IDisposable
         gameplay.fail = true;
         fx.Runner.Step();
 
-        Assert.False(TaxiMeter.Last.Won);
-        Assert.Equal(0, TaxiMeter.Last.Stars);
+        Assert.False(TaxiMeter.LastOf(fx.Host).Won);
+        Assert.Equal(0, TaxiMeter.LastOf(fx.Host).Stars);
         Assert.Equal(450, fx.Host.Store.GetInt("best3"));
     }
 

@@ -18,6 +18,7 @@ public sealed class ResultLines : Component
         var level = SelectionState.LevelPlayed();
         var number = level.ToString(CultureInfo.InvariantCulture);
         Won.Text = level == 0 ? "Nice driving!" : "Level " + number + " done. Nice driving!";
-        Lost.Text = level == 0 ? EdgeWords.ForLastLevel() : "Level " + number + ". " + EdgeWords.ForLastLevel();
+        var edge = EdgeWords.ForLastLevel(Host);
+        Lost.Text = level == 0 ? edge : "Level " + number + ". " + edge;
     }
 }
