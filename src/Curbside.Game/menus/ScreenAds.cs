@@ -15,6 +15,9 @@ public class ScreenAds
     /// <summary>The full-screen ad of the interstitial manager.</summary>
     public virtual void Interstitial() => AdmobManagerInt.Instance?.ShowAd();
 
-    /// <summary>The video of the rewarded manager, with no reward attached.</summary>
-    public virtual void Rewarded() => AdmobvideoReward.Instance?.ShowRewardAdd();
+    /// <summary>
+    /// The video of the rewarded manager, with no reward attached; whose went up, for the one screen
+    /// that listens to how its own video ends.
+    /// </summary>
+    public virtual RewardedSource Rewarded() => AdmobvideoReward.Instance?.RequestVideo() ?? RewardedSource.None;
 }
