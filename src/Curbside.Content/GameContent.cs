@@ -12,10 +12,6 @@ public static class GameContent
     /// <summary>The scene a level run opens.</summary>
     public const string LevelScene = GameTable.Gameplay;
 
-    public const int LevelCount = GameTable.LevelCount;
-
-    public const int CarCount = GameTable.CarCount;
-
     /// <summary>The builder of each scene that has its content so far.</summary>
     private static readonly Dictionary<string, Action<Scene>> Builders = new()
     {
@@ -45,9 +41,9 @@ public static class GameContent
     public static void PrepareLevelRun(int level, int car)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(level, 1);
-        ArgumentOutOfRangeException.ThrowIfGreaterThan(level, LevelCount);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(level, GameTable.LevelCount);
         ArgumentOutOfRangeException.ThrowIfLessThan(car, 1);
-        ArgumentOutOfRangeException.ThrowIfGreaterThan(car, CarCount);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(car, GameTable.CarCount);
         SelectionState.ChooseCar(car);
         SelectionState.ClearLevels();
         SelectionState.LevelFlag(level) = true;

@@ -85,7 +85,7 @@ public partial class levelselection
         // Level k + 1 opens once level k is completed, so keys "l1" .. "l29" are read; "l30" opens nothing.
         for (var k = 1; k < GameTable.LevelCount; k++)
         {
-            locks[k]!.SetActive(!LevelKeys.IsSet(Host.Store.GetInt(LevelKeys.KeyOf(k))));
+            locks[k]!.SetActive(!LevelKeys.IsCompleted(Host.Store, k));
         }
 
         SelectionState.ClearLevels();

@@ -126,9 +126,10 @@ public sealed class TaxiMeter : Component
     private void Score(bool won)
     {
         scored = true;
-        var level = SelectionState.LevelPlayed();
+        var levelScene = Host.Scenes.FindFirst<gameplay>();
+        var level = levelScene?.LevelOnShow() ?? 0;
         var bay = Host.Scenes.FindFirst<stay>();
-        var night = Host.Scenes.FindFirst<gameplay>()?.spotlight.ActiveInScene ?? false;
+        var night = levelScene?.spotlight.ActiveInScene ?? false;
         var score = (bay is null ? TaxiScore(level, won) : ParkingResult(level, won, bay)) with { HitName = hitName, AtNight = night };
         if (won && level > 0)
         {
