@@ -95,6 +95,8 @@ public static partial class ConfigServerApp
         game.MapPost("/adddetails", AddDetailsEndpoint.HandleAsync).RequireRateLimiting(UploadRateLimit.Policy);
         game.MapPost("/scores", ScoresEndpoints.PostAsync).RequireRateLimiting(UploadRateLimit.Policy);
         game.MapMethods("/scores", GetAndHead, ScoresEndpoints.GetAsync);
+        game.MapPost("/achievements", AchievementsEndpoints.PostAsync).RequireRateLimiting(UploadRateLimit.Policy);
+        game.MapMethods("/achievements", GetAndHead, AchievementsEndpoints.GetAsync);
         HealthEndpoints.Map(app, adminPage: settings.AdminKey is not null);
         AdminSetup.MapAdmin(app, settings);
     }

@@ -64,6 +64,12 @@ public interface IConfigStore : IAsyncDisposable
     /// <summary>Forgets installs, scores and upload keys received before the time given, in one transaction; the best scores follow what is left.</summary>
     Task<PruneOutcome> PruneAsync(DateTimeOffset before, CancellationToken cancellationToken);
 
+    /// <summary>Keeps an unlocked achievement; false when the player had it already (the first time stays).</summary>
+    Task<bool> AddAchievementAsync(AchievementEntry achievement, CancellationToken cancellationToken);
+
+    /// <summary>The achievements a player has unlocked, in the order they were.</summary>
+    Task<IReadOnlyList<AchievementEntry>> GetAchievementsAsync(string player, CancellationToken cancellationToken);
+
     /// <summary>Throws when the database cannot answer a query.</summary>
     Task CheckAsync(CancellationToken cancellationToken);
 
@@ -94,6 +100,8 @@ public sealed record ScoreEntry(string Leaderboard, string Player, long Score, D
 public sealed record PruneOutcome(long Installs, long Scores, long UploadKeys);
 
 public sealed record RankedScore(string Player, long Score);
+
+public sealed record AchievementEntry(string Player, string Achievement, DateTimeOffset UnlockedAt);
 
 public sealed record DailyCount(DateOnly Day, long Count);
 

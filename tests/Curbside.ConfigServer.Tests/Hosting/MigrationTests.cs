@@ -11,6 +11,7 @@ public sealed class MigrationTests : IDisposable
         ["DROP TABLE scores"],
         ["DROP TABLE admin_sessions"],
         ["DROP TABLE best_scores"],
+        ["DROP TABLE achievements"],
         ["DROP TABLE upload_keys", "DROP INDEX IF EXISTS scores_by_time", "DROP INDEX installs_by_time"],
     ];
 
