@@ -16,7 +16,7 @@ internal static class AchievementsEndpoints
 {
     private static readonly string[] Fields = ["achievement", "player"];
 
-    public static async Task<Results<JsonHttpResult<UnlockReply>, JsonHttpResult<ErrorReply>>> PostAsync(HttpContext context, IConfigStore store, TimeProvider clock)
+    public static async Task<ContentHttpResult> PostAsync(HttpContext context, IConfigStore store, TimeProvider clock)
     {
         var form = await BoundedForm.ReadAsync(context.Request, context.RequestAborted);
         var problem = form.TryGetFields(Fields, out var values)
@@ -33,7 +33,7 @@ internal static class AchievementsEndpoints
         return JsonReplies.Json(new UnlockReply(StatusCodes.Status200OK, added));
     }
 
-    public static async Task<Results<JsonHttpResult<AchievementsReply>, JsonHttpResult<ErrorReply>>> GetAsync(HttpContext context, IConfigStore store)
+    public static async Task<ContentHttpResult> GetAsync(HttpContext context, IConfigStore store)
     {
         var given = context.Request.Query["player"];
         var player = given.Count == 1 ? given[0] ?? "" : "";

@@ -10,7 +10,7 @@ internal static class AddDetailsEndpoint
 {
     private static readonly string[] Fields = ["name", "package_name", "token_no"];
 
-    public static async Task<Results<JsonHttpResult<StatusReply>, JsonHttpResult<ErrorReply>>> HandleAsync(HttpContext context, IConfigStore store, TimeProvider clock)
+    public static async Task<ContentHttpResult> HandleAsync(HttpContext context, IConfigStore store, TimeProvider clock)
     {
         var form = await BoundedForm.ReadAsync(context.Request, context.RequestAborted);
         string? uploadKey = null;
@@ -60,7 +60,7 @@ internal static class GameForms
     }
 
     /// <summary>400 with the problem; a body over the limit also closes the connection, so the rest of it is never read.</summary>
-    public static JsonHttpResult<ErrorReply> Refuse(HttpContext context, FormReadResult form, string problem)
+    public static ContentHttpResult Refuse(HttpContext context, FormReadResult form, string problem)
     {
         if (form.IsTooLarge)
         {

@@ -18,7 +18,7 @@ internal static class ScoresEndpoints
 
     private static readonly string[] Fields = ["leaderboard", "player", "score"];
 
-    public static async Task<Results<JsonHttpResult<StatusReply>, JsonHttpResult<ErrorReply>>> PostAsync(HttpContext context, IConfigStore store, TimeProvider clock)
+    public static async Task<ContentHttpResult> PostAsync(HttpContext context, IConfigStore store, TimeProvider clock)
     {
         var form = await BoundedForm.ReadAsync(context.Request, context.RequestAborted);
         string? uploadKey = null;
@@ -41,7 +41,7 @@ internal static class ScoresEndpoints
         return JsonReplies.Ok();
     }
 
-    public static async Task<Results<JsonHttpResult<LeaderboardReply>, JsonHttpResult<ErrorReply>>> GetAsync(HttpContext context, IConfigStore store)
+    public static async Task<ContentHttpResult> GetAsync(HttpContext context, IConfigStore store)
     {
         var query = context.Request.Query;
         var problem = Single(query, "leaderboard", out var leaderboard) ?? FieldRules.Check("leaderboard", leaderboard, required: true);

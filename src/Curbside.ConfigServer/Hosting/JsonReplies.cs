@@ -5,7 +5,10 @@ using Microsoft.AspNetCore.Http.HttpResults;
 
 namespace Curbside.ConfigServer.Hosting;
 
-/// <summary>The small JSON answers of the game's endpoints: <c>{"status":200}</c> and <c>{"status":N,"error":"..."}</c>.</summary>
+/// <summary>
+/// The small JSON answers of the game's endpoints: <c>{"status":200}</c> and <c>{"status":N,"error":"..."}</c>,
+/// made from records and sent whole with their length (a tiny answer in chunks would cost every client more).
+/// </summary>
 internal static class JsonReplies
 {
     private const string ContentType = "application/json";
@@ -13,12 +16,12 @@ internal static class JsonReplies
     /// <summary>Lower-case keys, and only what JSON must escape: the game reads the values as they stand.</summary>
     public static readonly JsonSerializerOptions Options = new(JsonSerializerDefaults.Web) { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
-    public static JsonHttpResult<StatusReply> Ok() => TypedResults.Json(new StatusReply(StatusCodes.Status200OK), Options, ContentType, StatusCodes.Status200OK);
+    public static ContentHttpResult Ok() => Json(new StatusReply(StatusCodes.Status200OK));
 
-    public static JsonHttpResult<ErrorReply> Error(int status, string error) =>
-        TypedResults.Json(new ErrorReply(status, error), Options, ContentType, status);
+    public static ContentHttpResult Error(int status, string error) => Json(new ErrorReply(status, error), status);
 
-    public static JsonHttpResult<T> Json<T>(T reply) => TypedResults.Json(reply, Options, ContentType, StatusCodes.Status200OK);
+    public static ContentHttpResult Json<T>(T reply, int status = StatusCodes.Status200OK) =>
+        TypedResults.Content(JsonSerializer.Serialize(reply, Options), ContentType, System.Text.Encoding.UTF8, status);
 
     /// <summary>For the middleware, which answers outside an endpoint.</summary>
     public static Task WriteErrorAsync(HttpContext context, int status, string error) => Error(status, error).ExecuteAsync(context);
