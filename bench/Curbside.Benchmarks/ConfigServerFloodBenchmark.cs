@@ -67,6 +67,7 @@ public sealed partial class ConfigServerFloodBenchmark : IBenchmark
                 Console.WriteLine($"admin page {i}: {page.Length / 1024.0:F1} KiB in {Stopwatch.GetElapsedTime(start).TotalMilliseconds:F0} ms; RSS {ServerBench.ResidentMiB(server.Id):F0} MiB");
             }
 
+            await IdleFloodAsync(address, server, ServerBench.Option(args, "--idle", 6000));
             return 0;
         }
         finally
@@ -74,6 +75,64 @@ public sealed partial class ConfigServerFloodBenchmark : IBenchmark
             server.Kill(entireProcessTree: true);
             await server.WaitForExitAsync();
             Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    /// <summary>
+    /// Idle connections past the connection cap, each with half a request head: what a fresh client gets
+    /// meanwhile, and once the head time-out has dropped them, while the flood still holds its sockets.
+    /// </summary>
+    private static async Task IdleFloodAsync(Uri address, Process server, int count)
+    {
+        var idle = new List<System.Net.Sockets.TcpClient>();
+        try
+        {
+            var start = Stopwatch.StartNew();
+            for (var i = 0; i < count; i++)
+            {
+                var socket = new System.Net.Sockets.TcpClient();
+                idle.Add(socket);
+                await socket.ConnectAsync(IPAddress.Loopback, address.Port);
+                await socket.GetStream().WriteAsync("GET /game/gamedetailsdata HTTP/1.1\r\n"u8.ToArray());
+            }
+
+            Console.WriteLine($"idle flood: {count} connections with half a head opened in {start.Elapsed.TotalSeconds:F1} s; RSS {ServerBench.ResidentMiB(server.Id):F0} MiB");
+            Console.WriteLine($"  a fresh GET during the flood: {await FreshGetAsync(address)}");
+            for (var waited = 0; waited < 30; waited += 2)
+            {
+                await Task.Delay(2000);
+                var answer = await FreshGetAsync(address);
+                Console.WriteLine($"  after {start.Elapsed.TotalSeconds:F0} s (flood still held): {answer}; RSS {ServerBench.ResidentMiB(server.Id):F0} MiB");
+                if (answer.StartsWith("200", StringComparison.Ordinal))
+                {
+                    break;
+                }
+            }
+        }
+        finally
+        {
+            foreach (var socket in idle)
+            {
+                socket.Dispose();
+            }
+        }
+
+        await Task.Delay(500);
+        Console.WriteLine($"  after the flood closed: {await FreshGetAsync(address)}; RSS {ServerBench.ResidentMiB(server.Id):F0} MiB");
+    }
+
+    private static async Task<string> FreshGetAsync(Uri address)
+    {
+        using var client = new HttpClient { BaseAddress = address, Timeout = TimeSpan.FromSeconds(5) };
+        var start = Stopwatch.GetTimestamp();
+        try
+        {
+            using var reply = await client.GetAsync("/game/gamedetailsdata");
+            return $"{(int)reply.StatusCode} in {Stopwatch.GetElapsedTime(start).TotalMilliseconds:F0} ms";
+        }
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException)
+        {
+            return $"refused ({e.GetType().Name}) after {Stopwatch.GetElapsedTime(start).TotalMilliseconds:F0} ms";
         }
     }
 
