@@ -66,6 +66,21 @@ public sealed class ClientFaultTests : IDisposable
         Assert.Contains($"/game/adddetails: a client fault answered {answered}: from the client", line, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public async Task A_client_that_goes_away_mid_request_is_one_short_line_and_no_exception()
+    {
+        var log = new LineLogger();
+        using var gone = new CancellationTokenSource();
+        await gone.CancelAsync();
+        var faults = new Curbside.ConfigServer.Hosting.ClientFaults(_ => throw new IOException("the connection was reset"), log);
+        var context = new Microsoft.AspNetCore.Http.DefaultHttpContext { RequestAborted = gone.Token };
+        context.Request.Path = "/game/scores";
+
+        await faults.InvokeAsync(context);
+
+        Assert.Equal("/game/scores: the client went away: the connection was reset", Assert.Single(log.Lines));
+    }
+
     private sealed class LineLogger : Microsoft.Extensions.Logging.ILogger<Curbside.ConfigServer.Hosting.ClientFaults>
     {
         public List<string> Lines { get; } = [];
