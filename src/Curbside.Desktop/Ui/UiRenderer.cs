@@ -17,6 +17,9 @@ namespace Curbside.Desktop.Ui;
 /// </summary>
 internal sealed class UiRenderer : ICanvasPainter, IDisposable
 {
+    /// <summary>The larger-text setting: the scenes' texts drawn this much bigger, still fitted to their boxes.</summary>
+    public const float LargeTextScale = 1.18f;
+
     private const int CornerSegments = 8;
 
     private readonly FontSet fonts;
@@ -34,6 +37,9 @@ internal sealed class UiRenderer : ICanvasPainter, IDisposable
 
     /// <summary>Each element in turn through raylib's own shader: the reference the pictures are checked against.</summary>
     public bool PlainDraw { get; set; }
+
+    /// <summary>1, or <see cref="LargeTextScale"/> with larger text on.</summary>
+    public float TextScale { get; set; } = 1f;
 
     /// <summary>The font file in use, or "built-in".</summary>
     public string FontDescription => fonts.Description;
@@ -70,7 +76,7 @@ internal sealed class UiRenderer : ICanvasPainter, IDisposable
             switch (shown[i])
             {
                 case UiPanel panel: DrawPanel(panel); break;
-                case UiText label: text.Draw(label.Text, label.X, label.Y, label.Width, label.Height, label.FontSize, label.Align, label.Color); break;
+                case UiText label: text.Draw(label.Text, label.X, label.Y, label.Width, label.Height, label.FontSize * TextScale, label.Align, label.Color); break;
                 case UiImage image: DrawImage(image); break;
                 case UiButton button: DrawButton(button, button == hovered, button == host.Ui.Focused); break;
                 case UiHoldButton hold: DrawHoldButton(hold); break;
@@ -222,7 +228,7 @@ internal sealed class UiRenderer : ICanvasPainter, IDisposable
 
         if (button.Label.Length > 0)
         {
-            text.Draw(button.Label, innerX, innerY, innerW, innerH, button.FontSize, TextAlign.Center, button.LabelColor);
+            text.Draw(button.Label, innerX, innerY, innerW, innerH, button.FontSize * TextScale, TextAlign.Center, button.LabelColor);
         }
     }
 
