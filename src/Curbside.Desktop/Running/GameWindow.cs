@@ -128,6 +128,7 @@ internal sealed class GameWindow : IDisposable, IDisplaySettings
     /// <summary>The display settings, the text size and the keys, at once.</summary>
     public void Apply(GameSettings settings)
     {
+        var before = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), (bool)Raylib.IsWindowFullscreen(), (bool)Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode));
         mapper.Bindings = settings.Bindings();
         Ui.TextScale = settings.LargeText ? UiRenderer.LargeTextScale : 1f;
         ApplyWindowMode(settings.WindowMode);
@@ -135,6 +136,13 @@ internal sealed class GameWindow : IDisposable, IDisplaySettings
             && (Raylib.GetScreenWidth() != settings.WindowWidth || Raylib.GetScreenHeight() != settings.WindowHeight))
         {
             Raylib.SetWindowSize(settings.WindowWidth, settings.WindowHeight);
+        }
+
+        var after = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), (bool)Raylib.IsWindowFullscreen(), (bool)Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode));
+        if (after != before && host is not null)
+        {
+            var mode = after.Item3 ? WindowModes.Fullscreen : after.Item4 ? WindowModes.Borderless : WindowModes.Windowed;
+            host.Log.Info($"window {after.Item1} x {after.Item2}, {mode}");
         }
 
         if (settings.Vsync)
