@@ -1,4 +1,5 @@
 using Curbside.Engine.Logging;
+using Curbside.Engine.Platform;
 using Microsoft.Data.Sqlite;
 
 namespace Curbside.Engine.Storage;
@@ -30,6 +31,11 @@ public sealed partial class SqliteStore
         catch (Exception e) when (StoreFailure.IsFileProblem(e))
         {
             return InMemoryBecause($"cannot use the folder of the saved progress {path}: {e.Message}", null, log);
+        }
+
+        if (NotAFile(fullPath) is { } odd)
+        {
+            return InMemoryBecause($"cannot open the saved progress {fullPath}: {odd}; it is left as it is", null, log);
         }
 
         var first = TryOpenFile(fullPath, log);
@@ -118,6 +124,20 @@ public sealed partial class SqliteStore
             connection.Dispose();
             return new Attempt(null, e, values);
         }
+    }
+
+    /// <summary>What is wrong with the file or one of its side files when one is no plain file (a fifo would hang the start); null when none is.</summary>
+    public static string? NotAFile(string path)
+    {
+        foreach (var side in new[] { "", "-wal", "-shm", "-journal" })
+        {
+            if (RegularFile.Problem(path + side) is { } problem)
+            {
+                return side.Length == 0 ? problem : $"{Path.GetFileName(path + side)} beside it: {problem}";
+            }
+        }
+
+        return null;
     }
 
     private static void Execute(SqliteConnection connection, string sql)

@@ -1,5 +1,4 @@
 using Curbside.Engine.Logging;
-using Curbside.Engine.Platform;
 using Curbside.Engine.Storage;
 using Microsoft.Data.Sqlite;
 
@@ -63,7 +62,7 @@ internal sealed class ScoreBook : IDisposable
             return InMemoryWithError(log, path, e.Message);
         }
 
-        if (RegularFile.Problem(path) is { } odd)
+        if (SqliteStore.NotAFile(path) is { } odd)
         {
             return InMemoryWithError(log, path, odd);
         }
