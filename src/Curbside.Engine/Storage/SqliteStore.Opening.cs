@@ -102,6 +102,13 @@ public sealed partial class SqliteStore
             // Read before anything writes, so a file that can be read but not written still shows its progress.
             var skipped = 0;
             values = ProgressRows.TableExists(connection) ? ProgressRows.Read(connection, out skipped) : [];
+
+            // SQLite opens a file it may not write (read-only, immutable) for reading without a word.
+            if (SQLitePCL.raw.sqlite3_db_readonly(connection.Handle, "main") == 1)
+            {
+                throw new IOException("it can be read but not written (read-only or immutable)");
+            }
+
             Execute(connection, "CREATE TABLE IF NOT EXISTS progress (key TEXT PRIMARY KEY NOT NULL, value INTEGER NOT NULL) WITHOUT ROWID");
 
             // Before the journal mode changes anything: a table the write does not fit leaves the file as it was.
