@@ -1,4 +1,5 @@
 using Curbside.Content;
+using Curbside.Desktop.Audio;
 using Curbside.Desktop.Cli;
 using Curbside.Desktop.Platform;
 using Curbside.Desktop.Running;
@@ -16,6 +17,7 @@ public static class Program
     {
         // First of all, so a request to stop is never met by the system's default while the game opens or closes.
         using var signals = QuitSignals.Listen();
+        ParentConsole.AttachIfStartedFromOne();
         var parsed = CommandLine.Parse(args);
         if (!parsed.ShouldRun)
         {
@@ -76,11 +78,14 @@ public static class Program
 
         if (options.Headless)
         {
-            var (session, _) = OpenSession(options, dataDir);
+            var (session, headlessSettings) = OpenSession(options, dataDir);
             using (session)
             {
+                session.Host.Audio.Volumes.Master = headlessSettings.Volume;
                 session.FirstScene = session.Start(options);
-                return Play(options, session, steps, output, signals, director => HeadlessLoop.Run(session, director));
+                var recording = options.RecordAudioFile is null ? null : Mixer.OnFrameClock(session.Host.Log, new MixCapture());
+                var code = Play(options, session, steps, output, signals, director => HeadlessLoop.Run(session, director, recording));
+                return SaveRecording(recording?.Capture, options.RecordAudioFile, session.Host.Log, code);
             }
         }
 
@@ -101,8 +106,33 @@ public static class Program
         using (windowed)
         {
             window.Attach(windowed.Host, settings);
+            var recording = options.RecordAudioFile is null ? null : window.RecordAudio();
             windowed.FirstScene = windowed.Start(options);
-            return Play(options, windowed, steps, output, signals, director => WindowLoop.Run(window, windowed, director, options.ScreenshotFile, output));
+            var code = Play(options, windowed, steps, output, signals, director => WindowLoop.Run(window, windowed, director, options.ScreenshotFile, output));
+            // The device stops first: the recording is whole and nothing writes to it any more.
+            window.CloseAudio();
+            return SaveRecording(recording, options.RecordAudioFile, windowed.Host.Log, code);
+        }
+    }
+
+    /// <summary>Writes the run's recording of its sound; a file that cannot be written is exit code 4, as a screenshot's.</summary>
+    private static int SaveRecording(MixCapture? recording, string? file, Logger log, int code)
+    {
+        if (recording is null || file is null)
+        {
+            return code;
+        }
+
+        try
+        {
+            recording.WriteWav(file);
+            log.Info($"sound recorded: {Path.GetFullPath(file)} ({recording.Length / (double)SoftwareMixer.SampleRate:0.0} s)");
+            return code;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            log.Error($"cannot write the sound recording {file}: {e.Message}");
+            return code == ExitCodes.Success ? ExitCodes.FileError : code;
         }
     }
 

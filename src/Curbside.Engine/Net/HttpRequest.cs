@@ -174,6 +174,11 @@ public sealed class HttpRequest : IAsyncWait, IDisposable
         for (var hop = 0; ; hop++)
         {
             using var message = new HttpRequestMessage(method, address);
+            if (service.UserAgent is { } agent)
+            {
+                message.Headers.TryAddWithoutValidation("User-Agent", agent);
+            }
+
             if (form is not null)
             {
                 message.Content = new FormUrlEncodedContent(form);

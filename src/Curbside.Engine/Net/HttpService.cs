@@ -30,6 +30,19 @@ public sealed class HttpService
     /// <summary>The longest an exchange of this service may take (tests shorten it).</summary>
     public TimeSpan ExchangeCeiling { get; init; } = DefaultExchangeCeiling;
 
+    /// <param name="userAgent">The User-Agent every request carries ("Name/1.2.3"); none when null.</param>
+    public HttpService(string? userAgent = null)
+    {
+        if (userAgent is not null && (userAgent.Length == 0 || userAgent.Any(char.IsControl)))
+        {
+            throw new ArgumentException($"not a User-Agent: '{userAgent}'", nameof(userAgent));
+        }
+
+        UserAgent = userAgent;
+    }
+
+    public string? UserAgent { get; }
+
     /// <summary>Exchanges sent and not yet landed; a simulated clock can keep pace with them while there are any.</summary>
     public int InFlight => Volatile.Read(ref inFlight);
 

@@ -161,32 +161,4 @@ public sealed partial class GameServices
         var suffix = (n % 100) is 11 or 12 or 13 ? "th" : (n % 10) switch { 1 => "st", 2 => "nd", 3 => "rd", _ => "th" };
         return n.ToString(CultureInfo.InvariantCulture) + suffix;
     }
-
-    private sealed class AchievementsFetch(AchievementsScreen screen, StoreJob<HashSet<string>> unlocked) : Pending
-    {
-        public override bool TryFinish(GameServices services)
-        {
-            if (!unlocked.IsDone)
-            {
-                return false;
-            }
-
-            var log = services.host.Log;
-            if (unlocked.Failure is { } failure)
-            {
-                log.Warning($"game services: cannot read the achievements on this computer: {failure}");
-            }
-
-            var registered = services.catalog.Achievements;
-            var rows = new List<AchievementRow>(registered.Count);
-            foreach (var a in registered)
-            {
-                rows.Add(new AchievementRow(a.Id, a.Name, a.Description, unlocked.Value?.Contains(a.Id) ?? false));
-            }
-
-            screen.ShowRows(rows);
-            log.Info($"game services: achievements shown, {screen.SummaryText}");
-            return true;
-        }
-    }
 }

@@ -179,12 +179,18 @@ public sealed partial class GameServices : IFrameService, IDisposable
         }
 
         var player = PlayerName;
-        Later(new AchievementsFetch(screen, store.Submit(book => book.UnlockedBy(player))));
+        Later(new AchievementsFetch(screen, store.Submit(book => book.StandingsOf(player))));
     }
 
     public void OnFrame(float realSeconds)
     {
         now += realSeconds;
+        // An unlock waits for the ad or screen over the game to go before its banner counts down.
+        if (!host.Overlays.AnyShown)
+        {
+            Banner.Advance(realSeconds);
+        }
+
         if (pending.Count == 0)
         {
             return;

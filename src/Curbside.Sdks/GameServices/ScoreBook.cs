@@ -13,7 +13,7 @@ public readonly record struct BoardScore(string Player, long Score);
 /// store in memory for the run, and one error line. Not thread-safe: the <see cref="StoreThread"/>
 /// is its only caller.
 /// </summary>
-internal sealed class ScoreBook : IDisposable
+internal sealed partial class ScoreBook : IDisposable
 {
     public const string FileName = "gameservices.db";
 
@@ -22,6 +22,7 @@ internal sealed class ScoreBook : IDisposable
         "CREATE TABLE IF NOT EXISTS scores (id INTEGER PRIMARY KEY, leaderboard TEXT NOT NULL, player TEXT NOT NULL, score INTEGER NOT NULL, reported_ms INTEGER NOT NULL)",
         "CREATE INDEX IF NOT EXISTS scores_by_leaderboard ON scores (leaderboard, player, score)",
         "CREATE TABLE IF NOT EXISTS achievements (player TEXT NOT NULL, achievement TEXT NOT NULL, unlocked_ms INTEGER NOT NULL, PRIMARY KEY (player, achievement)) WITHOUT ROWID",
+        "CREATE TABLE IF NOT EXISTS achievement_steps (player TEXT NOT NULL, achievement TEXT NOT NULL, steps INTEGER NOT NULL, PRIMARY KEY (player, achievement)) WITHOUT ROWID",
     ];
 
     private readonly SqliteConnection connection;
@@ -198,32 +199,6 @@ internal sealed class ScoreBook : IDisposable
         }
 
         return scores;
-    }
-
-    public HashSet<string> UnlockedBy(string player)
-    {
-        using var command = connection.CreateCommand();
-        command.CommandText = "SELECT achievement FROM achievements WHERE player = @player";
-        command.Parameters.AddWithValue("@player", player);
-        var unlocked = new HashSet<string>(StringComparer.Ordinal);
-        using var reader = command.ExecuteReader();
-        while (reader.Read())
-        {
-            unlocked.Add(reader.GetString(0));
-        }
-
-        return unlocked;
-    }
-
-    /// <summary>Marks an achievement unlocked for the player; unlocking it again keeps the first time.</summary>
-    public void Unlock(string player, string achievement, DateTimeOffset at)
-    {
-        using var command = connection.CreateCommand();
-        command.CommandText = "INSERT OR IGNORE INTO achievements (player, achievement, unlocked_ms) VALUES (@player, @achievement, @at)";
-        command.Parameters.AddWithValue("@player", player);
-        command.Parameters.AddWithValue("@achievement", achievement);
-        command.Parameters.AddWithValue("@at", at.ToUnixTimeMilliseconds());
-        command.ExecuteNonQuery();
     }
 
     public void Dispose() => connection.Dispose();

@@ -32,6 +32,28 @@ public sealed class HttpRequestTests : IDisposable
         Assert.Equal(("GET", "/game/gamedetailsdata"), (received.Method, received.Path));
         Assert.Empty(received.Body);
         Assert.False(received.Headers.ContainsKey("Content-Type"));
+        Assert.False(received.Headers.ContainsKey("User-Agent"));
+    }
+
+    [Fact]
+    public void A_service_with_a_user_agent_sends_it_with_gets_and_posts_alike()
+    {
+        server.Reply("/g", 200, "");
+        server.Reply("/p", 200, "");
+        var named = new HttpService("Curbside/0.9.0");
+
+        using var get = Finish(named.Get(server.Url("/g")));
+        using var post = Finish(named.PostForm(server.Url("/p"), [new("name", "x")]));
+
+        Assert.Equal(["Curbside/0.9.0", "Curbside/0.9.0"], server.Received.Select(r => r.Headers["User-Agent"]).ToArray());
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("Curbside/1\r\nX-Injected: 1")]
+    public void A_user_agent_that_is_no_header_value_is_refused(string agent)
+    {
+        Assert.Throws<ArgumentException>(() => new HttpService(agent));
     }
 
     [Fact]
