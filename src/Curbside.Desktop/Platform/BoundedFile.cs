@@ -24,6 +24,9 @@ public sealed class NotARegularFileException(string path, string problem, string
     : Exception($"{path} cannot be {kind}: {problem}")
 {
     public string Path { get; } = path;
+
+    /// <summary>What the path is instead: "it is a fifo, not a regular file".</summary>
+    public string Problem { get; } = problem;
 }
 
 /// <summary>

@@ -28,7 +28,7 @@ public static class ScriptFile
         }
         catch (NotARegularFileException e)
         {
-            problem = $"the script {e.Message}";
+            problem = $"the script {path}: {e.Problem}";
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {

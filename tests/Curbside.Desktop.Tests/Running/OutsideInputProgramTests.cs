@@ -4,8 +4,8 @@ using Curbside.Desktop.Tests.Support;
 
 namespace Curbside.Desktop.Tests.Running;
 
-/// <summary>A fifo where the game expects a file: refused with a clear message, never waited on.</summary>
-public sealed class OddFileProgramTests
+/// <summary>What a run is given from outside: a fifo where a file belongs is refused, a script's text is printed escaped.</summary>
+public sealed class OutsideInputProgramTests
 {
     private static readonly TimeSpan Patience = TimeSpan.FromMinutes(1);
 
@@ -13,7 +13,7 @@ public sealed class OddFileProgramTests
     {
         // The file that is a fifo, the exit code, and what the run says about it.
         { "settings.json", ExitCodes.BadUsage, "settings.json cannot be a settings file: it is a fifo, not a regular file" },
-        { "script.txt", ExitCodes.BadUsage, "the script DIR/script.txt cannot be a script: it is a fifo, not a regular file" },
+        { "script.txt", ExitCodes.BadUsage, "the script DIR/script.txt: it is a fifo, not a regular file" },
         { "progress.db", ExitCodes.Success, "cannot open the saved progress DIR/progress.db: it is a fifo, not a regular file" },
         { "progress.db-wal", ExitCodes.Success, "cannot open the saved progress DIR/progress.db: progress.db-wal beside it: it is a fifo" },
         { "gameservices.db", ExitCodes.Success, "cannot open the scores on this computer (DIR/gameservices.db): it is a fifo, not a regular file" },
@@ -34,6 +34,21 @@ public sealed class OddFileProgramTests
 
         Assert.True(run.ExitCode == exitCode, $"exit {run.ExitCode}\n{run.Output}{run.Errors}");
         Assert.Contains(message.Replace("DIR", dir.Path, StringComparison.Ordinal), run.Errors, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("wait \u001b]0;owned\u0007\n", ExitCodes.BadUsage, "\\u001b]0;owned\\u0007")]
+    [InlineData("expect-log \u202Egpj\u001b[2J\n", ExitCodes.Failed, "expect-log \\u202egpj\\u001b[2J")]
+    public void Script_text_reaches_the_terminal_with_its_control_and_direction_characters_escaped(string script, int exitCode, string shown)
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File("s.txt"), script);
+
+        var run = ProgramRunner.Run(["--headless", "--script", dir.File("s.txt"), "--data-dir", dir.Path], display: null, Patience);
+
+        Assert.True(run.ExitCode == exitCode, $"exit {run.ExitCode}\n{run.Output}{run.Errors}");
+        Assert.Contains(shown, run.Output + run.Errors, StringComparison.Ordinal);
+        Assert.DoesNotContain(run.Output + run.Errors, c => c is '\u001b' or '\u0007' or '\u202E');
     }
 
     private static void MakeFifo(string path)
