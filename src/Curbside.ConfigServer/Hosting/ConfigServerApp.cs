@@ -79,6 +79,8 @@ public static partial class ConfigServerApp
         app.MapPost("/game/adddetails", AddDetailsEndpoint.HandleAsync).RequireRateLimiting(UploadRateLimit.Policy);
         app.MapPost("/game/scores", ScoresEndpoints.PostAsync).RequireRateLimiting(UploadRateLimit.Policy);
         app.MapGet("/game/scores", ScoresEndpoints.GetAsync);
+        app.MapPost("/game/achievements", AchievementsEndpoints.PostAsync).RequireRateLimiting(UploadRateLimit.Policy);
+        app.MapGet("/game/achievements", AchievementsEndpoints.GetAsync);
         app.MapGet("/healthz", HealthEndpoints.HealthAsync);
         app.MapGet("/metrics", HealthEndpoints.MetricsAsync);
         AdminSetup.MapAdmin(app, settings);

@@ -61,6 +61,12 @@ public interface IConfigStore : IAsyncDisposable
 
     Task EndAdminSessionAsync(string id, CancellationToken cancellationToken);
 
+    /// <summary>Keeps an unlocked achievement; false when the player had it already (the first time stays).</summary>
+    Task<bool> AddAchievementAsync(AchievementEntry achievement, CancellationToken cancellationToken);
+
+    /// <summary>The achievements a player has unlocked, in the order they were.</summary>
+    Task<IReadOnlyList<AchievementEntry>> GetAchievementsAsync(string player, CancellationToken cancellationToken);
+
     /// <summary>Throws when the database cannot answer a query.</summary>
     Task CheckAsync(CancellationToken cancellationToken);
 
@@ -87,6 +93,8 @@ public sealed record InstallDetails(string Name, string PackageName, string Toke
 public sealed record ScoreEntry(string Leaderboard, string Player, long Score, DateTimeOffset ReceivedAt);
 
 public sealed record RankedScore(string Player, long Score);
+
+public sealed record AchievementEntry(string Player, string Achievement, DateTimeOffset UnlockedAt);
 
 public sealed record DailyCount(DateOnly Day, long Count);
 

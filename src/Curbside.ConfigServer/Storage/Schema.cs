@@ -45,5 +45,9 @@ internal static class Schema
             BestScoresFromScores,
             "CREATE INDEX best_scores_rank ON best_scores (leaderboard, score DESC, first_ms, player)",
         ],
+        [
+            // An achievement is unlocked once per player, however often the game tells.
+            "CREATE TABLE achievements (player TEXT NOT NULL, achievement TEXT NOT NULL, first_ms BIGINT NOT NULL, PRIMARY KEY (player, achievement))",
+        ],
     ];
 }

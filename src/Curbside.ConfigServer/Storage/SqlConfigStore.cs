@@ -244,6 +244,32 @@ internal abstract partial class SqlConfigStore : IConfigStore
             return 0;
         }, cancellationToken);
 
+    public Task<bool> AddAchievementAsync(AchievementEntry achievement, CancellationToken cancellationToken) =>
+        WithConnectionAsync(async connection =>
+        {
+            await using var tx = await BeginWriteAsync(connection, cancellationToken);
+            var added = await ExecuteAsync(Command(connection, tx,
+                "INSERT INTO achievements (player, achievement, first_ms) VALUES (@player, @achievement, @first_ms) ON CONFLICT (player, achievement) DO NOTHING",
+                ("@player", achievement.Player), ("@achievement", achievement.Achievement), ("@first_ms", achievement.UnlockedAt.ToUnixTimeMilliseconds())), cancellationToken);
+            await tx.CommitAsync(cancellationToken);
+            return added == 1;
+        }, cancellationToken);
+
+    public Task<IReadOnlyList<AchievementEntry>> GetAchievementsAsync(string player, CancellationToken cancellationToken) =>
+        WithReadConnectionAsync<IReadOnlyList<AchievementEntry>>(async connection =>
+        {
+            var unlocked = new List<AchievementEntry>();
+            await using var command = Command(connection, null,
+                "SELECT achievement, first_ms FROM achievements WHERE player = @player ORDER BY first_ms, achievement", ("@player", player));
+            await using var reader = await command.ExecuteReaderAsync(cancellationToken);
+            while (await reader.ReadAsync(cancellationToken))
+            {
+                unlocked.Add(new AchievementEntry(player, reader.GetString(0), DateTimeOffset.FromUnixTimeMilliseconds(reader.GetInt64(1))));
+            }
+
+            return unlocked;
+        }, cancellationToken);
+
     public Task<IReadOnlyList<RankedScore>> GetTopScoresAsync(string leaderboard, int top, CancellationToken cancellationToken) =>
         WithReadConnectionAsync<IReadOnlyList<RankedScore>>(async connection =>
         {

@@ -5,7 +5,7 @@ namespace Curbside.ConfigServer.Tests.Hosting;
 
 public sealed class MigrationTests : IDisposable
 {
-    private static readonly string[] LaterTables = ["scores", "admin_sessions", "best_scores"];
+    private static readonly string[] LaterTables = ["scores", "admin_sessions", "best_scores", "achievements"];
 
     private readonly TempFolder folder = new();
 
@@ -43,7 +43,7 @@ public sealed class MigrationTests : IDisposable
             }
         }
 
-        Execute("DROP TABLE best_scores; UPDATE meta SET value = 3 WHERE key = 'schema_version';");
+        Execute("DROP TABLE best_scores; DROP TABLE achievements; UPDATE meta SET value = 3 WHERE key = 'schema_version';");
 
         await using var server = await RunningServer.StartAsync(folder.Path);
         var top = await server.Store.GetTopScoresAsync("b", 10, CancellationToken.None);

@@ -93,6 +93,29 @@ public sealed class AchievementProgressTests
     }
 
     [Fact]
+    public async Task The_server_hears_each_unlock_once_and_nothing_of_steps_on_the_way()
+    {
+        await using var server = await RealServer.StartAsync();
+        using var first = new ServicesGame(server.GameUrl, catalog: Catalog);
+        using var second = new ServicesGame(server.GameUrl, dataFolder: first.DataFolder, catalog: Catalog);
+        Attach(first);
+        Attach(second);
+
+        var heard = new List<bool>();
+        first.Services.IncrementAchievement("ach.count", 10);
+        first.Services.UnlockAchievement("ach.once", heard.Add);
+        first.StepUntil(() => heard.Count == 1, "the first copy's unlock");
+        second.Services.UnlockAchievement("ach.once", heard.Add);
+        second.StepUntil(() => heard.Count == 2, "the second copy's report");
+        first.StepUntil(() => first.Host.Http.InFlight == 0, "the first copy's post");
+        first.Runner.Step(3);
+
+        Assert.Equal([true, false], heard);
+        Assert.Equal(["ach.once"], await server.AchievementsAsync(ServicesGame.Player));
+        Assert.DoesNotContain(first.LogTexts.Concat(second.LogTexts), l => l.Contains("did not take", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_counter_on_its_way_shows_its_progress_and_an_unregistered_achievement_keeps_nothing()
     {
         using var game = new ServicesGame(catalog: Catalog);
