@@ -29,9 +29,9 @@ public static class Program
         {
             return Run(parsed.Options!, Console.Out, Console.Error, signals);
         }
-        catch (FileTooLargeException e)
+        catch (Exception e) when (e is FileTooLargeException or NotARegularFileException)
         {
-            // A settings file far too large to be one: refused unread.
+            // A settings file far too large to be one, or no file at all: refused unread.
             Console.Error.WriteLine(UsageError.Line(e.Message));
             return ExitCodes.BadUsage;
         }

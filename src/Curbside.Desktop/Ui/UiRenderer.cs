@@ -109,6 +109,8 @@ internal sealed class UiRenderer : ICanvasPainter, IDisposable
             UnlockBannerPainter.Draw(GameServices.For(host).Banner, this);
         }
 
+        BrowserNoticePainter.Draw(host.App, this);
+
         EndShapes();
         text.DrawQueued();
         Raylib.EndMode2D();
