@@ -58,6 +58,9 @@ public sealed class GuidanceArrow : Component
     /// <summary>Where the arrow points now, and what kind of place it is.</summary>
     public (GameObject? Place, GuidanceKind Kind) Target { get; private set; }
 
+    /// <summary>How far the place is from the car as the crow flies, this frame.</summary>
+    public float StraightMeters { get; private set; } = float.PositiveInfinity;
+
     public static void Build(Scene scene, GameObject hud)
     {
         var arrow = scene.Create("guidancearrow");
@@ -73,7 +76,8 @@ public sealed class GuidanceArrow : Component
         var icon = chip.Add(new UiImage { Icon = UiIcon.Person, Color = ArrowColour });
         icon.At(x + 14, 30, 52, 52);
         var distance = UiKit.Text(chip, "", x + 72, 28, w - 86, 56, 38, align: TextAlign.Right);
-        hud.Add(new GuidanceArrow { Arrow = arrow, Chip = chip, Icon = (UiImage)icon, Distance = distance });
+        var guidance = hud.Add(new GuidanceArrow { Arrow = arrow, Chip = chip, Icon = (UiImage)icon, Distance = distance });
+        DropOffCue.Build(hud, guidance);
     }
 
     protected override void OnLateUpdate()
@@ -85,6 +89,7 @@ public sealed class GuidanceArrow : Component
         }
 
         Target = targets!.Next(carBody is { IsKinematic: true });
+        StraightMeters = float.PositiveInfinity;
         if (Target.Place is not { } place)
         {
             Show(false, 0, false);
@@ -94,6 +99,7 @@ public sealed class GuidanceArrow : Component
         var from = Ground.Flat(car!.Transform.Position);
         var to = Ground.Flat(place.Transform.Position);
         var straight = Vector2.Distance(from, to);
+        StraightMeters = straight;
         var (metres, aim) = Way(from, to, straight);
         Show(true, metres, straight > NearMeters);
         if (straight > NearMeters)
