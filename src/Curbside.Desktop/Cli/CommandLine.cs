@@ -2,8 +2,8 @@ using System.CommandLine;
 using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using System.Globalization;
-using System.Reflection;
 using Curbside.Content;
+using Curbside.Desktop.Platform;
 using Curbside.Desktop.Scripting;
 
 namespace Curbside.Desktop.Cli;
@@ -73,13 +73,7 @@ public static class CommandLine
     }
 
     /// <summary>"curbside" and the program's version.</summary>
-    public static string VersionLine()
-    {
-        var assembly = typeof(CommandLine).Assembly;
-        var version = assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
-            ?? assembly.GetName().Version?.ToString() ?? "unknown";
-        return "curbside " + version;
-    }
+    public static string VersionLine() => ProgramVersion.CommandLineAnswer;
 
     /// <summary>What the parser itself refused: a word it does not know, an option without its value, or one given twice.</summary>
     private static string? FirstParseProblem(IReadOnlyList<string> args, ParseResult result, Definitions o)
@@ -182,6 +176,7 @@ public static class CommandLine
             ScriptFile = script,
             StopAfterGameSeconds = seconds,
             ScreenshotFile = given.Value(OptionTable.Screenshot),
+            RecordAudioFile = given.Value(OptionTable.RecordAudio),
             LogFile = given.Value(OptionTable.Log),
             Offline = given.Has(OptionTable.Offline) ? true : null,
             DumpStore = dumpStore,

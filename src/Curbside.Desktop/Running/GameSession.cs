@@ -2,9 +2,11 @@ using Curbside.Content;
 using Curbside.Content.Scenes;
 using Curbside.Content.Scenes.Services;
 using Curbside.Desktop.Cli;
+using Curbside.Desktop.Platform;
 using Curbside.Desktop.Settings;
 using Curbside.Engine.Core;
 using Curbside.Engine.Logging;
+using Curbside.Engine.Net;
 using Curbside.Engine.Platform;
 using Curbside.Engine.Storage;
 using Curbside.Game.Ads;
@@ -78,6 +80,8 @@ internal sealed class GameSession : IDisposable
             log.AddFile(extra);
         }
 
+        log.Info(ProgramVersion.LogLine);
+
         if (settingsWarning is not null)
         {
             log.Warning(settingsWarning);
@@ -96,7 +100,7 @@ internal sealed class GameSession : IDisposable
         }
 
         StorePage.WebAddress = settings.StoreUrl;
-        var host = new GameHost(new HostServices(log, OpenStore(options, dataDir, log), app));
+        var host = new GameHost(new HostServices(log, OpenStore(options, dataDir, log), app, new HttpService(ProgramVersion.UserAgent)));
         app.QuitAction = host.RequestQuit;
         AdNetworks.Attach(host, new AdSdkSettings
         {
