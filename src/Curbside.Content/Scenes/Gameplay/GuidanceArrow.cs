@@ -194,8 +194,9 @@ public sealed class GuidanceArrow : Component
 
     /// <summary>
     /// Turns the flat arrow's face to the camera and points it, within that face, the way the place
-    /// lies: seen from behind the car a place ahead is an arrow up the screen, one to the right points
-    /// right, and its edge never faces the view.
+    /// lies: what lies ahead of the view points up the screen, what lies to a side leans to that side,
+    /// so a place straight down the road is an arrow straight up, not one that swings with every
+    /// metre the car drifts across the road, and its edge never faces the view.
     /// </summary>
     private Quaternion FacingTheView(Vector3 at, Vector2 toPlace)
     {
@@ -206,13 +207,17 @@ public sealed class GuidanceArrow : Component
         }
 
         var face = Vector3.Normalize(camera.Transform.Position - at);
-        var along = way - (face * Vector3.Dot(way, face));
-        if (along.LengthSquared() < 0.01f)
+        var ahead = new Vector3(-face.X, 0, -face.Z);
+        if (ahead.LengthSquared() < 1e-4f)
         {
-            along = Vector3.UnitY - (face * face.Y);
+            return Quaternion.CreateFromYawPitchRoll(Ground.Heading(toPlace), TiltRadians, 0);
         }
 
-        along = Vector3.Normalize(along);
+        ahead = Vector3.Normalize(ahead);
+        var across = new Vector3(ahead.Z, 0, -ahead.X);
+        var up = Vector3.Normalize(Vector3.UnitY - (face * face.Y));
+        var along = (up * Vector3.Dot(way, ahead)) + (across * Vector3.Dot(way, across));
+        along = along.LengthSquared() > 1e-6f ? Vector3.Normalize(along) : up;
         var side = Vector3.Cross(face, along);
         var basis = new Matrix4x4(side.X, side.Y, side.Z, 0, face.X, face.Y, face.Z, 0, along.X, along.Y, along.Z, 0, 0, 0, 0, 1);
         return Quaternion.CreateFromRotationMatrix(basis);
