@@ -52,10 +52,15 @@ internal sealed unsafe class Mixer : IDisposable
 
     public void Update(AudioBus bus)
     {
-        if (!IsReady)
+        if (!IsReady || bus.Silenced)
         {
             while (bus.TryTakeOneShot(out _, out _))
             {
+            }
+
+            if (IsReady)
+            {
+                QuietenLoops();
             }
 
             return;
@@ -92,6 +97,15 @@ internal sealed unsafe class Mixer : IDisposable
         if (loops.Count > sources.Count || frame % 30 == 0)
         {
             StopFinishedLoops();
+        }
+    }
+
+    /// <summary>The loops held at no volume, still fed, so that they carry on where they were once the game sounds again.</summary>
+    private void QuietenLoops()
+    {
+        foreach (var loop in loops.Values)
+        {
+            loop.Quieten();
         }
     }
 
@@ -240,6 +254,15 @@ internal sealed unsafe class Mixer : IDisposable
             Raylib.SetMusicVolume(music, Math.Clamp(volume, 0, 1));
             Raylib.SetMusicPitch(music, Math.Clamp(pitch, 0.25f, 4f));
             Raylib.UpdateMusicStream(music);
+        }
+
+        public void Quieten()
+        {
+            if (Raylib.IsMusicValid(music))
+            {
+                Raylib.SetMusicVolume(music, 0);
+                Raylib.UpdateMusicStream(music);
+            }
         }
 
         public void Dispose()

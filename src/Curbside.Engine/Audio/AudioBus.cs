@@ -7,6 +7,12 @@ public sealed class AudioBus
 
     public List<AudioSource> Loops { get; } = [];
 
+    /// <summary>
+    /// The game's sounds are silenced (a full-screen ad covers it): the mixer drops the one-shots and
+    /// keeps the loops quiet until this is false again. The host sets it each frame.
+    /// </summary>
+    public bool Silenced { get; set; }
+
     public void PlayOneShot(string clip, float volume = 1f)
     {
         if (clip.Length == 0)
