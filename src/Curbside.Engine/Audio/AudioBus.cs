@@ -8,10 +8,13 @@ public sealed class AudioBus
     public List<AudioSource> Loops { get; } = [];
 
     /// <summary>
-    /// The game's sounds are silenced (a full-screen ad covers it): the mixer drops the one-shots and
-    /// keeps the loops quiet until this is false again. The host sets it each frame.
+    /// The game's sounds are silenced: a full-screen ad holds the game, and the mixer lets nothing of
+    /// it be heard until this is false again. The host sets it each frame.
     /// </summary>
     public bool Silenced { get; set; }
+
+    /// <summary>The player's master, music and effects volumes.</summary>
+    public AudioVolumes Volumes { get; } = new();
 
     public void PlayOneShot(string clip, float volume = 1f)
     {

@@ -19,7 +19,7 @@ public sealed class CompletedMarks : Component
     {
         for (var k = 1; k <= Marks.Length; k++)
         {
-            var completed = LevelKeys.IsSet(Host.Store.GetInt(LevelKeys.KeyOf(k)));
+            var completed = LevelKeys.IsCompleted(Host.Store, k);
             Marks[k - 1].SetActive(completed);
             var earned = completed ? Math.Max(1, LevelBests.Stars(Host.Store, k)) : 0;
             for (var s = 0; s < Stars[k - 1].Length; s++)
