@@ -124,6 +124,7 @@ internal sealed class GameWindow : IDisposable
         Layout = CanvasLayout.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         devices.BeginFrame();
         mapper.Read(devices, Layout, Host.Input);
+        Host.Ui.CanvasHeight = Layout.CanvasHeight;
     }
 
     /// <summary>Plays the frame's sounds; the sound device opens with the first frame's, after the first picture is up.</summary>
