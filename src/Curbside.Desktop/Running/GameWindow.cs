@@ -193,6 +193,7 @@ internal sealed class GameWindow : IDisposable, IDisplaySettings
         devices.BeginFrame();
         var tookKey = FeedSettingsScreen();
         mapper.Read(devices, Layout, Host.Input);
+        Host.Ui.CanvasHeight = Layout.CanvasHeight;
         if (mapper.MutePressed && !tookKey)
         {
             playerSettings?.ToggleMute();

@@ -29,6 +29,11 @@ internal sealed class UiRenderer : ICanvasPainter, IDisposable
     private bool drawingShapes;
     private int framesDrawn;
 
+    // The overlays are laid out on 1280 x 720: in a taller canvas they are drawn this far down, in its middle,
+    // and a fill of their whole layout covers the whole canvas.
+    private float overlayDy;
+    private float canvasHeight = UiElement.CanvasHeight;
+
     public UiRenderer(FontSet.Prepared? preparedFonts, Action<string> warn)
     {
         fonts = FontSet.Load(preparedFonts, warn);
@@ -84,6 +89,9 @@ internal sealed class UiRenderer : ICanvasPainter, IDisposable
         }
 
         var overlays = host.Overlays.Items;
+        canvasHeight = layout.CanvasHeight;
+        overlayDy = host.Ui.OverlayShift;
+        pointer = pointer is { } at ? at - new Vector2(0, overlayDy) : null;
         for (var i = 0; i < overlays.Count; i++)
         {
             if (overlays[i] is AdOverlay { IsShown: true } ad)
@@ -104,6 +112,7 @@ internal sealed class UiRenderer : ICanvasPainter, IDisposable
             }
         }
 
+        overlayDy = 0;
         if (!host.Overlays.AnyShown)
         {
             UnlockBannerPainter.Draw(GameServices.For(host).Banner, this);
@@ -120,6 +129,15 @@ internal sealed class UiRenderer : ICanvasPainter, IDisposable
 
     public void FillRect(float x, float y, float width, float height, Rgba color, float roundness = 0)
     {
+        if (overlayDy > 0 && y <= 0 && y + height >= UiElement.CanvasHeight)
+        {
+            height = canvasHeight;
+        }
+        else
+        {
+            y += overlayDy;
+        }
+
         BeginShape(x, y, width, height, 1);
         if (roundness <= 0)
         {
@@ -133,15 +151,17 @@ internal sealed class UiRenderer : ICanvasPainter, IDisposable
 
     public void OutlineRect(float x, float y, float width, float height, Rgba color, float thickness, float roundness = 0)
     {
+        y += overlayDy;
         BeginShape(x, y, width, height, thickness + 1);
         Raylib.DrawRectangleRoundedLinesEx(new Rectangle(x, y, width, height), Math.Clamp(roundness, 0, 1), CornerSegments, thickness, ToColor(color));
     }
 
     public void Text(string value, float x, float y, float width, float height, float fontSize, Rgba color, TextAlign align = TextAlign.Center) =>
-        text.Draw(value, x, y, width, height, fontSize, align, color);
+        text.Draw(value, x, y + overlayDy, width, height, fontSize, align, color);
 
     public void Icon(UiIcon icon, float x, float y, float width, float height, Rgba color)
     {
+        y += overlayDy;
         // Some icons reach a little past their square (the sun's rays, line ends).
         BeginShape(x, y, width, height, (MathF.Max(width, height) / 4) + 2);
         icons.Draw(icon, x, y, width, height, ToColor(color));
