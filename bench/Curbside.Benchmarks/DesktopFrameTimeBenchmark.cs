@@ -24,13 +24,13 @@ public sealed class DesktopFrameTimeBenchmark : IBenchmark
 
     public string Description =>
         "game frame vs bare raylib frames of the same view (flat; lit with fog and sky) on the costliest levels " +
-        "[--cores N] [--levels 12,15] [--size WxH] [--sweep flush|draw|detail|ui|passes|cover|cells] [--batches] [--probe [batches|vertices|instances=MESH]]";
+        "[--cores N | --cores-list A,B] [--levels 12,15] [--size WxH] [--sweep flush|draw|detail|ui|passes|cover|cells] [--batches] [--probe [batches|vertices|instances=MESH]]";
 
     public int Run(string[] args)
     {
-        DesktopBenchSupport.LimitCores(DesktopBenchSupport.CoresArgument(args));
+        var cores = BenchCores.FromArguments(args);
         using var xvfb = DesktopBenchSupport.EnsureDisplay(out var display);
-        Console.WriteLine($"display {display}; {Environment.ProcessorCount} cores visible; load average {DesktopBenchSupport.LoadAverage()}");
+        Console.WriteLine($"display {display}; {cores.Describe()}");
         using var window = GameWindow.Open(1280, 720, paced: false);
         var levels = DesktopBenchSupport.Option(args, "--levels") is { } listed
             ? [.. listed.Split(',').Select(l => int.Parse(l, CultureInfo.InvariantCulture))]
