@@ -1,4 +1,5 @@
 using System.Numerics;
+using Curbside.Content.Scenes.Gameplay;
 using Curbside.Engine.Core;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.UI;
@@ -83,6 +84,7 @@ internal sealed class UiRenderer : ICanvasPainter, IDisposable
                 case UiPanel panel: DrawPanel(panel); break;
                 case UiText label: text.Draw(label.Text, label.X, label.Y, label.Width, label.Height, label.FontSize * TextScale, label.Align, label.Color); break;
                 case UiImage image: DrawImage(image); break;
+                case UiMarker marker: DrawMarker(marker); break;
                 case UiButton button: DrawButton(button, button == hovered, button == host.Ui.Focused); break;
                 case UiHoldButton hold: DrawHoldButton(hold); break;
             }
@@ -219,6 +221,12 @@ internal sealed class UiRenderer : ICanvasPainter, IDisposable
         {
             Icon(image.Icon, image.X, image.Y, image.Width, image.Height, image.Color);
         }
+    }
+
+    private void DrawMarker(UiMarker marker)
+    {
+        BeginShape(marker.X, marker.Y, marker.Width, marker.Height, (MathF.Max(marker.Width, marker.Height) / 4) + 2);
+        IconPainter.Draw(marker.Icon, marker.X, marker.Y, marker.Width, marker.Height, ToColor(marker.Color));
     }
 
     private void DrawButton(UiButton button, bool hovered, bool focused)
