@@ -176,6 +176,7 @@ public static class CommandLine
             ScriptFile = script,
             StopAfterGameSeconds = seconds,
             ScreenshotFile = given.Value(OptionTable.Screenshot),
+            RecordAudioFile = given.Value(OptionTable.RecordAudio),
             LogFile = given.Value(OptionTable.Log),
             Offline = given.Has(OptionTable.Offline) ? true : null,
             DumpStore = dumpStore,

@@ -32,10 +32,11 @@ public static class LevelBests
             return false;
         }
 
+        // Raised, never set: another copy of the game on the same data folder may have saved more.
         stars = Math.Clamp(stars, 1, 3);
         if (stars > Stars(store, level))
         {
-            store.SetInt(StarsKeyOf(level), stars);
+            store.RaiseInt(StarsKeyOf(level), stars);
         }
 
         if (points <= Best(store, level))
@@ -43,7 +44,7 @@ public static class LevelBests
             return false;
         }
 
-        store.SetInt(BestKeyOf(level), points);
+        store.RaiseInt(BestKeyOf(level), points);
         return true;
     }
 

@@ -27,9 +27,10 @@ public static class ScreenAds
         AdmobManagerInt.Instance?.ShowAd();
     }
 
-    public static void Rewarded()
+    /// <summary>Asks for a video; whose went up, for the one screen that listens to how its own video ends.</summary>
+    public static RewardedSource Rewarded()
     {
         Requested?.Invoke(AdKind.Rewarded);
-        AdmobvideoReward.Instance?.ShowRewardAdd();
+        return AdmobvideoReward.Instance?.RequestVideo() ?? RewardedSource.None;
     }
 }

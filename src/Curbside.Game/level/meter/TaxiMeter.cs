@@ -128,7 +128,8 @@ public sealed class TaxiMeter : Component
         scored = true;
         var level = SelectionState.LevelPlayed();
         var bay = Host.Scenes.FindFirst<stay>();
-        var score = (bay is null ? TaxiScore(level, won) : ParkingResult(level, won, bay)) with { HitName = hitName };
+        var night = Host.Scenes.FindFirst<gameplay>()?.spotlight.ActiveInScene ?? false;
+        var score = (bay is null ? TaxiScore(level, won) : ParkingResult(level, won, bay)) with { HitName = hitName, AtNight = night };
         if (won && level > 0)
         {
             var store = Host.Store;
@@ -153,6 +154,8 @@ public sealed class TaxiMeter : Component
             TipCents = Ride.Passengers > 0 ? tip : 0,
             Points = won && Ride.Passengers > 0 ? fare + tip : 0,
             Stars = won ? TaxiTariff.Stars(Ride.Passengers > 0 ? Ride.TipShare : 0) : 0,
+            Passengers = Ride.Passengers,
+            FullTip = won && Ride.Passengers > 0 && Ride.TipShare >= TaxiTariff.FullTipShare,
         };
     }
 
