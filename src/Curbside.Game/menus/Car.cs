@@ -104,7 +104,7 @@ public partial class Car
     public void back()
     {
         Host.Scenes.Load(GameTable.MainMenu);
-        ScreenAds.Interstitial();
+        ScreenAds.Of(Host).Interstitial();
     }
 
     public void showadpanel() => adpanel.Show();
@@ -118,7 +118,7 @@ public partial class Car
         // after it, hear only the video it put up, and none when nothing was ready.
         var outcome = GameObject.Get<RewardedVideoOutcome>();
         outcome?.Await();
-        var shown = ScreenAds.Rewarded();
+        var shown = ScreenAds.Of(Host).Rewarded();
         outcome?.Follow(shown);
     }
 
@@ -126,7 +126,7 @@ public partial class Car
     {
         adpanel.Hide();
         badnetpanel.Hide();
-        ScreenAds.Rewarded();
+        ScreenAds.Of(Host).Rewarded();
     }
 
     /// <summary>
