@@ -15,6 +15,9 @@ internal sealed unsafe class DeviceOutput : IDisposable
     // The callback is a plain function: it finds the mixer here.
     private static SoftwareMixer? feeding;
 
+    /// <summary>Raylib's pan law at the centre: 0.5 x (3 - 0.5 x 0.5) x 0.5.</summary>
+    private const float CentrePanLevel = 0.6875f;
+
     private AudioStream stream;
 
     private DeviceOutput(AudioStream stream)
@@ -38,6 +41,9 @@ internal sealed unsafe class DeviceOutput : IDisposable
             return null;
         }
 
+        // Raylib spreads a mono stream over two speakers with a pan law that leaves each at 0.6875 of the
+        // sample (-3.25 dB); this gives it back, so the speakers get what the mixer sent, as its recording has it.
+        Raylib.SetAudioStreamVolume(stream, 1 / CentrePanLevel);
         Volatile.Write(ref feeding, mixer);
         Raylib.SetAudioStreamCallback(stream, &Fill);
         Raylib.PlayAudioStream(stream);

@@ -83,7 +83,7 @@ public sealed class SoftwareMixer
             }
 
             UpdateLoops(bus.Loops);
-            music.Choose(scene.Tune);
+            music.Choose(scene.Tune, scene.FadeSeconds);
             var duckTarget = scene.Ducked ? MixLevels.DbToGain(MixLevels.DuckDb) : 1f;
             // The duck eases in and out over about a quarter of a second.
             duck += (duckTarget - duck) * (float)Math.Min(1, frameSeconds / 0.25);
@@ -365,4 +365,5 @@ public sealed class SoftwareMixer
 }
 
 /// <summary>What the screen asks of the mix this frame.</summary>
-public readonly record struct MixScene(string? Tune, bool Covered, bool Ducked);
+/// <summary>What the screen asks of the mix this frame; a change of tune fades over the fade's seconds.</summary>
+public readonly record struct MixScene(string? Tune, bool Covered, bool Ducked, double FadeSeconds = MusicDecks.CrossFadeSeconds);
