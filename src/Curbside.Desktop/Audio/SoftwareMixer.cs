@@ -36,6 +36,7 @@ public sealed class SoftwareMixer
     private readonly short[] pcm = new short[Block];
     private readonly Action<string> warn;
     private float duck = 1;
+    private bool started;
 
     public SoftwareMixer(IEnumerable<MixClip> sounds, Func<string, float[]?> tunes, Action<string> warn)
     {
@@ -91,6 +92,13 @@ public sealed class SoftwareMixer
             {
                 var gain = scene.Covered ? 0f : MixLevels.Gain((MixBus)b, bus.Volumes);
                 busTarget[b] = b == (int)MixBus.Music ? gain * duck : gain;
+            }
+
+            if (!started)
+            {
+                // The first samples are at their levels: a sound of the first frame plays whole.
+                busTarget.CopyTo(busGain, 0);
+                started = true;
             }
         }
     }
