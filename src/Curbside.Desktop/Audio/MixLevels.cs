@@ -19,7 +19,7 @@ public static class MixLevels
         // The hum under everything, where it sat before the music came.
         MixBus.Engine => -2.5f,
         // Clicks and ticks are short: they need the level to be heard over the engine and the music at all.
-        MixBus.Ui => 13f,
+        MixBus.Ui => 6.5f,
         _ => 0f,
     };
 

@@ -129,7 +129,7 @@ public static class SoundBank
             samples[i] = thump + rattle;
         }
 
-        return ToPcm(samples, 0.8);
+        return ToPcm(samples, 0.65);
     }
 
     /// <summary>A soft, short tick for buttons.</summary>
