@@ -26,15 +26,15 @@ public sealed class MusicFrameBenchmark : IBenchmark
 
     public string Name => "music-frame";
 
-    public string Description => "a level's frame with music on vs off, in turn: frame ms, bytes a frame, mixing cost [--level K] [--frame-clock] [--cores N]";
+    public string Description => "a level's frame with music on vs off, in turn: frame ms, bytes a frame, mixing cost [--level K] [--frame-clock] [--cores N | --cores-list A,B]";
 
     public int Run(string[] args)
     {
-        DesktopBenchSupport.LimitCores(DesktopBenchSupport.CoresArgument(args));
+        var cores = BenchCores.FromArguments(args);
         using var xvfb = DesktopBenchSupport.EnsureDisplay(out var display);
         var level = DesktopBenchSupport.Option(args, "--level") is { } k ? int.Parse(k, CultureInfo.InvariantCulture) : 12;
         var frameClock = args.Contains("--frame-clock");
-        Console.WriteLine($"display {display}; level {level}; {Environment.ProcessorCount} cores visible; load average {DesktopBenchSupport.LoadAverage()}");
+        Console.WriteLine($"display {display}; level {level}; {cores.Describe()}");
         PrintMixingCost();
         PrintHeadlessSteadyLevel(level);
 

@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using Curbside.Desktop.Audio;
 using Curbside.Desktop.Input;
+using Curbside.Desktop.Platform;
+using Curbside.Desktop.Platform.Icons;
 using Curbside.Desktop.Rendering;
 using Curbside.Desktop.Settings;
 using Curbside.Desktop.Ui;
@@ -17,7 +19,8 @@ internal sealed class GameWindow : IDisposable
 {
     public const string Title = "Curbside";
 
-    private readonly RaylibDevices devices = new();
+    private readonly RaylibShortPresses shortPresses = new();
+    private readonly TapCatchingDevices devices;
     private readonly InputMapper mapper = new();
     private readonly List<string> warnings = [];
     private Mixer? mixer;
@@ -29,6 +32,7 @@ internal sealed class GameWindow : IDisposable
     {
         Scene = new SceneRenderer();
         Ui = new UiRenderer(fonts, warnings.Add);
+        devices = new TapCatchingDevices(new RaylibDevices(), shortPresses);
     }
 
     public GameHost Host => host ?? throw new InvalidOperationException("the window has no game attached yet");
@@ -56,6 +60,7 @@ internal sealed class GameWindow : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         // The font is rasterised meanwhile: only its upload needs the window.
         var fonts = StartupWork<FontSet.Prepared?>.Start(FontSet.Prepare, "font raster");
+        var icon = StartupWork<byte[]>.Start(() => AppIcon.Paint(WindowIcon.Size), "window icon");
         var flags = ConfigFlags.ResizableWindow;
         if (paced)
         {
@@ -63,7 +68,11 @@ internal sealed class GameWindow : IDisposable
         }
 
         Raylib.SetConfigFlags(flags);
+        // Opened under the bare name, which the window system keeps as the program's class (what a
+        // desktop entry matches); the title then gains the version.
         Raylib.InitWindow(width, height, Title);
+        Raylib.SetWindowTitle(ProgramVersion.WindowTitle);
+        WindowIcon.Set(icon.Join());
         Raylib.SetWindowMinSize(320, 180);
         // Esc belongs to the game (back, pause), not to raylib's quit.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -113,6 +122,7 @@ internal sealed class GameWindow : IDisposable
     public void ReadInput()
     {
         Layout = CanvasLayout.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        devices.BeginFrame();
         mapper.Read(devices, Layout, Host.Input);
     }
 
@@ -183,6 +193,7 @@ internal sealed class GameWindow : IDisposable
     public void Dispose()
     {
         CloseAudio();
+        shortPresses.Dispose();
         Ui.Dispose();
         Scene.Dispose();
         Raylib.CloseWindow();

@@ -22,22 +22,25 @@ internal static class StartupWarmup
 
     private const BindingFlags All = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
 
+    // Named by a type of each, so that a namespace renamed or moved cannot leave the warm-up
+    // quietly compiling nothing.
+
     /// <summary>The host's start and the boot scene's build.</summary>
     private static readonly string[] StartNamespaces =
     [
-        "Curbside.Engine.Core",
-        "Curbside.Engine.Physics",
-        "Curbside.Engine.Hosting",
-        "Curbside.Content",
-        "Curbside.Content.Scenes",
-        "Curbside.Game.Remote",
+        typeof(Curbside.Engine.Core.GameHost).Namespace!,
+        typeof(Curbside.Engine.Physics.PhysicsWorld).Namespace!,
+        typeof(Curbside.Engine.Hosting.HeadlessRunner).Namespace!,
+        typeof(Curbside.Content.GameContent).Namespace!,
+        typeof(Curbside.Content.Scenes.AdObjects).Namespace!,
+        typeof(Curbside.Game.Remote.Datamanager).Namespace!,
     ];
 
     /// <summary>The drawing code.</summary>
     private static readonly string[] DrawNamespaces =
     [
-        "Curbside.Desktop.Rendering",
-        "Curbside.Desktop.Ui",
+        typeof(Rendering.LitShader).Namespace!,
+        typeof(Ui.CanvasLayout).Namespace!,
         typeof(UiSystem).Namespace!,
         typeof(MeshRenderer).Namespace!,
     ];
@@ -55,28 +58,38 @@ internal static class StartupWarmup
 
         // Two threads, so that both halves are ready by the time the window is up even as the game
         // runs from a build (everything compiled as it runs: some 250 ms of compiling in all).
-        new Thread(() => Quietly(CompileStart)) { IsBackground = true, Name = "warm-up: start" }.Start();
-        new Thread(() => Quietly(CompileDrawing)) { IsBackground = true, Name = "warm-up: drawing" }.Start();
+        new Thread(() => Quietly(() => CompileStart())) { IsBackground = true, Name = "warm-up: start" }.Start();
+        new Thread(() => Quietly(() => CompileDrawing())) { IsBackground = true, Name = "warm-up: drawing" }.Start();
     }
 
-    /// <summary>Compiles every method of the first frames' code; what it cannot compile it leaves for its first call.</summary>
-    internal static void CompileAll()
+    /// <summary>
+    /// Compiles every method of the first frames' code; what it cannot compile it leaves for its
+    /// first call. Says how many types it went through in each namespace it names.
+    /// </summary>
+    internal static IReadOnlyDictionary<string, int> CompileAll()
     {
-        CompileStart();
-        CompileDrawing();
+        var compiled = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var ns in StartNamespaces.Concat(DrawNamespaces))
+        {
+            compiled[ns] = 0;
+        }
+
+        CompileStart(compiled);
+        CompileDrawing(compiled);
+        return compiled;
     }
 
-    private static void CompileStart()
+    private static void CompileStart(Dictionary<string, int>? compiled = null)
     {
-        CompileTypes(typeof(UiSystem).Assembly, extra: null, StartNamespaces);
-        CompileTypes(typeof(Curbside.Content.GameContent).Assembly, extra: null, StartNamespaces);
-        CompileTypes(typeof(Curbside.Game.Remote.Datamanager).Assembly, extra: null, StartNamespaces);
+        CompileTypes(typeof(UiSystem).Assembly, extra: null, StartNamespaces, compiled);
+        CompileTypes(typeof(Curbside.Content.GameContent).Assembly, extra: null, StartNamespaces, compiled);
+        CompileTypes(typeof(Curbside.Game.Remote.Datamanager).Assembly, extra: null, StartNamespaces, compiled);
     }
 
-    private static void CompileDrawing()
+    private static void CompileDrawing(Dictionary<string, int>? compiled = null)
     {
-        CompileTypes(typeof(StartupWarmup).Assembly, extra: typeof(GameWindow), DrawNamespaces);
-        CompileTypes(typeof(UiSystem).Assembly, extra: null, DrawNamespaces);
+        CompileTypes(typeof(StartupWarmup).Assembly, extra: typeof(GameWindow), DrawNamespaces, compiled);
+        CompileTypes(typeof(UiSystem).Assembly, extra: null, DrawNamespaces, compiled);
     }
 
     private static void Quietly(Action compile)
@@ -91,13 +104,18 @@ internal static class StartupWarmup
         }
     }
 
-    private static void CompileTypes(Assembly assembly, Type? extra, string[] namespaces)
+    private static void CompileTypes(Assembly assembly, Type? extra, string[] namespaces, Dictionary<string, int>? compiled)
     {
         foreach (var type in assembly.GetTypes())
         {
-            if (type == extra || Array.IndexOf(namespaces, type.Namespace) >= 0)
+            var named = Array.IndexOf(namespaces, type.Namespace) >= 0;
+            if (type == extra || named)
             {
                 CompileMethods(type);
+                if (named && compiled is not null)
+                {
+                    compiled[type.Namespace!]++;
+                }
             }
         }
     }

@@ -11,6 +11,16 @@ namespace Curbside.Engine.Timing;
 /// </summary>
 public sealed class SequenceScheduler
 {
+    /// <summary>
+    /// How near a deadline the clock may stop and still count as there. A wait given as a float
+    /// (0.2f is 0.2000000030) would otherwise miss the frame that lands on its deadline when the
+    /// summed frames come out a hair short (twelve frames of 1/60 s make 0.19999999999999998),
+    /// and end a frame late. A hundredth of a millisecond: far below a frame even at 144 fps under
+    /// the pause's time scale (69 us of game time), and above the rounding of a float wait of up
+    /// to two minutes.
+    /// </summary>
+    internal const double DeadlineToleranceSeconds = 1e-5;
+
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> OperationCache = new();
 
     private readonly GameClock clock;
@@ -41,7 +51,7 @@ public sealed class SequenceScheduler
     }
 
     public void CallLater(Component owner, string operationName, float delaySeconds) =>
-        delayed.Add(new DelayedCall(owner, operationName, clock.GameSeconds + delaySeconds));
+        delayed.Add(new DelayedCall(owner, operationName, DeadlineAfter(clock.GameSeconds, delaySeconds)));
 
     internal void StopAllOf(GameObject obj)
     {
@@ -125,10 +135,10 @@ public sealed class SequenceScheduler
         switch (seq.Routine.Current)
         {
             case WaitGameSeconds w:
-                seq.DeadlineGame = clock.GameSeconds + w.Seconds;
+                seq.DeadlineGame = DeadlineAfter(clock.GameSeconds, w.Seconds);
                 break;
             case WaitRealSeconds w:
-                seq.DeadlineReal = clock.RealSeconds + w.Seconds;
+                seq.DeadlineReal = DeadlineAfter(clock.RealSeconds, w.Seconds);
                 break;
             case WaitUntil w:
                 seq.Condition = w.Condition;
@@ -138,6 +148,9 @@ public sealed class SequenceScheduler
                 break;
         }
     }
+
+    /// <summary>Every wait and delayed call takes its deadline from here, so all of them share the tolerance.</summary>
+    private static double DeadlineAfter(double now, double seconds) => now + seconds - DeadlineToleranceSeconds;
 
     private void FireDueCalls()
     {

@@ -44,6 +44,9 @@ public sealed class AdNetworkB : IFrameService
 
     public IReadOnlyList<IAdNetworkBListener> Listeners => listeners;
 
+    /// <summary>Who was listening when the service started: a listener added later hears nothing of the start.</summary>
+    public IReadOnlyList<IAdNetworkBListener> ListenersAtStart { get; private set; } = [];
+
     /// <summary>Starts the service; later calls change nothing. An empty id is refused with an error callback.</summary>
     public void Initialize(string applicationId, bool testMode)
     {
@@ -60,6 +63,7 @@ public sealed class AdNetworkB : IFrameService
         }
 
         IsInitialized = true;
+        ListenersAtStart = [.. listeners];
         ApplicationId = applicationId;
         TestMode = testMode;
         initialisedAt = now;

@@ -3,6 +3,11 @@ using Curbside.Game.Level;
 
 namespace Curbside.Content.Tests.Driving;
 
+/// <summary>
+/// The autopilot wins every level with every car in the real scene, with its pavements, buildings,
+/// trees and parking blocks in place: the scenery never blocks a course, and in the parking levels
+/// the opening card is put away so the park button can be pressed.
+/// </summary>
 [Collection(StaticFlags.Name)]
 public class AutopilotWinsTests
 {

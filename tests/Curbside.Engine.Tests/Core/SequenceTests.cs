@@ -49,6 +49,60 @@ public class SequenceTests
         Assert.InRange(timed.FinishedAtReal!.Value - started, expectedRealSeconds - 0.05, expectedRealSeconds + (2 / 60.0));
     }
 
+    public enum WaitKind
+    {
+        GameSeconds,
+        GameSecondsFromAFloat,
+        RealSeconds,
+        DelayedCall,
+    }
+
+    public static TheoryData<WaitKind, int, int> WaitsOnTheFrameGrid()
+    {
+        // A 0.2 s wait ends on the first frame at or past 0.2 s, never one after it.
+        var cases = new TheoryData<WaitKind, int, int>();
+        foreach (var kind in Enum.GetValues<WaitKind>())
+        {
+            cases.Add(kind, 30, 6);
+            cases.Add(kind, 60, 12);
+            cases.Add(kind, 144, 29);
+        }
+
+        return cases;
+    }
+
+    [Theory]
+    [MemberData(nameof(WaitsOnTheFrameGrid))]
+    public void A_wait_ends_on_the_frame_that_reaches_its_deadline(WaitKind kind, int fps, int expectedFrames)
+    {
+        var (host, _, timed) = Start();
+        switch (kind)
+        {
+            case WaitKind.GameSeconds:
+                timed.Begin(Wait.Seconds(0.2));
+                break;
+            case WaitKind.GameSecondsFromAFloat:
+                timed.Begin(Wait.Seconds(0.2f));
+                break;
+            case WaitKind.RealSeconds:
+                timed.Begin(Wait.RealSeconds(0.2));
+                break;
+            case WaitKind.DelayedCall:
+                timed.CallLater("Known", 0.2f);
+                break;
+        }
+
+        bool Done() => timed.FinishedAtReal is not null || timed.KnownCalls > 0;
+        var frames = 0;
+        while (!Done() && frames < 10 * expectedFrames)
+        {
+            host.RunFrame(1.0 / fps);
+            frames++;
+        }
+
+        Assert.Equal(expectedFrames, frames);
+    }
+
     [Fact]
     public void Game_time_waits_stop_at_scale_zero_while_real_time_waits_go_on()
     {

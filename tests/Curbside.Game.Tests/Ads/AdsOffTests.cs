@@ -1,11 +1,13 @@
+using Curbside.Engine.Platform;
 using Curbside.Game.Ads;
+using Curbside.Game.Remote;
 
 namespace Curbside.Game.Tests.Ads;
 
 /// <summary>Until the configuration has switched ads on, and while the internet is away, no ad is loaded, shown or logged.</summary>
 public sealed class AdsOffTests
 {
-    public static TheoryData<string> Conditions => ["before the reply", "the reply disables ads", "no flag holder", "enabled but offline"];
+    public static TheoryData<string> Conditions => ["before the reply", "the reply disables ads", "the flag holds 2", "no flag holder", "enabled but offline"];
 
     [Theory]
     [MemberData(nameof(Conditions))]
@@ -16,6 +18,9 @@ public sealed class AdsOffTests
         {
             case "the reply disables ads":
                 fx.DisableAds();
+                break;
+            case "the flag holds 2":
+                Datamanager.Instance!.isads = 2;
                 break;
             case "enabled but offline":
                 fx.Online = false;
@@ -37,6 +42,23 @@ public sealed class AdsOffTests
         Assert.Empty(fx.App.OpenedUrls);
         Assert.Empty(fx.Lines);
         Assert.Equal(condition == "enabled but offline", fx.Promotions.TrueForAll(p => p.ActiveSelf));
+    }
+
+    [Theory]
+    [InlineData(Reachability.CarrierData)]
+    [InlineData(Reachability.LocalNetwork)]
+    public void Carrier_data_counts_as_internet_as_a_local_network_does(Reachability link)
+    {
+        using var fx = AdFixture.Start();
+        fx.App.InternetReachability = link;
+        fx.EnableAds();
+        fx.Run(1.2);
+
+        Assert.Equal(2, fx.Networks.A.LoadsRequested);
+        Assert.True(fx.Networks.B.IsInitialized);
+        Assert.True(fx.Promotions.TrueForAll(p => p.ActiveSelf));
+        AdmobManagerInt.Instance!.ShowAd();
+        Assert.NotNull(fx.Shown);
     }
 
     [Fact]

@@ -54,7 +54,9 @@ public sealed class NetworkBFailureTests
         fx.Step();
 
         Assert.Null(fx.Shown);
-        Assert.Equal(0, fx.Count(AltVideoAds.FailedLine));
+
+        // Network A's interstitial that found no fill is all there is: the video logs nothing as it shows or ends.
+        Assert.Equal(["faild to Load"], fx.Lines);
     }
 
     [Fact]

@@ -1,3 +1,5 @@
+using System.Reflection;
+using Curbside.Game;
 using Curbside.Game.Ads;
 using Curbside.Game.Level;
 using Curbside.Game.Remote;
@@ -8,8 +10,11 @@ using Curbside.Sdks.Overlay;
 
 namespace Curbside.Game.Tests.Ads;
 
+[Collection(StaticFlags.Name)]
 public sealed class RewardedTests
 {
+    public RewardedTests() => StaticFlags.Reset();
+
     private const string NotReady = "Rewarded video is not ready at the moment! Please try again later!";
 
     [Fact]
@@ -29,10 +34,12 @@ public sealed class RewardedTests
         fx.Press(AdOverlay.CloseOperation);
         fx.Step();
 
+        // The video's own events and nothing else: showing it logs nothing (the interstitial's load
+        // line comes from its own manager, in either order with these).
         Assert.Equal(
             ["HandleRewardedAdLoaded event received", "HandleRewardedAdOpening event received",
              "HandleRewardedAdRewarded event received for 10 coins", "HandleRewardedAdClosed event received"],
-            fx.Lines.Where(l => l.Contains("Rewarded", StringComparison.Ordinal)));
+            fx.Lines.Where(l => l != "HandleAdLoaded event received"));
         Assert.Equal((1, 1, 0), (fx.Host.Store.GetInt("l1", 0), Datamanager.Instance!.isads, fx.Host.Store.GetInt("l2", 0)));
         Assert.True(levelselection.lvl3 && !levelselection.lvl1);
         levelselection.lvl3 = false;
@@ -107,16 +114,31 @@ public sealed class RewardedTests
     }
 
     [Fact]
-    public void The_level_flags_are_untouched_by_a_video()
+    public void A_video_watched_to_its_end_writes_no_key_and_changes_no_flag()
     {
         using var fx = AdFixture.Start(closesByItself: true);
-        gameplay.complete = false;
         fx.EnableAds();
         fx.Run(1.2);
+        Car.c2 = true;
+        modeselection.m2 = true;
+        levelselection.lvl3 = true;
+        gameplay.complete = true;
+        var keys = fx.Host.Store.Snapshot();
+        var flags = RaisedFlags();
+
         AdmobvideoReward.Instance!.ShowRewardAdd();
         fx.Run(AdOverlay.VideoSeconds + 0.2);
+
         Assert.Null(fx.Shown);
-        Assert.Equal(1, fx.Count("HandleRewardedAdClosed event received"));
-        Assert.False(gameplay.complete || gameplay.fail || gameplay.ml1);
+        Assert.Equal(1, fx.Count("HandleRewardedAdRewarded event received for 10 coins"));
+        Assert.Equal(keys, fx.Host.Store.Snapshot());
+        Assert.Equal(flags, RaisedFlags());
     }
+
+    /// <summary>The raised selection and outcome flags, by name.</summary>
+    private static string[] RaisedFlags() =>
+        [.. new[] { typeof(Car), typeof(modeselection), typeof(levelselection), typeof(gameplay) }
+            .SelectMany(t => t.GetFields(BindingFlags.Public | BindingFlags.Static))
+            .Where(f => f.FieldType == typeof(bool) && (bool)f.GetValue(null)!)
+            .Select(f => $"{f.DeclaringType!.Name}.{f.Name}")];
 }

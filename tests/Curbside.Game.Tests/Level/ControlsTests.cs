@@ -1,4 +1,5 @@
 using Curbside.Game.Level;
+using Curbside.Game.Menus;
 
 namespace Curbside.Game.Tests.Level;
 
@@ -19,6 +20,34 @@ public sealed class ControlsTests
         fx.Level.resume();
         Assert.Equal(1f, fx.Host.Time.TimeScale);
         Assert.False(fx["pausepanel"].ActiveSelf);
+    }
+
+    public static TheoryData<string, bool, AdKind, float, bool, string?, bool> AtTheAdRequest => new()
+    {
+        // Operation, paused before it; then, as its ad is asked for: the kind, the time scale, the
+        // pause panel shown, the switch pending, and the mode flags still raised.
+        { nameof(gameplay.pause), false, AdKind.Interstitial, gameplay.PausedTimeScale, true, null, true },
+        { nameof(gameplay.resume), true, AdKind.Rewarded, 1f, false, null, true },
+        { nameof(gameplay.restart), true, AdKind.Interstitial, gameplay.PausedTimeScale, true, "gameplay", true },
+        { nameof(gameplay.home), true, AdKind.Rewarded, gameplay.PausedTimeScale, true, "loading", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(AtTheAdRequest))]
+    public void Each_control_has_done_all_its_steps_when_it_asks_for_its_one_ad(
+        string operation, bool paused, AdKind kind, float scale, bool panelShown, string? pending, bool modesRaised)
+    {
+        using var fx = LevelFixture.Open((_, f) => f["pausepanel"].SetActive(paused)).Started();
+        fx.Host.Time.TimeScale = paused ? gameplay.PausedTimeScale : 1f;
+        modeselection.m1 = modeselection.m2 = modeselection.m3 = true;
+        var atRequest = default((float, bool, bool, bool, bool));
+        fx.AtAdRequest = () => atRequest = (
+            fx.Host.Time.TimeScale, fx["pausepanel"].ActiveSelf, modeselection.m1, modeselection.m2, modeselection.m3);
+
+        typeof(gameplay).GetMethod(operation)!.Invoke(fx.Level, null);
+
+        Assert.Equal([(kind, pending)], fx.Ads);
+        Assert.Equal((scale, panelShown, modesRaised, modesRaised, modesRaised), atRequest);
     }
 
     [Fact]

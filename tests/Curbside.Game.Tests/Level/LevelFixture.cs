@@ -5,13 +5,15 @@ using Curbside.Engine.Core;
 using Curbside.Engine.Hosting;
 using Curbside.Engine.Physics;
 using Curbside.Game.Level;
+using Curbside.Game.Menus;
 
 namespace Curbside.Game.Tests.Level;
 
 /// <summary>
 /// A small level scene: the level component on a car body, one plain object for every reference it
 /// expects (named after the member, passengers named as the missions know them), a "see1" marker,
-/// and the result and boot scenes to switch to. Set the flags before <see cref="Open"/>.
+/// and the result and boot scenes to switch to, and a record of every ad requested with what the
+/// level had done by then. Set the flags before <see cref="Open"/>.
 /// </summary>
 internal sealed class LevelFixture : IDisposable
 {
@@ -27,6 +29,7 @@ internal sealed class LevelFixture : IDisposable
         // The car stands still unless a test moves it.
         Host.Physics.Gravity = Vector3.Zero;
         Runner = new HeadlessRunner(Host);
+        Host.Scoped.Set<ScreenAds>(new RecordedAds(OnAd));
     }
 
     public GameHost Host { get; }
@@ -40,6 +43,12 @@ internal sealed class LevelFixture : IDisposable
     public GameObject LookTarget { get; private set; } = null!;
 
     public GameObject this[string member] => objects[member];
+
+    /// <summary>Each ad asked for, with the scene a switch was pending to at that moment.</summary>
+    public List<(AdKind Kind, string? PendingScene)> Ads { get; } = [];
+
+    /// <summary>Runs as each ad is asked for, to look at what the operation did before it.</summary>
+    public Action? AtAdRequest { get; set; }
 
     public static LevelFixture Open(Action<Scene, LevelFixture>? extra = null, Action<GameHost>? beforeStart = null)
     {
@@ -83,7 +92,16 @@ internal sealed class LevelFixture : IDisposable
 
     public void Touch(GameObject other) => Triggers.Enter(Level, other);
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        Host.Dispose();
+    }
+
+    private void OnAd(AdKind kind)
+    {
+        Ads.Add((kind, Host.Scenes.PendingSceneName));
+        AtAdRequest?.Invoke();
+    }
 
     private void Build(Scene scene)
     {

@@ -45,11 +45,11 @@ public sealed class AutoTypeTextTests : IDisposable
         card.Show();
         Assert.Equal("L", text.Text);
 
-        // 9 pauses of 0.2 s: 1.8 s of game time, each pause ending on the first frame at or after it.
-        runner.RunFor(1.8 - HeadlessRunner.FrameSeconds);
+        // 9 pauses of exactly 0.2 s at 60 fps: the tenth letter comes on frame 108 (1.8 s), not later.
+        runner.Step(107);
         Assert.Equal("Level one", text.Text);
-        runner.RunUntil(() => text.Text.Length == 10, 1);
-        Assert.InRange(host.Time.GameSeconds, 1.8, 1.8 + (9 * HeadlessRunner.FrameSeconds));
+        runner.Step();
+        Assert.Equal("Level one!", text.Text);
         Assert.Equal(10, Ticks());
 
         runner.RunFor(2);

@@ -54,16 +54,16 @@ public sealed class ResultScreenTests
     public void Next_leads_to_mode_selection_after_the_last_level_of_a_mode_and_to_the_same_mode_otherwise(bool ml1, string scene, bool modeKept)
     {
         gameplay.ml1 = ml1;
-        modeselection.m2 = true;
+        modeselection.m1 = modeselection.m2 = modeselection.m3 = true;
         using var fx = Open();
-        var modeAtAd = !modeKept;
-        fx.AtAdRequest = () => modeAtAd = modeselection.m2;
+        var modesAtAd = (!modeKept, !modeKept, !modeKept);
+        fx.AtAdRequest = () => modesAtAd = (modeselection.m1, modeselection.m2, modeselection.m3);
 
         fx.Screen.next();
 
         Assert.Equal([(AdKind.Rewarded, scene)], fx.Ads);
-        Assert.Equal(modeKept, modeAtAd);
-        Assert.False(modeselection.m1 || modeselection.m3);
+        Assert.Equal((modeKept, modeKept, modeKept), modesAtAd);
+        Assert.Equal((modeKept, modeKept, modeKept), (modeselection.m1, modeselection.m2, modeselection.m3));
         fx.Runner.Step();
         Assert.Equal(scene, fx.OpenScene);
     }

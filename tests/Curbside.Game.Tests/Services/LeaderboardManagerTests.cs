@@ -141,7 +141,7 @@ public sealed class LeaderboardManagerTests
         Assert.IsType(screen, fx.Services.Screen);
         if (fx.Services.Screen is LeaderboardScreen board)
         {
-            Assert.Equal("Levels completed", board.Title);
+            Assert.Equal(("Levels completed", LeaderboardSpan.AllTime), (board.Title, board.Span));
         }
     }
 
