@@ -2,6 +2,9 @@ using Curbside.Content.Scenes.Gameplay;
 using Curbside.Desktop.Audio;
 using Curbside.Desktop.Audio.Music;
 using Curbside.Desktop.Tests.Support;
+using Curbside.Engine.Logging;
+using Curbside.Engine.Storage;
+using Curbside.Game.Menus;
 
 namespace Curbside.Desktop.Tests.Audio;
 
@@ -18,7 +21,9 @@ public sealed class RecordedRunTests
     {
         File.WriteAllText(dir.File("run.txt"), script);
         var wav = dir.File("run.wav");
-        var run = ProgramRunner.Run(["--headless", "--offline", "--script", dir.File("run.txt"), "--record-audio", wav, "--data-dir", dir.File("data"), .. more], display: null);
+        // Offline unless the run asks for its own server.
+        string[] network = more.Contains("--server") ? [] : ["--offline"];
+        var run = ProgramRunner.Run(["--headless", .. network, "--script", dir.File("run.txt"), "--record-audio", wav, "--data-dir", dir.File("data"), .. more], display: null);
         Assert.True(run.ExitCode == 0, run.Output + run.Errors);
         var recording = Listening.ReadWav(wav);
         // Nothing the mix sends out ever reaches full scale.
@@ -78,17 +83,41 @@ public sealed class RecordedRunTests
         Assert.True(other < 0.5, $"'{notHeard}' was heard too ({other:0.000})");
     }
 
-    [Fact]
-    public void A_parking_card_types_with_a_tick_for_every_letter_on_the_frame_it_appears()
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    [InlineData(-3, false)]
+    public void A_parking_card_types_with_a_tick_for_every_letter_on_the_frame_it_appears_unless_the_typing_sound_is_off(int? music, bool ticks)
     {
         using var dir = new TempDir();
+        if (music is { } saved)
+        {
+            using var store = SqliteStore.OpenInFolder(dir.File("data"), Logger.InMemory());
+            store.SetInt(AutoTypeText.MusicKey, saved);
+        }
 
         var recording = Record(dir, "wait 3\n", "--level", "21");
 
-        var ticks = Listening.Occurrences(recording, Clip(SoundBank.Typing), threshold: 0.6, apart: SamplesAFrame);
+        var heard = Listening.Occurrences(recording, Clip(SoundBank.Typing), threshold: 0.6, apart: SamplesAFrame);
         var (_, first, second) = ParkingCards.Texts[0];
+        var letters = first.Length + second.Length;
         // The second line may start on the frame the first types its last letter: two ticks heard as one.
-        Assert.InRange(ticks.Count, first.Length + second.Length - 1, first.Length + second.Length);
-        Assert.All(ticks, at => Assert.Equal(0, at % SamplesAFrame));
+        Assert.InRange(heard.Count, ticks ? letters - 1 : 0, ticks ? letters : 0);
+        Assert.All(heard, at => Assert.Equal(0, at % SamplesAFrame));
+    }
+
+    [NeedsNetworkFact]
+    public void A_full_screen_ad_leaves_the_game_silent_while_it_is_up()
+    {
+        using var dir = new TempDir();
+        Directory.CreateDirectory(dir.File("data"));
+        File.WriteAllText(dir.File("data/settings.json"), """{ "embeddedServerPort": 0 }""");
+
+        // Pausing asks for an interstitial, loaded by then, which stays up 3 s (see the ad run tests).
+        var recording = Record(dir, "wait 20\npress pause\nwait 2.5\n", "--server", "embedded", "--level", "2");
+
+        Assert.InRange(LevelMeter.RmsDbfs(recording.AsSpan(15 * Rate, 4 * Rate)), -40, -10);
+        Assert.Equal(LevelMeter.Floor, LevelMeter.RmsDbfs(recording.AsSpan((int)(20.2 * Rate), 2 * Rate)));
     }
 }
