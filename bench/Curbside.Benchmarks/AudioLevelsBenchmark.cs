@@ -15,7 +15,11 @@ public sealed class AudioLevelsBenchmark : IBenchmark
 
     public int Run(string[] args)
     {
-        var mixer = SoftwareMixer.ForGame(MusicLibrary.Rendered(Tunes.Loops), Console.WriteLine);
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
+        var library = MusicLibrary.Rendered(Tunes.Loops);
+        Console.WriteLine($"the three loops rendered in {System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds:0} ms " +
+            $"({string.Join(", ", Tunes.Loops.Select(t => $"{t.Name} {library.Get(t.Name)!.Length / (double)SoftwareMixer.SampleRate:0.0} s"))})");
+        var mixer = SoftwareMixer.ForGame(library, Console.WriteLine);
         Console.WriteLine("sound                   level dBFS   peak dBFS");
         foreach (var sound in MixReference.GameSounds)
         {

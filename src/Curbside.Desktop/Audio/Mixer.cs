@@ -19,8 +19,12 @@ internal sealed class Mixer : IDisposable
 
     private readonly bool onFrameClock;
 
-    private Mixer(SoftwareMixer mixer, DeviceOutput? device, bool onFrameClock)
+    private readonly Logger log;
+    private bool pullReported;
+
+    private Mixer(SoftwareMixer mixer, DeviceOutput? device, bool onFrameClock, Logger log)
     {
+        this.log = log;
         this.mixer = mixer;
         this.device = device;
         this.onFrameClock = onFrameClock;
@@ -42,7 +46,7 @@ internal sealed class Mixer : IDisposable
             log.Warning("no sound device: the game runs silent");
         }
 
-        return new Mixer(mixer, device, false);
+        return new Mixer(mixer, device, false, log);
     }
 
     /// <summary>A mixer on the frame clock, with no device, its music ready from the first frame: a headless run's recording.</summary>
@@ -50,12 +54,17 @@ internal sealed class Mixer : IDisposable
     {
         var mixer = SoftwareMixer.ForGame(MusicLibrary.Rendered(Tunes.Loops), log.Warning);
         mixer.Capture = capture;
-        return new Mixer(mixer, null, true);
+        return new Mixer(mixer, null, true, log);
     }
 
     public void Update(GameHost host, double frameSeconds)
     {
         mixer.Update(host.Audio, director.Decide(host, frameSeconds), frameSeconds);
+        if (device is not null && !pullReported && frameSeconds > 0 && DeviceOutput.LargestPull is var pull and > 0)
+        {
+            pullReported = true;
+            log.Info($"sound device: pulls up to {pull} samples at a time ({pull * 1000.0 / SoftwareMixer.SampleRate:0.0} ms); a frame's sounds go out in the next pull");
+        }
         if (onFrameClock)
         {
             // No device pulls the samples: the frame's own length of them is mixed now.
