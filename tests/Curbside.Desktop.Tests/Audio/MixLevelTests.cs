@@ -12,7 +12,7 @@ public sealed class MixLevelTests
     public static TheoryData<string, double> Targets => new()
     {
         { "button click", -16.4 },
-        { "typing tick", -21.5 },
+        { "typing tick", -22.8 },
         { "pick-up (door)", -12.4 },
         { "drop-off (chime)", -16.1 },
         { "win jingle", -15.0 },

@@ -73,5 +73,5 @@ public static class ParkingCards
     public const string TypingClip = "type";
 
     /// <summary>The volume of a typed letter's tick.</summary>
-    public const float TypingVolume = 0.35f;
+    public const float TypingVolume = 0.3f;
 }
