@@ -6,6 +6,7 @@ using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Server.Kestrel.Core;
+using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 
@@ -53,7 +54,7 @@ public sealed class EmbeddedConfigServer : IAsyncDisposable
             var held = new HeldLines(logSink);
             try
             {
-                var server = await StartAsync(new ServerSettings { DataFolder = dataFolder }, held.Add, LogLevel.Warning, preferredPort, cancellationToken);
+                var server = await StartAsync(OnlyTheGame(dataFolder), held.Add, LogLevel.Warning, preferredPort, cancellationToken);
                 held.Release();
                 return server;
             }
@@ -63,7 +64,7 @@ public sealed class EmbeddedConfigServer : IAsyncDisposable
             }
         }
 
-        return await StartAsync(new ServerSettings { DataFolder = dataFolder }, logSink, LogLevel.Warning, 0, cancellationToken);
+        return await StartAsync(OnlyTheGame(dataFolder), logSink, LogLevel.Warning, 0, cancellationToken);
     }
 
     /// <summary>
@@ -73,20 +74,22 @@ public sealed class EmbeddedConfigServer : IAsyncDisposable
     public static Task<EmbeddedConfigServer> StartAsync(string dataFolder, ReservedLoopbackPort port, Action<string>? logSink = null, CancellationToken cancellationToken = default)
     {
         ArgumentNullException.ThrowIfNull(port);
-        return StartAsync(new ServerSettings { DataFolder = dataFolder }, logSink, LogLevel.Warning, o => o.ListenHandle((ulong)port.Socket.Handle), port, cancellationToken);
+        return StartAsync(OnlyTheGame(dataFolder), logSink, LogLevel.Warning, o => o.ListenHandle((ulong)port.Socket.Handle), port, cancellationToken);
     }
 
     /// <summary>Starts a server with any settings on 127.0.0.1 (port 0: a free one); its log lines from the level given go to the sink.</summary>
     internal static Task<EmbeddedConfigServer> StartAsync(
-        ServerSettings settings, Action<string>? logSink, LogLevel minimumLevel, int port, CancellationToken cancellationToken) =>
-        StartAsync(settings, logSink, minimumLevel, o => o.Listen(IPAddress.Loopback, port), listener: null, cancellationToken);
+        ServerSettings settings, Action<string>? logSink, LogLevel minimumLevel, int port, CancellationToken cancellationToken,
+        IReadOnlyDictionary<string, string?>? configuration = null) =>
+        StartAsync(settings, logSink, minimumLevel, o => o.Listen(IPAddress.Loopback, port), listener: null, cancellationToken, configuration);
 
     private static async Task<EmbeddedConfigServer> StartAsync(
-        ServerSettings settings, Action<string>? logSink, LogLevel minimumLevel, Action<KestrelServerOptions> listen, IDisposable? listener, CancellationToken cancellationToken)
+        ServerSettings settings, Action<string>? logSink, LogLevel minimumLevel, Action<KestrelServerOptions> listen, IDisposable? listener,
+        CancellationToken cancellationToken, IReadOnlyDictionary<string, string?>? configuration = null)
     {
         try
         {
-            return await StartListeningAsync(settings, logSink, minimumLevel, listen, listener, cancellationToken);
+            return await StartListeningAsync(settings, logSink, minimumLevel, listen, listener, cancellationToken, configuration);
         }
         catch
         {
@@ -97,7 +100,8 @@ public sealed class EmbeddedConfigServer : IAsyncDisposable
     }
 
     private static async Task<EmbeddedConfigServer> StartListeningAsync(
-        ServerSettings settings, Action<string>? logSink, LogLevel minimumLevel, Action<KestrelServerOptions> listen, IDisposable? listener, CancellationToken cancellationToken)
+        ServerSettings settings, Action<string>? logSink, LogLevel minimumLevel, Action<KestrelServerOptions> listen, IDisposable? listener,
+        CancellationToken cancellationToken, IReadOnlyDictionary<string, string?>? configuration)
     {
         ArgumentException.ThrowIfNullOrEmpty(settings.DataFolder);
 
@@ -107,6 +111,11 @@ public sealed class EmbeddedConfigServer : IAsyncDisposable
         // No arguments, no configuration files and no environment: the host's own settings decide.
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = [], ContentRootPath = settings.DataFolder });
         builder.Configuration.Sources.Clear();
+        if (configuration is not null)
+        {
+            builder.Configuration.AddInMemoryCollection(configuration);
+        }
+
         builder.Logging.ClearProviders();
         if (logSink is not null)
         {
@@ -130,6 +139,9 @@ public sealed class EmbeddedConfigServer : IAsyncDisposable
             throw;
         }
     }
+
+    // Inside the game, the only client is the game itself: no upload limit.
+    private static ServerSettings OnlyTheGame(string dataFolder) => new() { DataFolder = dataFolder, UploadLimit = 0 };
 
     public async ValueTask DisposeAsync()
     {

@@ -1,4 +1,5 @@
 using Curbside.Content;
+using Curbside.Desktop.Audio;
 using Curbside.Desktop.Cli;
 using Curbside.Desktop.Platform;
 using Curbside.Desktop.Running;
@@ -14,6 +15,9 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // First of all, so a request to stop is never met by the system's default while the game opens or closes.
+        using var signals = QuitSignals.Listen();
+        ParentConsole.AttachIfStartedFromOne();
         var parsed = CommandLine.Parse(args);
         if (!parsed.ShouldRun)
         {
@@ -23,7 +27,7 @@ public static class Program
 
         try
         {
-            return Run(parsed.Options!, Console.Out, Console.Error);
+            return Run(parsed.Options!, Console.Out, Console.Error, signals);
         }
         catch (FileTooLargeException e)
         {
@@ -33,7 +37,7 @@ public static class Program
         }
     }
 
-    internal static int Run(RunOptions options, TextWriter output, TextWriter errors)
+    internal static int Run(RunOptions options, TextWriter output, TextWriter errors, QuitSignals signals)
     {
         if (options.ListOperations)
         {
@@ -74,11 +78,14 @@ public static class Program
 
         if (options.Headless)
         {
-            var (session, _) = OpenSession(options, dataDir);
+            var (session, headlessSettings) = OpenSession(options, dataDir);
             using (session)
             {
+                session.Host.Audio.Volumes.Master = headlessSettings.Volume;
                 session.FirstScene = session.Start(options);
-                return Play(options, session, steps, output, director => HeadlessLoop.Run(session, director));
+                var recording = options.RecordAudioFile is null ? null : Mixer.OnFrameClock(session.Host.Log, new MixCapture());
+                var code = Play(options, session, steps, output, signals, director => HeadlessLoop.Run(session, director, recording));
+                return SaveRecording(recording?.Capture, options.RecordAudioFile, session.Host.Log, code);
             }
         }
 
@@ -99,8 +106,33 @@ public static class Program
         using (windowed)
         {
             window.Attach(windowed.Host, settings);
+            var recording = options.RecordAudioFile is null ? null : window.RecordAudio();
             windowed.FirstScene = windowed.Start(options);
-            return Play(options, windowed, steps, output, director => WindowLoop.Run(window, windowed, director, options.ScreenshotFile, output));
+            var code = Play(options, windowed, steps, output, signals, director => WindowLoop.Run(window, windowed, director, options.ScreenshotFile, output));
+            // The device stops first: the recording is whole and nothing writes to it any more.
+            window.CloseAudio();
+            return SaveRecording(recording, options.RecordAudioFile, windowed.Host.Log, code);
+        }
+    }
+
+    /// <summary>Writes the run's recording of its sound; a file that cannot be written is exit code 4, as a screenshot's.</summary>
+    private static int SaveRecording(MixCapture? recording, string? file, Logger log, int code)
+    {
+        if (recording is null || file is null)
+        {
+            return code;
+        }
+
+        try
+        {
+            recording.WriteWav(file);
+            log.Info($"sound recorded: {Path.GetFullPath(file)} ({recording.Length / (double)SoftwareMixer.SampleRate:0.0} s)");
+            return code;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            log.Error($"cannot write the sound recording {file}: {e.Message}");
+            return code == ExitCodes.Success ? ExitCodes.FileError : code;
         }
     }
 
@@ -130,7 +162,7 @@ public static class Program
         return (session, settings);
     }
 
-    private static int Play(RunOptions options, GameSession session, IReadOnlyList<ScriptStep>? steps, TextWriter output, Action<RunDirector> loop)
+    private static int Play(RunOptions options, GameSession session, IReadOnlyList<ScriptStep>? steps, TextWriter output, QuitSignals signals, Action<RunDirector> loop)
     {
         var host = session.Host;
         var script = steps is null ? null : new ScriptRunner(steps, host, output, GameContent.AttachAutopilot, canCapture: !options.Headless);
@@ -140,10 +172,9 @@ public static class Program
             host.Log.Warning("--screenshot needs a window: no screenshot in a headless run");
         }
 
-        using (QuitSignals.Listen(host))
-        {
-            loop(director);
-        }
+        signals.Attach(host);
+        loop(director);
+        director.QuitBySignal = signals.Received;
 
         LogRunEnd(host.Log, director);
         if (options.ReportsOutcome)

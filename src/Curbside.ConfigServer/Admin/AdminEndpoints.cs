@@ -1,4 +1,3 @@
-using System.Security.Claims;
 using Curbside.ConfigServer.Game;
 using Curbside.ConfigServer.Records;
 using Curbside.ConfigServer.Storage;
@@ -23,10 +22,15 @@ internal static partial class AdminEndpoints
             return;
         }
 
-        var games = (await store.GetGamesAsync(context.RequestAborted)).Games;
-        var installs = await store.CountInstallsByTokenAsync(context.RequestAborted);
-        var asked = context.Request.Query["token"].ToString();
-        var chartToken = games.Any(g => g.Game.TokenNo == asked) ? asked : games.FirstOrDefault()?.Game.TokenNo;
+        var query = context.Request.Query;
+        var gamesPage = DashboardView.PageOf(query["page"]);
+        var unknownPage = DashboardView.PageOf(query["unknown"]);
+        var games = await store.GetGamesPageAsync(DashboardView.OffsetOf(gamesPage), DashboardView.PageSize, context.RequestAborted);
+        var unknown = await store.GetUnknownTokensPageAsync(DashboardView.OffsetOf(unknownPage), DashboardView.PageSize, context.RequestAborted);
+        var asked = query["token"].ToString();
+        var chartToken = asked.Length > 0 && FieldRules.CheckPrintable(GameRecordKeys.TokenNo, asked, required: true) is null
+            ? asked
+            : games.Games.FirstOrDefault()?.Stored.Game.TokenNo;
         string? chart = null;
         if (chartToken is not null)
         {
@@ -35,9 +39,10 @@ internal static partial class AdminEndpoints
             chart = InstallsChart.Svg(chartToken, perDay, today);
         }
 
-        var saved = context.Request.Query["saved"].ToString();
-        var notice = saved.Length > 0 ? $"Saved the game with token {saved}." : null;
-        await WriteHtmlAsync(context, StatusCodes.Status200OK, AdminPages.Dashboard(AntiforgeryField(context, antiforgery), games, installs, chartToken, chart, notice));
+        var saved = query["saved"].ToString();
+        var notice = saved.Length > 0 && FieldRules.Check("saved", saved, required: true) is null ? $"Saved the game with token {saved}." : null;
+        var view = new DashboardView(gamesPage, games, unknownPage, unknown, chartToken, chart, notice);
+        await WriteHtmlAsync(context, StatusCodes.Status200OK, AdminPages.Dashboard(AntiforgeryField(context, antiforgery), view));
     }
 
     public static async Task SignInAsync(
@@ -70,9 +75,10 @@ internal static partial class AdminEndpoints
         }
 
         throttle.RecordSuccess(address);
-        var identity = new ClaimsIdentity([new Claim(ClaimTypes.Name, "admin")], Scheme);
-        await context.SignInAsync(Scheme, new ClaimsPrincipal(identity),
-            new AuthenticationProperties { IsPersistent = true, ExpiresUtc = clock.GetUtcNow() + SessionLength, AllowRefresh = false });
+        var now = clock.GetUtcNow();
+        var principal = await AdminSessions.StartAsync(context, now, now + SessionLength);
+        await context.SignInAsync(Scheme, principal,
+            new AuthenticationProperties { IsPersistent = true, ExpiresUtc = now + SessionLength, AllowRefresh = false });
         LogSignedIn(log, address);
         SeeOther(context, "/admin");
     }
@@ -84,7 +90,7 @@ internal static partial class AdminEndpoints
             return;
         }
 
-        await context.SignOutAsync(Scheme);
+        await AdminSessions.EndAsync(context);
         SeeOther(context, "/admin");
     }
 
@@ -120,7 +126,7 @@ internal static partial class AdminEndpoints
             return;
         }
 
-        var game = (await store.GetGamesAsync(context.RequestAborted)).Games.FirstOrDefault(g => g.Id == id);
+        var game = await store.GetGameAsync(id, context.RequestAborted);
         if (game is null)
         {
             await WriteHtmlAsync(context, StatusCodes.Status404NotFound, AdminPages.Message("No such game", "That game record does not exist (any more)."));
@@ -175,7 +181,7 @@ internal static partial class AdminEndpoints
 
         // This replica serves the change at once; the others within their next poll.
         await cache.RefreshAsync(context.RequestAborted);
-        LogSaved(loggers.CreateLogger("Curbside.ConfigServer.Admin"), game.TokenNo, game.StartAd);
+        LogSaved(loggers.CreateLogger("Curbside.ConfigServer.Admin"), Hosting.Printable.Escape(game.TokenNo), game.StartAd);
         SeeOther(context, $"/admin?saved={Uri.EscapeDataString(game.TokenNo)}");
     }
 

@@ -12,7 +12,8 @@ internal sealed class AdminKeyCheck
 
     public AdminKeyCheck(string adminKey)
     {
-        if (adminKey.Length < MinLength)
+        // Spaces around the key guard nothing: a key of spaces is as short as no key.
+        if (adminKey.Trim().Length < MinLength)
         {
             throw new InvalidOperationException($"the admin key is shorter than {MinLength} characters: choose a longer one");
         }
@@ -24,6 +25,9 @@ internal sealed class AdminKeyCheck
 
     /// <summary>The key that encrypts the sign-in key ring in the database; a new admin key makes old sessions unreadable.</summary>
     public byte[] KeyRingKey { get; }
+
+    /// <summary>Marks the sessions signed in with this admin key, so a new key ends the old sessions on every replica.</summary>
+    public string SessionCheck => Convert.ToHexStringLower(SHA256.HashData(KeyRingKey).AsSpan(0, 16));
 
     public bool Matches(string given) =>
         CryptographicOperations.FixedTimeEquals(SHA256.HashData(Encoding.UTF8.GetBytes(given)), keyHash);

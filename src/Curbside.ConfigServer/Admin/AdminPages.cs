@@ -20,32 +20,27 @@ internal static class AdminPages
         </section>
         """);
 
-    public static string Dashboard(
-        string antiforgeryField, IReadOnlyList<StoredGame> games, IReadOnlyDictionary<string, long> installs,
-        string? chartToken, string? chartSvg, string? notice)
+    public static string Dashboard(string antiforgeryField, DashboardView view)
     {
         var rows = new StringBuilder();
-        foreach (var (id, game) in games)
+        foreach (var (stored, installs) in view.Games.Games)
         {
-            var chosen = game.TokenNo == chartToken ? " class=\"chosen\"" : "";
+            var (id, game) = stored;
+            var chosen = game.TokenNo == view.ChartToken ? " class=\"chosen\"" : "";
             var token = Uri.EscapeDataString(game.TokenNo);
             rows.Append(CultureInfo.InvariantCulture, $"""
                 <tr{chosen}>
                   <td><strong>{Html.Encode(game.TokenNo)}</strong></td>
                   <td>{Html.Encode(game.Name)}</td>
                   <td>{(game.StartAd ? "<span class=\"pill on\">ads on</span>" : "<span class=\"pill off\">ads off</span>")}</td>
-                  <td class="number">{installs.GetValueOrDefault(game.TokenNo)}</td>
+                  <td class="number">{installs}</td>
                   <td><div class="actions"><a href="/admin/games/{id}">Edit</a><a href="/admin?token={Html.Attribute(token)}#chart">Installs per day</a></div></td>
                 </tr>
                 """);
         }
 
-        var known = games.Select(g => g.Game.TokenNo).ToHashSet(StringComparer.Ordinal);
-        var strangers = installs.Where(i => !known.Contains(i.Key)).OrderBy(i => i.Key, StringComparer.Ordinal).ToList();
-        var strangerLine = strangers.Count == 0 ? "" :
-            $"<p class=\"muted\">Installs from tokens without a record: {string.Join(", ", strangers.Select(s => $"{Html.Encode(s.Key)} ({s.Value})"))}</p>";
-        var chart = chartToken is null ? "<p class=\"muted\">No game yet.</p>" : chartSvg;
-        var noticeBlock = notice is null ? "" : $"<p class=\"notice\">{Html.Encode(notice)}</p>";
+        var chart = view.ChartToken is null ? "<p class=\"muted\">No game yet.</p>" : view.ChartSvg;
+        var noticeBlock = view.Notice is null ? "" : $"<p class=\"notice\">{Html.Encode(view.Notice)}</p>";
         return Layout("Games", antiforgeryField, $"""
             {noticeBlock}
             <section>
@@ -56,13 +51,56 @@ internal static class AdminPages
             {rows}
                 </tbody>
               </table>
-              {strangerLine}
+              {Pager(view.GamesPage, view.Games.Total, DashboardView.PageSize, p => view.Link(p, view.UnknownPage))}
             </section>
+            {UnknownTokens(view)}
             <section id="chart">
-              <h2>Installs per day{(chartToken is null ? "" : $" of token {Html.Encode(chartToken)}")}, last {InstallsChart.Days} days (UTC)</h2>
+              <h2>Installs per day{(view.ChartToken is null ? "" : $" of token {Html.Encode(view.ChartToken)}")}, last {InstallsChart.Days} days (UTC)</h2>
               {chart}
             </section>
             """);
+    }
+
+    private static string UnknownTokens(DashboardView view)
+    {
+        if (view.Unknown.Total == 0)
+        {
+            return "";
+        }
+
+        var rows = new StringBuilder();
+        foreach (var (tokenNo, installs) in view.Unknown.Tokens)
+        {
+            rows.Append(CultureInfo.InvariantCulture,
+                $"<tr><td>{Html.Encode(tokenNo)}</td><td class=\"number\">{installs}</td><td><a href=\"/admin?token={Html.Attribute(Uri.EscapeDataString(tokenNo))}#chart\">Installs per day</a></td></tr>\n");
+        }
+
+        return $"""
+            <section id="unknown">
+              <h2>Installs from tokens without a record ({view.Unknown.Total})</h2>
+              <table class="unknown">
+                <thead><tr><th>Token</th><th class="number">Installs</th><th></th></tr></thead>
+                <tbody>
+            {rows}
+                </tbody>
+              </table>
+              {Pager(view.UnknownPage, view.Unknown.Total, DashboardView.PageSize, p => view.Link(view.GamesPage, p) + "#unknown")}
+            </section>
+            """;
+    }
+
+    /// <summary>Previous and next links around "page N of M"; nothing when everything fits on one page.</summary>
+    private static string Pager(int page, long total, int pageSize, Func<int, string> link)
+    {
+        var pages = (int)Math.Max(1, (total + pageSize - 1) / pageSize);
+        if (pages == 1 && page == 1)
+        {
+            return "";
+        }
+
+        var previous = page > 1 ? $"<a rel=\"prev\" href=\"{Html.Attribute(link(Math.Min(page - 1, pages)))}\">Previous page</a>" : "";
+        var next = page < pages ? $"<a rel=\"next\" href=\"{Html.Attribute(link(page + 1))}\">Next page</a>" : "";
+        return $"<div class=\"pager actions\">{previous}<span class=\"muted\">page {page} of {pages}</span>{next}</div>";
     }
 
     public static string GameEditor(string antiforgeryField, string action, string title, GameRecord game, IReadOnlyList<string> problems)

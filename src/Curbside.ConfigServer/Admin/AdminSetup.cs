@@ -51,6 +51,7 @@ internal static class AdminSetup
             options.Cookie.SecurePolicy = CookieSecurePolicy.SameAsRequest;
             options.ExpireTimeSpan = AdminEndpoints.SessionLength;
             options.SlidingExpiration = false;
+            options.Events.OnValidatePrincipal = AdminSessions.ValidateAsync;
         });
     }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Curbside.ConfigServer.Hosting;
 using Curbside.ConfigServer.Records;
 using Curbside.ConfigServer.Storage;
 using Microsoft.Extensions.Configuration;
@@ -96,7 +97,7 @@ public static class ServerCommands
             await errors.WriteLineAsync($"{file} is not imported:");
             foreach (var problem in content.Problems)
             {
-                await errors.WriteLineAsync($"  {problem}");
+                await errors.WriteLineAsync($"  {Printable.Escape(problem)}");
             }
 
             return 1;
@@ -107,10 +108,12 @@ public static class ServerCommands
         return 0;
     }
 
-    private static string Row(string token, string name, string startAd, string installs) => $"{token,-12} {name,-32} {startAd,-8} {installs,8}";
+    // Tokens come from strangers: what a terminal would obey (escapes, line breaks, direction overrides) is shown instead.
+    private static string Row(string token, string name, string startAd, string installs) =>
+        $"{Printable.Escape(token),-12} {Printable.Escape(name),-32} {startAd,-8} {installs,8}";
 
     private static string Count(IReadOnlyDictionary<string, long> installs, string token) =>
         (installs.TryGetValue(token, out var n) ? n : 0).ToString(CultureInfo.InvariantCulture);
 
-    private static string Shown(string identifier) => identifier.Length == 0 ? "(empty)" : identifier;
+    private static string Shown(string identifier) => identifier.Length == 0 ? "(empty)" : Printable.Escape(identifier);
 }

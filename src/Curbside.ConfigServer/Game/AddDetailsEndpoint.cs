@@ -12,7 +12,10 @@ internal static class AddDetailsEndpoint
     public static async Task HandleAsync(HttpContext context, IConfigStore store, TimeProvider clock)
     {
         var form = await BoundedForm.ReadAsync(context.Request, context.RequestAborted);
-        if (form.TryGetFields(Fields, out var values) is { } problem)
+        // The package name may be empty (the game sends the field even then); a nameless or tokenless install is nobody's.
+        if ((form.TryGetFields(Fields, out var values)
+            ?? Records.FieldRules.Check(Fields[0], values[0], required: true)
+            ?? Records.FieldRules.Check(Fields[2], values[2], required: true)) is { } problem)
         {
             await GameForms.RefuseAsync(context, form, problem);
             return;

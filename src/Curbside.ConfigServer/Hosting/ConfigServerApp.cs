@@ -4,6 +4,7 @@ using Curbside.ConfigServer.Records;
 using Curbside.ConfigServer.Storage;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Server.Kestrel.Core;
+using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 
@@ -28,10 +29,14 @@ public static partial class ConfigServerApp
             builder.Services.AddSingleton<GameDetailsCache>();
             builder.Services.AddSingleton<RequestMetrics>();
             builder.Services.AddHostedService<RecordsWatcher>();
+            UploadRateLimit.Add(builder.Services, settings);
             AdminSetup.AddAdmin(builder.Services, settings);
+            var limits = builder.Configuration.GetSection("Kestrel:Limits");
             builder.Services.Configure<KestrelServerOptions>(o =>
             {
                 o.AddServerHeader = false;
+                ConnectionLimits.ApplyDefaults(o.Limits);
+                limits.Bind(o.Limits);
                 o.Limits.MaxRequestBodySize = MaxRequestBodyBytes;
             });
             builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
@@ -66,12 +71,16 @@ public static partial class ConfigServerApp
         AdminSetup.UseTrustedProxies(app, settings);
         app.UseMiddleware<MetricsMiddleware>();
         app.UseMiddleware<RequestLog>();
+        app.UseMiddleware<ClientFaults>();
         app.UseMiddleware<DatabaseFaults>();
+        app.UseRateLimiter();
         var cache = app.Services.GetRequiredService<GameDetailsCache>();
         app.MapGet("/game/gamedetailsdata", GameDetailsEndpoint.Handler(cache));
-        app.MapPost("/game/adddetails", AddDetailsEndpoint.HandleAsync);
-        app.MapPost("/game/scores", ScoresEndpoints.PostAsync);
+        app.MapPost("/game/adddetails", AddDetailsEndpoint.HandleAsync).RequireRateLimiting(UploadRateLimit.Policy);
+        app.MapPost("/game/scores", ScoresEndpoints.PostAsync).RequireRateLimiting(UploadRateLimit.Policy);
         app.MapGet("/game/scores", ScoresEndpoints.GetAsync);
+        app.MapPost("/game/achievements", AchievementsEndpoints.PostAsync).RequireRateLimiting(UploadRateLimit.Policy);
+        app.MapGet("/game/achievements", AchievementsEndpoints.GetAsync);
         app.MapGet("/healthz", HealthEndpoints.HealthAsync);
         app.MapGet("/metrics", HealthEndpoints.MetricsAsync);
         AdminSetup.MapAdmin(app, settings);

@@ -18,7 +18,7 @@ internal sealed partial class DatabaseFaults(RequestDelegate next, ILogger<Datab
         }
         catch (Exception e) when (IsDatabaseFault(e) && !context.RequestAborted.IsCancellationRequested)
         {
-            LogUnavailable(context.Request.Path.Value ?? "", e.Message);
+            LogUnavailable(Printable.Escape(context.Request.Path.Value ?? ""), Printable.Escape(e.Message));
             if (context.Response.HasStarted)
             {
                 throw;

@@ -39,8 +39,7 @@ internal sealed partial class RequestLog(RequestDelegate next, ILoggerFactory lo
     public static void NoteToken(HttpContext context, string token) =>
         context.Features.Set(new RequestToken(Printable(token)));
 
-    private static string Printable(string text) =>
-        text.Any(char.IsControl) ? new string([.. text.Select(c => char.IsControl(c) ? '?' : c)]) : text;
+    private static string Printable(string text) => Hosting.Printable.Escape(text);
 
     [LoggerMessage(Level = LogLevel.Information, Message = "{Method} {Path} {StatusCode} {ElapsedMs:F1} ms token {Token}")]
     private partial void LogRequest(string method, string path, int statusCode, double elapsedMs, string token);

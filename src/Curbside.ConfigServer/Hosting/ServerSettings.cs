@@ -33,6 +33,12 @@ public sealed record ServerSettings
     /// <summary>The clock of the sign-in lock-out, the cookie's expiry and the records' times.</summary>
     internal TimeProvider Clock { get; init; } = TimeProvider.System;
 
+    /// <summary>Uploads (installs and scores) one client address may make per <see cref="UploadWindow"/>; 0 for no limit.</summary>
+    public int UploadLimit { get; init; } = 60;
+
+    /// <summary>The window of <see cref="UploadLimit"/>.</summary>
+    public TimeSpan UploadWindow { get; init; } = TimeSpan.FromMinutes(1);
+
     /// <summary>How often the records version is polled, so changes made elsewhere reach the reply.</summary>
     public TimeSpan RecordsRefreshInterval { get; init; } = TimeSpan.FromSeconds(2);
 
@@ -47,6 +53,12 @@ public sealed record ServerSettings
             TrustedProxies = (section[nameof(TrustedProxies)] ?? "").Split([',', ' '], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries),
             DataFolder = section[nameof(DataFolder)] is { Length: > 0 } folder ? folder : defaultDataFolder,
             GamesFile = section[nameof(GamesFile)] is { Length: > 0 } file ? file : defaults.GamesFile,
+            UploadLimit = int.TryParse(section[nameof(UploadLimit)], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var limit)
+                ? limit
+                : defaults.UploadLimit,
+            UploadWindow = double.TryParse(section["UploadWindowSeconds"], System.Globalization.CultureInfo.InvariantCulture, out var window) && window > 0
+                ? TimeSpan.FromSeconds(window)
+                : defaults.UploadWindow,
             RecordsRefreshInterval = double.TryParse(section["RefreshSeconds"], System.Globalization.CultureInfo.InvariantCulture, out var seconds) && seconds > 0
                 ? TimeSpan.FromSeconds(seconds)
                 : defaults.RecordsRefreshInterval,

@@ -5,8 +5,21 @@ public static class FieldRules
 {
     public const int MaxLength = 256;
 
-    /// <summary>Null when the value is acceptable, otherwise why not.</summary>
+    /// <summary>
+    /// Null when the value is acceptable, otherwise why not. No field holds a control character: NUL
+    /// cannot be stored in PostgreSQL at all, and the others have no place in a name or an identifier.
+    /// </summary>
     public static string? Check(string field, string value, bool required)
+    {
+        if (CheckLength(field, value, required) is { } problem)
+        {
+            return problem;
+        }
+
+        return value.Any(char.IsControl) ? $"\"{field}\" holds a control character" : null;
+    }
+
+    private static string? CheckLength(string field, string value, bool required)
     {
         if (required && value.Length == 0)
         {
@@ -28,7 +41,7 @@ public static class FieldRules
     /// </summary>
     public static string? CheckPrintable(string field, string value, bool required)
     {
-        if (Check(field, value, required) is { } problem)
+        if (CheckLength(field, value, required) is { } problem)
         {
             return problem;
         }

@@ -1,5 +1,4 @@
 using Microsoft.Data.Sqlite;
-using Npgsql;
 
 namespace Curbside.ConfigServer.Storage;
 
@@ -43,41 +42,12 @@ public static class ConfigStores
 
         if (PostgresConnectionString(database) is { } postgres)
         {
-            var builder = new NpgsqlConnectionStringBuilder(postgres);
-            return $"host {builder.Host} port {builder.Port} database {builder.Database} user {builder.Username}";
+            return PostgresSetting.Describe(postgres);
         }
 
         return database;
     }
 
     /// <summary>The setting as an Npgsql connection string when it names a PostgreSQL server, else null.</summary>
-    internal static string? PostgresConnectionString(string database)
-    {
-        if (database.StartsWith("postgres://", StringComparison.OrdinalIgnoreCase) || database.StartsWith("postgresql://", StringComparison.OrdinalIgnoreCase))
-        {
-            var url = new Uri(database);
-            var builder = new NpgsqlConnectionStringBuilder
-            {
-                Host = url.Host,
-                Port = url.IsDefaultPort || url.Port <= 0 ? 5432 : url.Port,
-                Database = Uri.UnescapeDataString(url.AbsolutePath.TrimStart('/')),
-            };
-            var user = url.UserInfo.Split(':', 2);
-            if (user[0].Length > 0)
-            {
-                builder.Username = Uri.UnescapeDataString(user[0]);
-            }
-
-            if (user.Length > 1)
-            {
-                builder.Password = Uri.UnescapeDataString(user[1]);
-            }
-
-            return builder.ConnectionString;
-        }
-
-        var keys = database.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
-            .Select(part => part.Split('=', 2)[0].Trim().ToLowerInvariant());
-        return keys.Any(k => k is "host" or "server") ? database : null;
-    }
+    internal static string? PostgresConnectionString(string database) => PostgresSetting.ConnectionString(database);
 }

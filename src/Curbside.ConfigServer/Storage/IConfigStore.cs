@@ -39,10 +39,33 @@ public interface IConfigStore : IAsyncDisposable
     /// <summary>Install records of one token per day (UTC), the days from <paramref name="fromDay"/> that have any.</summary>
     Task<IReadOnlyList<DailyCount>> CountInstallsPerDayAsync(string tokenNo, DateOnly fromDay, CancellationToken cancellationToken);
 
+    /// <summary>One page of the game records in the order they were added, each with its install count, and how many records there are.</summary>
+    Task<GamesPage> GetGamesPageAsync(int offset, int limit, CancellationToken cancellationToken);
+
+    /// <summary>The record with that id, or null.</summary>
+    Task<StoredGame?> GetGameAsync(long id, CancellationToken cancellationToken);
+
+    /// <summary>One page of the tokens that have installs but no game record, most installs first, and how many such tokens there are.</summary>
+    Task<TokensPage> GetUnknownTokensPageAsync(int offset, int limit, CancellationToken cancellationToken);
+
     Task AddScoreAsync(ScoreEntry score, CancellationToken cancellationToken);
 
     /// <summary>The best score of each player on the leaderboard, highest first (on a tie, who reached it first).</summary>
     Task<IReadOnlyList<RankedScore>> GetTopScoresAsync(string leaderboard, int top, CancellationToken cancellationToken);
+
+    /// <summary>Records a signed-in admin session (and forgets the expired ones).</summary>
+    Task AddAdminSessionAsync(AdminSession session, CancellationToken cancellationToken);
+
+    /// <summary>True while the session has not been ended, has not expired and belongs to the admin key given.</summary>
+    Task<bool> IsAdminSessionLiveAsync(string id, string keyCheck, DateTimeOffset now, CancellationToken cancellationToken);
+
+    Task EndAdminSessionAsync(string id, CancellationToken cancellationToken);
+
+    /// <summary>Keeps an unlocked achievement; false when the player had it already (the first time stays).</summary>
+    Task<bool> AddAchievementAsync(AchievementEntry achievement, CancellationToken cancellationToken);
+
+    /// <summary>The achievements a player has unlocked, in the order they were.</summary>
+    Task<IReadOnlyList<AchievementEntry>> GetAchievementsAsync(string player, CancellationToken cancellationToken);
 
     /// <summary>Throws when the database cannot answer a query.</summary>
     Task CheckAsync(CancellationToken cancellationToken);
@@ -55,11 +78,23 @@ public interface IConfigStore : IAsyncDisposable
 
 public sealed record GameList(long Version, IReadOnlyList<StoredGame> Games);
 
+public sealed record GamesPage(IReadOnlyList<GameWithInstalls> Games, long Total);
+
+public sealed record GameWithInstalls(StoredGame Stored, long Installs);
+
+public sealed record TokensPage(IReadOnlyList<TokenInstalls> Tokens, long Total);
+
+public sealed record TokenInstalls(string TokenNo, long Installs);
+
+public sealed record AdminSession(string Id, string KeyCheck, DateTimeOffset IssuedAt, DateTimeOffset ExpiresAt);
+
 public sealed record InstallDetails(string Name, string PackageName, string TokenNo, DateTimeOffset ReceivedAt);
 
 public sealed record ScoreEntry(string Leaderboard, string Player, long Score, DateTimeOffset ReceivedAt);
 
 public sealed record RankedScore(string Player, long Score);
+
+public sealed record AchievementEntry(string Player, string Achievement, DateTimeOffset UnlockedAt);
 
 public sealed record DailyCount(DateOnly Day, long Count);
 

@@ -10,6 +10,14 @@ internal static class Schema
     public const string RecordsVersionKey = "records_version";
     public const string SchemaVersionKey = "schema_version";
 
+    /// <summary>Fills the (empty) best scores from every score kept: each player's highest, first reached.</summary>
+    public const string BestScoresFromScores =
+        "INSERT INTO best_scores (leaderboard, player, score, first_ms) " +
+        "SELECT s.leaderboard, s.player, s.score, MIN(s.received_ms) FROM scores s " +
+        "JOIN (SELECT leaderboard, player, MAX(score) AS best FROM scores GROUP BY leaderboard, player) b " +
+        "ON b.leaderboard = s.leaderboard AND b.player = s.player AND b.best = s.score " +
+        "GROUP BY s.leaderboard, s.player, s.score";
+
     public static readonly IReadOnlyList<string[]> Steps =
     [
         [
@@ -25,6 +33,21 @@ internal static class Schema
         [
             "CREATE TABLE scores ({id}, leaderboard TEXT NOT NULL, player TEXT NOT NULL, score BIGINT NOT NULL, received_ms BIGINT NOT NULL)",
             "CREATE INDEX scores_by_leaderboard ON scores (leaderboard, player, score)",
+        ],
+        [
+            // A signed-in admin session lives while its row does: signing out on any replica ends it on all.
+            "CREATE TABLE admin_sessions (id TEXT PRIMARY KEY, key_check TEXT NOT NULL, expires_ms BIGINT NOT NULL)",
+        ],
+        [
+            // Each player's best, kept as scores arrive, so a top-ten read is ten index entries, not a scan of every score.
+            "CREATE TABLE best_scores (leaderboard TEXT NOT NULL, player TEXT NOT NULL, score BIGINT NOT NULL, first_ms BIGINT NOT NULL, " +
+                "PRIMARY KEY (leaderboard, player))",
+            BestScoresFromScores,
+            "CREATE INDEX best_scores_rank ON best_scores (leaderboard, score DESC, first_ms, player)",
+        ],
+        [
+            // An achievement is unlocked once per player, however often the game tells.
+            "CREATE TABLE achievements (player TEXT NOT NULL, achievement TEXT NOT NULL, first_ms BIGINT NOT NULL, PRIMARY KEY (player, achievement))",
         ],
     ];
 }

@@ -7,7 +7,7 @@ namespace Curbside.ConfigServer.Storage;
 /// The queries, written once in the SQL that both databases speak; a subclass says how a connection
 /// is had, what a row id column is and which error is a unique-key clash.
 /// </summary>
-internal abstract class SqlConfigStore : IConfigStore
+internal abstract partial class SqlConfigStore : IConfigStore
 {
     private const string GameColumns = "name, token_no, admob_init, admob_rewarded, unity_appid, unity_init, unity_reward, start_ad";
     private const string GameValues = "@name, @token_no, @admob_init, @admob_rewarded, @unity_appid, @unity_init, @unity_reward, @start_ad";
@@ -21,7 +21,12 @@ internal abstract class SqlConfigStore : IConfigStore
     /// <summary>A statement that makes concurrent starts migrate one after the other, or null where the transaction already does.</summary>
     protected abstract string? MigrationLock { get; }
 
+    /// <summary>Runs work that writes (or must see its own writes at once) on a connection of its own.</summary>
     protected abstract Task<T> WithConnectionAsync<T>(Func<DbConnection, Task<T>> work, CancellationToken cancellationToken);
+
+    /// <summary>Runs work that only reads; a slow read must never hold up a write or a health check.</summary>
+    internal virtual Task<T> WithReadConnectionAsync<T>(Func<DbConnection, Task<T>> work, CancellationToken cancellationToken) =>
+        WithConnectionAsync(work, cancellationToken);
 
     protected abstract T WithConnection<T>(Func<DbConnection, T> work);
 
@@ -74,11 +79,11 @@ internal abstract class SqlConfigStore : IConfigStore
         }, cancellationToken);
 
     public Task<long> GetRecordsVersionAsync(CancellationToken cancellationToken) =>
-        WithConnectionAsync(async connection =>
+        WithReadConnectionAsync(async connection =>
             await ReadMetaAsync(connection, null, Schema.RecordsVersionKey, cancellationToken) ?? 0, cancellationToken);
 
     public Task<GameList> GetGamesAsync(CancellationToken cancellationToken) =>
-        WithConnectionAsync(async connection =>
+        WithReadConnectionAsync(async connection =>
         {
             // The version is read first, so the records are never older than the version they are labelled with.
             var version = await ReadMetaAsync(connection, null, Schema.RecordsVersionKey, cancellationToken) ?? 0;
@@ -87,17 +92,7 @@ internal abstract class SqlConfigStore : IConfigStore
             await using var reader = await command.ExecuteReaderAsync(cancellationToken);
             while (await reader.ReadAsync(cancellationToken))
             {
-                games.Add(new StoredGame(reader.GetInt64(0), new GameRecord
-                {
-                    Name = reader.GetString(1),
-                    TokenNo = reader.GetString(2),
-                    AdmobInit = reader.GetString(3),
-                    AdmobRewarded = reader.GetString(4),
-                    UnityAppId = reader.GetString(5),
-                    UnityInit = reader.GetString(6),
-                    UnityReward = reader.GetString(7),
-                    StartAd = reader.GetBoolean(8),
-                }));
+                games.Add(ReadGame(reader));
             }
 
             return new GameList(version, games);
@@ -197,7 +192,7 @@ internal abstract class SqlConfigStore : IConfigStore
                 ("@received_ms", install.ReceivedAt.ToUnixTimeMilliseconds())), cancellationToken), cancellationToken);
 
     public Task<IReadOnlyDictionary<string, long>> CountInstallsByTokenAsync(CancellationToken cancellationToken) =>
-        WithConnectionAsync<IReadOnlyDictionary<string, long>>(async connection =>
+        WithReadConnectionAsync<IReadOnlyDictionary<string, long>>(async connection =>
         {
             var counts = new Dictionary<string, long>(StringComparer.Ordinal);
             await using var command = Command(connection, null, "SELECT token_no, COUNT(*) FROM installs GROUP BY token_no");
@@ -211,7 +206,7 @@ internal abstract class SqlConfigStore : IConfigStore
         }, cancellationToken);
 
     public Task<IReadOnlyList<DailyCount>> CountInstallsPerDayAsync(string tokenNo, DateOnly fromDay, CancellationToken cancellationToken) =>
-        WithConnectionAsync<IReadOnlyList<DailyCount>>(async connection =>
+        WithReadConnectionAsync<IReadOnlyList<DailyCount>>(async connection =>
         {
             var from = new DateTimeOffset(fromDay.ToDateTime(TimeOnly.MinValue), TimeSpan.Zero).ToUnixTimeMilliseconds();
             var days = new List<DailyCount>();
@@ -230,21 +225,57 @@ internal abstract class SqlConfigStore : IConfigStore
         }, cancellationToken);
 
     public Task AddScoreAsync(ScoreEntry score, CancellationToken cancellationToken) =>
-        WithConnectionAsync(connection =>
-            ExecuteAsync(Command(connection, null,
-                "INSERT INTO scores (leaderboard, player, score, received_ms) VALUES (@leaderboard, @player, @score, @received_ms)",
+        WithConnectionAsync(async connection =>
+        {
+            await using var tx = await BeginWriteAsync(connection, cancellationToken);
+            (string, object)[] values =
+            [
                 ("@leaderboard", score.Leaderboard), ("@player", score.Player), ("@score", score.Score),
-                ("@received_ms", score.ReceivedAt.ToUnixTimeMilliseconds())), cancellationToken), cancellationToken);
+                ("@received_ms", score.ReceivedAt.ToUnixTimeMilliseconds()),
+            ];
+            await ExecuteAsync(Command(connection, tx,
+                "INSERT INTO scores (leaderboard, player, score, received_ms) VALUES (@leaderboard, @player, @score, @received_ms)", values), cancellationToken);
+            await ExecuteAsync(Command(connection, tx,
+                "INSERT INTO best_scores (leaderboard, player, score, first_ms) VALUES (@leaderboard, @player, @score, @received_ms) " +
+                "ON CONFLICT (leaderboard, player) DO UPDATE SET score = excluded.score, first_ms = excluded.first_ms " +
+                "WHERE excluded.score > best_scores.score OR (excluded.score = best_scores.score AND excluded.first_ms < best_scores.first_ms)",
+                values), cancellationToken);
+            await tx.CommitAsync(cancellationToken);
+            return 0;
+        }, cancellationToken);
+
+    public Task<bool> AddAchievementAsync(AchievementEntry achievement, CancellationToken cancellationToken) =>
+        WithConnectionAsync(async connection =>
+        {
+            await using var tx = await BeginWriteAsync(connection, cancellationToken);
+            var added = await ExecuteAsync(Command(connection, tx,
+                "INSERT INTO achievements (player, achievement, first_ms) VALUES (@player, @achievement, @first_ms) ON CONFLICT (player, achievement) DO NOTHING",
+                ("@player", achievement.Player), ("@achievement", achievement.Achievement), ("@first_ms", achievement.UnlockedAt.ToUnixTimeMilliseconds())), cancellationToken);
+            await tx.CommitAsync(cancellationToken);
+            return added == 1;
+        }, cancellationToken);
+
+    public Task<IReadOnlyList<AchievementEntry>> GetAchievementsAsync(string player, CancellationToken cancellationToken) =>
+        WithReadConnectionAsync<IReadOnlyList<AchievementEntry>>(async connection =>
+        {
+            var unlocked = new List<AchievementEntry>();
+            await using var command = Command(connection, null,
+                "SELECT achievement, first_ms FROM achievements WHERE player = @player ORDER BY first_ms, achievement", ("@player", player));
+            await using var reader = await command.ExecuteReaderAsync(cancellationToken);
+            while (await reader.ReadAsync(cancellationToken))
+            {
+                unlocked.Add(new AchievementEntry(player, reader.GetString(0), DateTimeOffset.FromUnixTimeMilliseconds(reader.GetInt64(1))));
+            }
+
+            return unlocked;
+        }, cancellationToken);
 
     public Task<IReadOnlyList<RankedScore>> GetTopScoresAsync(string leaderboard, int top, CancellationToken cancellationToken) =>
-        WithConnectionAsync<IReadOnlyList<RankedScore>>(async connection =>
+        WithReadConnectionAsync<IReadOnlyList<RankedScore>>(async connection =>
         {
             var scores = new List<RankedScore>();
             await using var command = Command(connection, null,
-                "SELECT s.player, s.score, MIN(s.received_ms) AS first_ms FROM scores s " +
-                "JOIN (SELECT player, MAX(score) AS best FROM scores WHERE leaderboard = @leaderboard GROUP BY player) b " +
-                "ON b.player = s.player AND b.best = s.score " +
-                "WHERE s.leaderboard = @leaderboard GROUP BY s.player, s.score ORDER BY s.score DESC, first_ms, s.player LIMIT @top",
+                "SELECT player, score FROM best_scores WHERE leaderboard = @leaderboard ORDER BY score DESC, first_ms, player LIMIT @top",
                 ("@leaderboard", leaderboard), ("@top", (long)top));
             await using var reader = await command.ExecuteReaderAsync(cancellationToken);
             while (await reader.ReadAsync(cancellationToken))
@@ -256,7 +287,7 @@ internal abstract class SqlConfigStore : IConfigStore
         }, cancellationToken);
 
     public Task CheckAsync(CancellationToken cancellationToken) =>
-        WithConnectionAsync(connection => ScalarAsync(Command(connection, null, "SELECT 1"), cancellationToken), cancellationToken);
+        WithReadConnectionAsync(connection => ScalarAsync(Command(connection, null, "SELECT 1"), cancellationToken), cancellationToken);
 
     public IReadOnlyList<string> GetKeyRingElements() =>
         WithConnection<IReadOnlyList<string>>(connection =>
@@ -280,7 +311,7 @@ internal abstract class SqlConfigStore : IConfigStore
             return command.ExecuteNonQuery();
         });
 
-    private static async Task<long?> ReadMetaAsync(DbConnection connection, DbTransaction? tx, string key, CancellationToken cancellationToken)
+    private protected static async Task<long?> ReadMetaAsync(DbConnection connection, DbTransaction? tx, string key, CancellationToken cancellationToken)
     {
         var value = await ScalarAsync(Command(connection, tx, "SELECT value FROM meta WHERE key = @key", ("@key", key)), cancellationToken);
         return value is null or DBNull ? null : Convert.ToInt64(value, System.Globalization.CultureInfo.InvariantCulture);
@@ -289,7 +320,7 @@ internal abstract class SqlConfigStore : IConfigStore
     private static Task<int> BumpRecordsVersionAsync(DbConnection connection, DbTransaction tx, CancellationToken cancellationToken) =>
         ExecuteAsync(Command(connection, tx, "UPDATE meta SET value = value + 1 WHERE key = @key", ("@key", Schema.RecordsVersionKey)), cancellationToken);
 
-    private static async Task<int> ExecuteAsync(DbCommand command, CancellationToken cancellationToken)
+    private protected static async Task<int> ExecuteAsync(DbCommand command, CancellationToken cancellationToken)
     {
         await using (command)
         {
@@ -297,13 +328,26 @@ internal abstract class SqlConfigStore : IConfigStore
         }
     }
 
-    private static async Task<object?> ScalarAsync(DbCommand command, CancellationToken cancellationToken)
+    private protected static async Task<object?> ScalarAsync(DbCommand command, CancellationToken cancellationToken)
     {
         await using (command)
         {
             return await command.ExecuteScalarAsync(cancellationToken);
         }
     }
+
+    /// <summary>A game row whose first columns are the id and <see cref="GameColumns"/>, in that order.</summary>
+    private static StoredGame ReadGame(DbDataReader reader) => new(reader.GetInt64(0), new GameRecord
+    {
+        Name = reader.GetString(1),
+        TokenNo = reader.GetString(2),
+        AdmobInit = reader.GetString(3),
+        AdmobRewarded = reader.GetString(4),
+        UnityAppId = reader.GetString(5),
+        UnityInit = reader.GetString(6),
+        UnityReward = reader.GetString(7),
+        StartAd = reader.GetBoolean(8),
+    });
 
     private static DbCommand InsertGame(DbConnection connection, DbTransaction tx, GameRecord game) =>
         GameCommand(connection, tx, $"INSERT INTO games ({GameColumns}) VALUES ({GameValues})", game);

@@ -4,18 +4,26 @@ using Microsoft.Data.Sqlite;
 namespace Curbside.ConfigServer.Storage;
 
 /// <summary>
-/// The records in one SQLite file, through one connection that each operation takes in turn: SQLite
+/// The records in one SQLite file. Writes go through one connection that each takes in turn: SQLite
 /// writes one at a time anyway, and waiting on our own gate is cheaper than its busy retries. Every
-/// commit is synced. Another process (the list and import commands) may use the file meanwhile.
+/// commit is synced. Reads take pooled connections of their own (WAL lets them run beside the
+/// writer), so a slow read never holds up a write or a health check. Another process (the list and
+/// import commands) may use the file meanwhile.
 /// </summary>
 internal sealed class SqliteConfigStore : SqlConfigStore
 {
-    private readonly SemaphoreSlim gate = new(1, 1);
-    private readonly SqliteConnection connection;
+    /// <summary>Readers at once; past it a read waits for another to finish, so a flood cannot open files without end.</summary>
+    private const int MaxReaders = 16;
 
-    private SqliteConfigStore(SqliteConnection connection)
+    private readonly SemaphoreSlim gate = new(1, 1);
+    private readonly SemaphoreSlim readers = new(MaxReaders, MaxReaders);
+    private readonly SqliteConnection connection;
+    private readonly string readerConnectionString;
+
+    private SqliteConfigStore(SqliteConnection connection, string readerConnectionString)
     {
         this.connection = connection;
+        this.readerConnectionString = readerConnectionString;
     }
 
     public override string Kind => "sqlite";
@@ -40,7 +48,8 @@ internal sealed class SqliteConfigStore : SqlConfigStore
             using var pragmas = connection.CreateCommand();
             pragmas.CommandText = "PRAGMA journal_mode = WAL; PRAGMA synchronous = FULL; PRAGMA busy_timeout = 5000;";
             pragmas.ExecuteNonQuery();
-            return new SqliteConfigStore(connection);
+            var readers = new SqliteConnectionStringBuilder(builder.ToString()) { Pooling = true, Mode = SqliteOpenMode.ReadWrite };
+            return new SqliteConfigStore(connection, readers.ToString());
         }
         catch
         {
@@ -59,6 +68,21 @@ internal sealed class SqliteConfigStore : SqlConfigStore
         finally
         {
             gate.Release();
+        }
+    }
+
+    internal override async Task<T> WithReadConnectionAsync<T>(Func<DbConnection, Task<T>> work, CancellationToken cancellationToken)
+    {
+        await readers.WaitAsync(cancellationToken);
+        try
+        {
+            await using var reader = new SqliteConnection(readerConnectionString);
+            await reader.OpenAsync(cancellationToken);
+            return await work(reader);
+        }
+        finally
+        {
+            readers.Release();
         }
     }
 
@@ -88,6 +112,8 @@ internal sealed class SqliteConfigStore : SqlConfigStore
         try
         {
             await connection.DisposeAsync();
+            using var pooled = new SqliteConnection(readerConnectionString);
+            SqliteConnection.ClearPool(pooled);
         }
         finally
         {

@@ -49,7 +49,7 @@ public static class LevelSelectionSceneBuilder
     private static GameObject Panel(GameObject screen, levelselection levels, int mode, GameObject?[] locks, GameObject[] marks)
     {
         var panel = UiKit.Widget(screen, $"panel{mode}", shown: mode == 1);
-        var first = ModeNames.FirstLevel(mode);
+        var first = LevelKeys.FirstLevelOf(mode);
         MenuKit.Title(panel, ModeNames.Titles[mode - 1]);
         var progress = UiKit.Text(panel, "", UiKit.Centred(600), 112, 600, 36, 26, MenuKit.SoftText);
         panel.Add(new CompletedCount { Label = progress, Mode = mode });

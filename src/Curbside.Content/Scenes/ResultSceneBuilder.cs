@@ -1,6 +1,7 @@
 using Curbside.Content.Props;
 using Curbside.Content.Scenes.Menus;
 using Curbside.Content.Scenes.Services;
+using Curbside.Engine.Audio;
 using Curbside.Engine.Core;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.UI;
@@ -16,6 +17,12 @@ namespace Curbside.Content.Scenes;
 /// </summary>
 public static class ResultSceneBuilder
 {
+    /// <summary>Played as the complete panel shows: the win jingle.</summary>
+    public const string WinSound = "win";
+
+    /// <summary>Played as the fail panel shows.</summary>
+    public const string LoseSound = "lose";
+
     private const float W = 680f;
     private const float H = 360f;
     private const float Y = 110f;
@@ -29,11 +36,14 @@ public static class ResultSceneBuilder
         var x = UiKit.Centred(W);
 
         result.fail = UiKit.Widget(screen, "fail", shown: false);
+        // A panel's sound plays as it is shown, on the panel's own timing.
+        result.fail.Add(new AudioSource { Clip = LoseSound });
         MenuKit.Card(result.fail, x, Y, W, H);
         UiKit.Text(result.fail, "Level failed", x, Y + 50, W, 90, 72, Palette.ButtonRed);
         var lost = UiKit.Text(result.fail, "", x + 40, Y + 170, W - 80, 80, 32, MenuKit.SoftText);
 
         result.complete = UiKit.Widget(screen, "complete", shown: false);
+        result.complete.Add(new AudioSource { Clip = WinSound });
         MenuKit.Card(result.complete, x, Y, W, H);
         UiKit.Text(result.complete, "Level complete!", x, Y + 24, W, 84, 66, Palette.Accent);
         var won = UiKit.Text(result.complete, "", x + 40, Y + 108, W - 80, 50, 30, MenuKit.SoftText);

@@ -1,8 +1,11 @@
+using Curbside.Desktop.Audio.Music;
+
 namespace Curbside.Desktop.Audio;
 
 /// <summary>
-/// The game's sounds, made in code at start-up (no recordings to license): 16-bit mono samples.
-/// The engine note is a seamless loop; the mixer changes its pitch with the car's speed.
+/// The game's sounds, made in code at start-up (no recordings to license): 16-bit mono samples, and
+/// the bus each plays on. The engine note is a seamless loop; the mixer changes its pitch with the
+/// car's speed. The result screen's jingle and loss sound are little scores of the music's synthesiser.
 /// </summary>
 public static class SoundBank
 {
@@ -14,8 +17,18 @@ public static class SoundBank
     public const string Typing = "type";
     public const string Door = "door";
     public const string Click = Content.Scenes.UiKit.ClickSound;
+    public const string Win = Tunes.Win;
+    public const string Lose = Tunes.Lose;
 
-    public static IReadOnlyList<string> Names { get; } = [Engine, Horn, Chime, Typing, Door, Click];
+    public static IReadOnlyList<string> Names { get; } = [Engine, Horn, Chime, Typing, Door, Click, Win, Lose];
+
+    /// <summary>The bus a clip plays on: the engine's hum, the UI's clicks and ticks, or the game's effects.</summary>
+    public static MixBus BusOf(string name) => name switch
+    {
+        Engine => MixBus.Engine,
+        Click or Typing => MixBus.Ui,
+        _ => MixBus.Effects,
+    };
 
     /// <summary>The samples of a clip; null for a name we have no sound for.</summary>
     public static short[]? Generate(string name) => name switch
@@ -26,6 +39,8 @@ public static class SoundBank
         Typing => TypingClick(),
         Door => DoorThunk(),
         Click => ButtonClick(),
+        Win => Rendered(Tunes.WinJingle),
+        Lose => Rendered(Tunes.LoseSound),
         _ => null,
     };
 
@@ -126,6 +141,18 @@ public static class SoundBank
         }
 
         return ToPcm(samples, 0.5);
+    }
+
+    private static short[] Rendered(Score score)
+    {
+        var samples = Synth.Render(score);
+        var pcm = new short[samples.Length];
+        for (var i = 0; i < samples.Length; i++)
+        {
+            pcm[i] = (short)Math.Round(Math.Clamp(samples[i], -1f, 1f) * short.MaxValue);
+        }
+
+        return pcm;
     }
 
     private static double Bell(double t, double hz) =>

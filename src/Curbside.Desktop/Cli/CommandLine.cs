@@ -2,8 +2,8 @@ using System.CommandLine;
 using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using System.Globalization;
-using System.Reflection;
-using Curbside.Content;
+using Curbside.Game;
+using Curbside.Desktop.Platform;
 using Curbside.Desktop.Scripting;
 
 namespace Curbside.Desktop.Cli;
@@ -20,9 +20,6 @@ public sealed record ParsedCommandLine(RunOptions? Options, int ExitCode, string
 /// </summary>
 public static class CommandLine
 {
-    public const int LevelCount = GameContent.LevelCount;
-    public const int CarCount = GameContent.CarCount;
-
     private static readonly string[] HelpAliases = ["--help", "-h", "-?"];
     private const string VersionName = "--version";
 
@@ -73,13 +70,7 @@ public static class CommandLine
     }
 
     /// <summary>"curbside" and the program's version.</summary>
-    public static string VersionLine()
-    {
-        var assembly = typeof(CommandLine).Assembly;
-        var version = assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
-            ?? assembly.GetName().Version?.ToString() ?? "unknown";
-        return "curbside " + version;
-    }
+    public static string VersionLine() => ProgramVersion.CommandLineAnswer;
 
     /// <summary>What the parser itself refused: a word it does not know, an option without its value, or one given twice.</summary>
     private static string? FirstParseProblem(IReadOnlyList<string> args, ParseResult result, Definitions o)
@@ -133,8 +124,8 @@ public static class CommandLine
     private static RunOptions? Read(GivenOptions given, out string? problem)
     {
         problem = null;
-        var level = Value(given, OptionTable.Level, text => WholeNumber(text, 1, LevelCount), ref problem);
-        var car = Value(given, OptionTable.Car, text => WholeNumber(text, 1, CarCount), ref problem);
+        var level = Value(given, OptionTable.Level, text => WholeNumber(text, 1, GameTable.LevelCount), ref problem);
+        var car = Value(given, OptionTable.Car, text => WholeNumber(text, 1, GameTable.CarCount), ref problem);
         var seconds = Value(given, OptionTable.Seconds, Seconds, ref problem);
         var server = Value(given, OptionTable.Server, ServerSetting.TryParse, ref problem);
         foreach (var path in OptionTable.Paths)
@@ -182,6 +173,7 @@ public static class CommandLine
             ScriptFile = script,
             StopAfterGameSeconds = seconds,
             ScreenshotFile = given.Value(OptionTable.Screenshot),
+            RecordAudioFile = given.Value(OptionTable.RecordAudio),
             LogFile = given.Value(OptionTable.Log),
             Offline = given.Has(OptionTable.Offline) ? true : null,
             DumpStore = dumpStore,

@@ -67,6 +67,9 @@ public sealed record RunOptions
 
     public string? ScreenshotFile { get; init; }
 
+    /// <summary>A WAV file for what the mixer sends out during the run.</summary>
+    public string? RecordAudioFile { get; init; }
+
     public string? LogFile { get; init; }
 
     public bool? Offline { get; init; }

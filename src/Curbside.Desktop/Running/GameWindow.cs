@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using Curbside.Desktop.Audio;
 using Curbside.Desktop.Input;
+using Curbside.Desktop.Platform;
+using Curbside.Desktop.Platform.Icons;
 using Curbside.Desktop.Rendering;
 using Curbside.Desktop.Settings;
 using Curbside.Desktop.Ui;
@@ -17,18 +19,20 @@ internal sealed class GameWindow : IDisposable
 {
     public const string Title = "Curbside";
 
-    private readonly RaylibDevices devices = new();
+    private readonly RaylibShortPresses shortPresses = new();
+    private readonly TapCatchingDevices devices;
     private readonly InputMapper mapper = new();
     private readonly List<string> warnings = [];
     private Mixer? mixer;
     private GameHost? host;
-    private float volume = 1;
+    private MixCapture? recording;
     private bool firstFrameLogged;
 
     private GameWindow(FontSet.Prepared? fonts)
     {
         Scene = new SceneRenderer();
         Ui = new UiRenderer(fonts, warnings.Add);
+        devices = new TapCatchingDevices(new RaylibDevices(), shortPresses);
     }
 
     public GameHost Host => host ?? throw new InvalidOperationException("the window has no game attached yet");
@@ -56,6 +60,7 @@ internal sealed class GameWindow : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         // The font is rasterised meanwhile: only its upload needs the window.
         var fonts = StartupWork<FontSet.Prepared?>.Start(FontSet.Prepare, "font raster");
+        var icon = StartupWork<byte[]>.Start(() => AppIcon.Paint(WindowIcon.Size), "window icon");
         var flags = ConfigFlags.ResizableWindow;
         if (paced)
         {
@@ -63,7 +68,11 @@ internal sealed class GameWindow : IDisposable
         }
 
         Raylib.SetConfigFlags(flags);
+        // Opened under the bare name, which the window system keeps as the program's class (what a
+        // desktop entry matches); the title then gains the version.
         Raylib.InitWindow(width, height, Title);
+        Raylib.SetWindowTitle(ProgramVersion.WindowTitle);
+        WindowIcon.Set(icon.Join());
         Raylib.SetWindowMinSize(320, 180);
         // Esc belongs to the game (back, pause), not to raylib's quit.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -103,21 +112,25 @@ internal sealed class GameWindow : IDisposable
 
         game.Log.Info($"window {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}, font {Ui.FontDescription}");
 
-        volume = settings.Volume;
+        game.Audio.Volumes.Master = settings.Volume;
     }
+
+    /// <summary>Keeps what the mixer sends to the device from its first frame on; set before the first frame.</summary>
+    public MixCapture RecordAudio() => recording ??= new MixCapture();
 
     /// <summary>Reads the devices into the host's input for the coming frame.</summary>
     public void ReadInput()
     {
         Layout = CanvasLayout.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        devices.BeginFrame();
         mapper.Read(devices, Layout, Host.Input);
     }
 
     /// <summary>Plays the frame's sounds; the sound device opens with the first frame's, after the first picture is up.</summary>
-    public void PlayAudio()
+    public void PlayAudio(double frameSeconds)
     {
-        mixer ??= Mixer.Open(Host.Log, volume);
-        mixer.Update(Host.Audio);
+        mixer ??= Mixer.Open(Host.Log, recording);
+        mixer.Update(Host, frameSeconds);
     }
 
     /// <summary>Draws the open scene, its UI and the overlays, letterboxed in the window.</summary>
@@ -170,9 +183,17 @@ internal sealed class GameWindow : IDisposable
         }
     }
 
-    public void Dispose()
+    /// <summary>Stops the sound device; the window stays.</summary>
+    public void CloseAudio()
     {
         mixer?.Dispose();
+        mixer = null;
+    }
+
+    public void Dispose()
+    {
+        CloseAudio();
+        shortPresses.Dispose();
         Ui.Dispose();
         Scene.Dispose();
         Raylib.CloseWindow();

@@ -1,17 +1,19 @@
+using Curbside.Desktop.Audio;
 using System.Diagnostics;
 using Curbside.Engine.Hosting;
 
 namespace Curbside.Desktop.Running;
 
 /// <summary>
-/// Frames on a simulated 60 Hz clock, as fast as the machine allows; no window, no audio. While an
+/// Frames on a simulated 60 Hz clock, as fast as the machine allows; no window, no sound device. While an
 /// HTTP exchange or other background work is under way the frames keep to real time instead, since
 /// the network and the disk do not run on the simulated clock: a run's seconds then mean the same to
 /// the server as to the game.
 /// </summary>
 internal static class HeadlessLoop
 {
-    public static void Run(GameSession session, RunDirector director)
+    /// <summary>With a mixer, the frames' sounds are mixed on the frame clock into its recording.</summary>
+    public static void Run(GameSession session, RunDirector director, Mixer? recording = null)
     {
         var host = session.Host;
         var clock = Stopwatch.StartNew();
@@ -19,9 +21,16 @@ internal static class HeadlessLoop
         {
             var frameStart = clock.Elapsed;
             host.RunFrame(HeadlessRunner.FrameSeconds);
-            // Nothing plays the sounds: drop them so the queue stays small.
-            while (host.Audio.TryTakeOneShot(out _, out _))
+            if (recording is not null)
             {
+                recording.Update(host, HeadlessRunner.FrameSeconds);
+            }
+            else
+            {
+                // Nothing plays the sounds: drop them so the queue stays small.
+                while (host.Audio.TryTakeOneShot(out _, out _))
+                {
+                }
             }
 
             director.AfterFrame(HeadlessRunner.FrameSeconds);

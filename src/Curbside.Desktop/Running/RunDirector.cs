@@ -99,6 +99,9 @@ internal sealed class RunDirector
     /// <summary>The --screenshot asked for could not be written: the run fails with <see cref="ExitCodes.FileError"/>.</summary>
     public bool FinalScreenshotFailed { get; set; }
 
+    /// <summary>A request to stop from outside ended the run: it ends as a clean exit, whatever the demo or script had reached.</summary>
+    public bool QuitBySignal { get; set; }
+
     public void WindowClosed()
     {
         Ended = true;
@@ -114,6 +117,11 @@ internal sealed class RunDirector
             if (Script?.FailureMessage is not null)
             {
                 return ExitCodes.Failed;
+            }
+
+            if (QuitBySignal)
+            {
+                return FinalScreenshotFailed ? ExitCodes.FileError : ExitCodes.Success;
             }
 
             if (options.Demo && (!LevelOutcome.Completed || LevelOutcome.Failed))

@@ -32,7 +32,7 @@ internal static class WindowLoop
             last = now;
             host.RunFrame(frameSeconds);
             director.AfterFrame(frameSeconds);
-            window.PlayAudio();
+            window.PlayAudio(frameSeconds);
             window.Draw();
             drewAny = true;
             if (director.Script?.ScreenshotRequest is { } scriptShot)

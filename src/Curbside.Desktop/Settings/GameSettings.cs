@@ -1,6 +1,6 @@
-using Curbside.Content.Scenes;
 using Curbside.Game.Ads;
 using Curbside.Game.Menus;
+using Curbside.Game.Remote;
 using Curbside.Sdks;
 using Curbside.Sdks.GameServices;
 

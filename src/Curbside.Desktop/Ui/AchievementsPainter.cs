@@ -7,13 +7,13 @@ namespace Curbside.Desktop.Ui;
 
 /// <summary>
 /// Draws the achievements screen: how many are unlocked, then every achievement in two columns, a
-/// gold star and dark ink for an unlocked one, a padlock and grey for a locked one, its identifier
-/// beside its name.
+/// gold star and dark ink for an unlocked one, a padlock and grey for a locked one, with a counter's progress
+/// ("12 / 50") or the day it was unlocked beside its name.
 /// </summary>
 internal static class AchievementsPainter
 {
     private const float Gutter = 24f;
-    private const float IdWidth = 170f;
+    private const float StandingWidth = 150f;
 
     private static readonly Rgba LockedInk = new(150, 156, 170);
 
@@ -41,8 +41,8 @@ internal static class AchievementsPainter
             canvas.Icon(row.Unlocked ? UiIcon.Star : UiIcon.Lock, x + 12, y + ((rowHeight - icon) / 2), icon, icon, row.Unlocked ? ServicesCardPainter.Gold : LockedInk);
             var textX = x + 12 + icon + 12;
             var textWidth = columnWidth - (textX - x) - 12;
-            canvas.Text(row.Name, textX, y + 4, textWidth - IdWidth, 26, 22, row.Unlocked ? ServicesCardPainter.Ink : ServicesCardPainter.InkSoft, TextAlign.Left);
-            canvas.Text(row.Id, textX + textWidth - IdWidth, y + 6, IdWidth, 22, 16, LockedInk, TextAlign.Right);
+            canvas.Text(row.Name, textX, y + 4, textWidth - StandingWidth, 26, 22, row.Unlocked ? ServicesCardPainter.Ink : ServicesCardPainter.InkSoft, TextAlign.Left);
+            canvas.Text(row.StandingText, textX + textWidth - StandingWidth, y + 6, StandingWidth, 22, 16, LockedInk, TextAlign.Right);
             canvas.Text(row.Description, textX, y + 28, textWidth, 20, 16, row.Unlocked ? ServicesCardPainter.InkSoft : LockedInk, TextAlign.Left);
         }
     }

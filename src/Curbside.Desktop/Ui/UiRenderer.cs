@@ -98,6 +98,11 @@ internal sealed class UiRenderer : ICanvasPainter, IDisposable
             }
         }
 
+        if (!host.Overlays.AnyShown)
+        {
+            UnlockBannerPainter.Draw(GameServices.For(host).Banner, this);
+        }
+
         EndShapes();
         text.DrawQueued();
         Raylib.EndMode2D();

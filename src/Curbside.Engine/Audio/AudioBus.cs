@@ -7,6 +7,9 @@ public sealed class AudioBus
 
     public List<AudioSource> Loops { get; } = [];
 
+    /// <summary>The player's master, music and effects volumes.</summary>
+    public AudioVolumes Volumes { get; } = new();
+
     public void PlayOneShot(string clip, float volume = 1f)
     {
         if (clip.Length == 0)

@@ -97,6 +97,9 @@ public sealed class GameHost : IDisposable
     /// <summary>Platform pieces ticked once a frame on real time, just before the overlays (the ad networks' stand-ins).</summary>
     public List<IFrameService> FrameServices { get; } = [];
 
+    /// <summary>What the game keeps for the host's whole life, one object of each type.</summary>
+    public HostScoped Scoped { get; } = new();
+
     /// <summary>True on the game's thread, and on any thread before one has claimed the game.</summary>
     public bool IsGameThread => gameThreadId == 0 || gameThreadId == Environment.CurrentManagedThreadId;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Curbside.Engine.Text;
 
 namespace Curbside.Engine.Logging;
 
@@ -55,5 +56,23 @@ public static class LogText
         return -1;
     }
 
-    private static bool IsUnsafe(char c) => char.IsControl(c) || c is '\u2028' or '\u2029';
+    /// <summary>
+    /// The text cut after <see cref="MaxLineChars"/> characters (never inside a pair), with what was left
+    /// out counted: a server's name of megabytes is a fault to note, not something to write out whole.
+    /// </summary>
+    public static string Capped(string text)
+    {
+        if (text.Length <= MaxLineChars)
+        {
+            return text;
+        }
+
+        var cut = char.IsHighSurrogate(text[MaxLineChars - 1]) ? MaxLineChars - 1 : MaxLineChars;
+        return string.Concat(text.AsSpan(0, cut), $"... ({(text.Length - cut).ToString("N0", CultureInfo.InvariantCulture)} more characters)");
+    }
+
+    /// <summary>The longest log line written whole; no line of the game's own comes near it.</summary>
+    public const int MaxLineChars = 1000;
+
+    private static bool IsUnsafe(char c) => OutsideText.IsUnsafe(c);
 }

@@ -122,7 +122,7 @@ public sealed class Logger : IDisposable
 
     public void Write(LogLevel level, string text)
     {
-        var line = new LogLine(level, LogText.Escape(text ?? string.Empty));
+        var line = new LogLine(level, LogText.Escape(LogText.Capped(text ?? string.Empty)));
         lock (gate)
         {
             if (captureLimit > 0)

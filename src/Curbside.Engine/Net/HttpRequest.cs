@@ -50,7 +50,7 @@ public sealed class HttpRequest : IAsyncWait, IDisposable
     /// <summary>"GET" or "POST".</summary>
     public string Method => method.Method;
 
-    /// <summary>Seconds the exchange may take from <see cref="Send"/>; 0 or less means no limit.</summary>
+    /// <summary>Seconds the exchange may take from <see cref="Send"/>; 0 or less means no limit of its own, only the service's ceiling (<see cref="HttpService.ExchangeCeiling"/>).</summary>
     public int TimeoutSeconds { get; set; }
 
     public bool IsSent { get; private set; }
@@ -101,10 +101,11 @@ public sealed class HttpRequest : IAsyncWait, IDisposable
         IsSent = true;
         sentFrame = clock?.FrameCount ?? 0;
         cancel = new CancellationTokenSource();
-        if (TimeoutSeconds > 0)
-        {
-            cancel.CancelAfter(TimeSpan.FromSeconds(TimeoutSeconds));
-        }
+
+        // No time-out means as long as the transport lets it: never longer than its ceiling.
+        cancel.CancelAfter(TimeoutSeconds > 0 && TimeSpan.FromSeconds(TimeoutSeconds) < service.ExchangeCeiling
+            ? TimeSpan.FromSeconds(TimeoutSeconds)
+            : service.ExchangeCeiling);
 
         var token = cancel.Token;
         service.ExchangeStarted();
@@ -160,24 +161,66 @@ public sealed class HttpRequest : IAsyncWait, IDisposable
         mainThread?.Post(handOver);
     }
 
+    /// <summary>Same-origin redirects of a GET followed before the answer counts as a failure.</summary>
+    private const int MaxRedirects = 5;
+
+    /// <summary>
+    /// The exchange, with redirects followed by hand: only for a GET and only to the same scheme, host and
+    /// port. A redirect elsewhere would let a server steer what the game asks of whom; one of a POST would
+    /// send the form (a player's name and score) again. Either ends the exchange as a failure.
+    /// </summary>
     private async Task<HttpOutcome> ExchangeWithAsync(Uri address, CancellationToken token)
     {
-        using var message = new HttpRequestMessage(method, address);
-        if (form is not null)
+        for (var hop = 0; ; hop++)
         {
-            message.Content = new FormUrlEncodedContent(form);
-        }
+            using var message = new HttpRequestMessage(method, address);
+            if (service.UserAgent is { } agent)
+            {
+                message.Headers.TryAddWithoutValidation("User-Agent", agent);
+            }
 
-        using var response = await client.SendAsync(message, HttpCompletionOption.ResponseContentRead, token).ConfigureAwait(false);
-        var body = await response.Content.ReadAsStringAsync(token).ConfigureAwait(false);
-        var code = (int)response.StatusCode;
-        if (code < 400)
-        {
-            return HttpOutcome.Answer(code, body, error: null);
-        }
+            if (form is not null)
+            {
+                message.Content = new FormUrlEncodedContent(form);
+            }
 
-        var reason = string.IsNullOrEmpty(response.ReasonPhrase) ? string.Empty : " " + response.ReasonPhrase;
-        return HttpOutcome.Answer(code, body, $"HTTP/{response.Version} {code}{reason}");
+            using var response = await client.SendAsync(message, HttpCompletionOption.ResponseContentRead, token).ConfigureAwait(false);
+            var code = (int)response.StatusCode;
+            if (code is 301 or 302 or 303 or 307 or 308)
+            {
+                var target = response.Headers.Location is { } location ? new Uri(address, location) : null;
+                var refusal = target is null ? "a redirect without an address"
+                    : method != HttpMethod.Get ? $"a redirect of a {method.Method} to {Quoted(target)} (the form is not sent again)"
+                    : !SameOrigin(address, target) ? $"a redirect to another address {Quoted(target)}"
+                    : hop == MaxRedirects ? $"more than {MaxRedirects} redirects"
+                    : null;
+                if (refusal is not null)
+                {
+                    return HttpOutcome.TransportFailure($"not followed: {refusal}");
+                }
+
+                address = target!;
+                continue;
+            }
+
+            var body = await response.Content.ReadAsStringAsync(token).ConfigureAwait(false);
+            if (code < 400)
+            {
+                return HttpOutcome.Answer(code, body, error: null);
+            }
+
+            var reason = string.IsNullOrEmpty(response.ReasonPhrase) ? string.Empty : " " + response.ReasonPhrase;
+            return HttpOutcome.Answer(code, body, $"HTTP/{response.Version} {code}{reason}");
+        }
+    }
+
+    private static bool SameOrigin(Uri from, Uri to) =>
+        from.Scheme == to.Scheme && string.Equals(from.IdnHost, to.IdnHost, StringComparison.OrdinalIgnoreCase) && from.Port == to.Port;
+
+    private static string Quoted(Uri target)
+    {
+        var text = target.ToString();
+        return text.Length <= 200 ? $"'{text}'" : $"'{text[..200]}...'";
     }
 
     private static string Describe(Exception e) =>

@@ -12,11 +12,36 @@ public sealed class HttpService
     /// <summary>A reply larger than this is a fault of the server, not something to hold in memory.</summary>
     public const int MaxResponseBytes = 8 * 1024 * 1024;
 
+    /// <summary>
+    /// The longest any exchange may take, connection to last byte, whatever the request asks: a server
+    /// that trickles its reply or never answers ends in the request's failure path, not in a wait for ever.
+    /// </summary>
+    public static readonly TimeSpan DefaultExchangeCeiling = TimeSpan.FromSeconds(15);
+
+    /// <summary>The longest a connection may take to open.</summary>
+    public static readonly TimeSpan ConnectCeiling = TimeSpan.FromSeconds(5);
+
     private static readonly HttpClient SharedClient = CreateClient();
 
     private MainThreadQueue? mainThread;
     private GameClock? clock;
     private int inFlight;
+
+    /// <summary>The longest an exchange of this service may take (tests shorten it).</summary>
+    public TimeSpan ExchangeCeiling { get; init; } = DefaultExchangeCeiling;
+
+    /// <param name="userAgent">The User-Agent every request carries ("Name/1.2.3"); none when null.</param>
+    public HttpService(string? userAgent = null)
+    {
+        if (userAgent is not null && (userAgent.Length == 0 || userAgent.Any(char.IsControl)))
+        {
+            throw new ArgumentException($"not a User-Agent: '{userAgent}'", nameof(userAgent));
+        }
+
+        UserAgent = userAgent;
+    }
+
+    public string? UserAgent { get; }
 
     /// <summary>Exchanges sent and not yet landed; a simulated clock can keep pace with them while there are any.</summary>
     public int InFlight => Volatile.Read(ref inFlight);
@@ -52,6 +77,10 @@ public sealed class HttpService
             // Reconnect now and then so a changed address of the server is picked up.
             PooledConnectionLifetime = TimeSpan.FromMinutes(5),
             AutomaticDecompression = DecompressionMethods.All,
+            ConnectTimeout = ConnectCeiling,
+
+            // Followed by hand, and only where it is safe (see HttpRequest).
+            AllowAutoRedirect = false,
         };
         return new HttpClient(handler)
         {

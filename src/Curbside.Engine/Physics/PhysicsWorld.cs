@@ -36,8 +36,8 @@ public sealed partial class PhysicsWorld : IDisposable
     }
 
     /// <summary>
-    /// Casts a ray against the solid colliders (trigger volumes are skipped), ignoring one body (the
-    /// car casting its wheel rays). The direction need not be normalised. A ray that starts inside a
+    /// Casts a ray against the solid colliders (trigger volumes and bodies that pass rays are skipped),
+    /// ignoring one body (the car casting its wheel rays). The direction need not be normalised. A ray that starts inside a
     /// solid shape hits it at once: distance 0, at the origin, with the normal facing back along the ray.
     /// Colliders shown, hidden or reshaped count at once; colliders carried by their transforms are
     /// where the last step left them.
@@ -80,7 +80,7 @@ public sealed partial class PhysicsWorld : IDisposable
     }
 
     private bool AcceptsRay(IDynamicTreeProxy proxy) =>
-        proxy is ColliderShape { IsTrigger: false } shape && (rayIgnore is null || shape.Body != rayIgnore);
+        proxy is ColliderShape { IsTrigger: false } shape && shape.Body is not { PassesRays: true } && (rayIgnore is null || shape.Body != rayIgnore);
 
     public void Dispose() => world.Dispose();
 

@@ -62,6 +62,12 @@ public sealed class RigidBody : Component
         }
     }
 
+    /// <summary>
+    /// Rays pass through this body: a loose prop (a cone, a bin) that cars knock aside is never
+    /// ground for a wheel's spring, nor a wall for a camera.
+    /// </summary>
+    public bool PassesRays { get; set; }
+
     /// <summary>Meters per second, in world space.</summary>
     public Vector3 Velocity
     {

@@ -10,6 +10,13 @@ public interface IKeyValueStore : IDisposable
 
     void SetInt(string key, int value);
 
+    /// <summary>
+    /// Keeps the greater of the saved value and this one (a best, a star count): compared with what the
+    /// file holds at the moment of writing, so another copy of the game that wrote a higher one meanwhile
+    /// keeps it.
+    /// </summary>
+    void RaiseInt(string key, int value);
+
     /// <summary>Every entry, for the dump of saved progress.</summary>
     IReadOnlyDictionary<string, int> Snapshot();
 }

@@ -22,6 +22,14 @@ public sealed class MemoryStore : IKeyValueStore
 
     public void SetInt(string key, int value) => values[key] = value;
 
+    public void RaiseInt(string key, int value)
+    {
+        if (!values.TryGetValue(key, out var saved) || value > saved)
+        {
+            values[key] = value;
+        }
+    }
+
     public IReadOnlyDictionary<string, int> Snapshot() => new Dictionary<string, int>(values, StringComparer.Ordinal);
 
     public void Dispose()

@@ -43,8 +43,11 @@ internal sealed class ProgressWriter : IDisposable
         this.log = log;
     }
 
+    /// <summary>Told the value the file kept after each rising write that landed.</summary>
+    public Action<string, int>? Stored { get; init; }
+
     /// <summary>How long a clean exit waits for queued writes before it gives up on them.</summary>
-    public TimeSpan FlushLimit { get; set; } = TimeSpan.FromSeconds(10);
+    public TimeSpan FlushLimit { get; set; } = TimeSpan.FromSeconds(2);
 
     /// <summary>Writes not yet in the file, the one being retried included.</summary>
     public int PendingCount
@@ -59,7 +62,7 @@ internal sealed class ProgressWriter : IDisposable
     }
 
     /// <summary>Writes the value at once when the file is free, else queues it; never waits for another writer.</summary>
-    public void Write(string key, int value)
+    public void Write(string key, int value, bool rising)
     {
         lock (queueGate)
         {
@@ -70,24 +73,25 @@ internal sealed class ProgressWriter : IDisposable
 
             if (pending.Count > 0 || inFlight is not null || !Monitor.TryEnter(connectionGate))
             {
-                Enqueue(new PendingWrite(key, value));
+                Enqueue(new PendingWrite(key, value, rising));
                 return;
             }
         }
 
         try
         {
-            var result = upsert.Run(key, value, busyMilliseconds: 0);
+            var result = upsert.Run(key, value, busyMilliseconds: 0, rising);
             if (result.IsDone)
             {
                 NoteSuccess();
+                NoteStored(key, rising, result);
                 return;
             }
 
             lock (queueGate)
             {
                 // Anything queued meanwhile was written after this one, so this one goes first.
-                pending.Insert(0, new PendingWrite(key, value));
+                pending.Insert(0, new PendingWrite(key, value, rising));
             }
 
             NoteFailure(result);
@@ -127,7 +131,7 @@ internal sealed class ProgressWriter : IDisposable
             }
 
             wake.Set();
-            stopped = retrying.Join(FlushLimit + TimeSpan.FromSeconds(2));
+            stopped = retrying.Join(FlushLimit + TimeSpan.FromSeconds(0.5));
         }
 
         var lost = PendingCount;
@@ -154,11 +158,11 @@ internal sealed class ProgressWriter : IDisposable
     /// <summary>Under the queue gate. Back-to-back writes of one key, and a write the queue already ends with, need no extra trip.</summary>
     private void Enqueue(PendingWrite write)
     {
-        if (pending.Count > 0 && pending[^1].Key == write.Key)
+        if (pending.Count > 0 && pending[^1].Key == write.Key && pending[^1].Rising == write.Rising)
         {
-            pending[^1] = write;
+            pending[^1] = write.Rising ? write with { Value = Math.Max(write.Value, pending[^1].Value) } : write;
         }
-        else if (pending.FindLast(w => w.Key == write.Key) is not { } last || last.Value != write.Value)
+        else if (pending.FindLast(w => w.Key == write.Key) is not { } last || last != write)
         {
             pending.Add(write);
         }
@@ -247,7 +251,7 @@ internal sealed class ProgressWriter : IDisposable
 
                 // At exit the wait may use what is left of the flush time: nothing else is waiting for the file.
                 var busy = flushing ? BusyBudget(deadline) : RetryBusyMilliseconds;
-                var result = upsert.Run(next.Key, next.Value, busy);
+                var result = upsert.Run(next.Key, next.Value, busy, next.Rising);
                 lock (queueGate)
                 {
                     inFlight = null;
@@ -264,7 +268,16 @@ internal sealed class ProgressWriter : IDisposable
                 }
 
                 NoteSuccess();
+                NoteStored(next.Key, next.Rising, result);
             }
+        }
+    }
+
+    private void NoteStored(string key, bool rising, WriteResult result)
+    {
+        if (rising)
+        {
+            Stored?.Invoke(key, result.Stored);
         }
     }
 
@@ -294,5 +307,5 @@ internal sealed class ProgressWriter : IDisposable
         }
     }
 
-    private sealed record PendingWrite(string Key, int Value);
+    private sealed record PendingWrite(string Key, int Value, bool Rising);
 }

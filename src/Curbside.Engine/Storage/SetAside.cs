@@ -1,7 +1,7 @@
 namespace Curbside.Engine.Storage;
 
 /// <summary>Moves a store file whose content is unusable out of the way, side files and all, under one shared name.</summary>
-internal static class SetAside
+public static class SetAside
 {
     /// <summary>Renames the store and its side files with one shared suffix; returns the store's new name.</summary>
     public static string Move(string path)

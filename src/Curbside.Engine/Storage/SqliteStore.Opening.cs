@@ -109,8 +109,8 @@ public sealed partial class SqliteStore
                 log.Warning($"the saved progress {path} has {skipped} rows that are not a text key with a whole number; they are skipped and left in the file");
             }
 
-            var writer = new ProgressWriter(upsert, connection.Dispose, path, log);
-            return new Attempt(new SqliteStore(path, values, writer), null, null);
+            var opened = upsert;
+            return new Attempt(new SqliteStore(path, values, stored => new ProgressWriter(opened, connection.Dispose, path, log) { Stored = stored }), null, null);
         }
         catch (Exception e) when (e is SqliteException or InvalidDataException || StoreFailure.IsFileProblem(e))
         {

@@ -17,11 +17,11 @@ public sealed partial class SqliteStore : IKeyValueStore
     private readonly Dictionary<string, int> values;
     private readonly ProgressWriter writer;
 
-    private SqliteStore(string path, Dictionary<string, int> values, ProgressWriter writer)
+    private SqliteStore(string path, Dictionary<string, int> values, Func<Action<string, int>, ProgressWriter> writer)
     {
         FilePath = path;
         this.values = values;
-        this.writer = writer;
+        this.writer = writer(NoteStored);
     }
 
     /// <summary>Where the entries live.</summary>
@@ -56,7 +56,35 @@ public sealed partial class SqliteStore : IKeyValueStore
             values[key] = value;
         }
 
-        writer.Write(key, value);
+        writer.Write(key, value, rising: false);
+    }
+
+    public void RaiseInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (valuesGate)
+        {
+            if (values.TryGetValue(key, out var saved) && saved >= value)
+            {
+                return;
+            }
+
+            values[key] = value;
+        }
+
+        writer.Write(key, value, rising: true);
+    }
+
+    /// <summary>What the file held after a rising write: another copy of the game may have written more.</summary>
+    private void NoteStored(string key, int stored)
+    {
+        lock (valuesGate)
+        {
+            if (!values.TryGetValue(key, out var seen) || stored > seen)
+            {
+                values[key] = stored;
+            }
+        }
     }
 
     public IReadOnlyDictionary<string, int> Snapshot()

@@ -3,7 +3,7 @@ using Microsoft.Data.Sqlite;
 namespace Curbside.Engine.Storage;
 
 /// <summary>Reads an open or read failure of the store: whether the fault lies in the file's content.</summary>
-internal static class StoreFailure
+public static class StoreFailure
 {
     private const int Corrupt = 11;
     private const int NotADatabase = 26;

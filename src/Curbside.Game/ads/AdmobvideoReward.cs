@@ -43,22 +43,26 @@ public sealed class AdmobvideoReward : Component
     public RewardedAd? HeldVideo => rewardedAd;
 
     /// <summary>Requests a rewarded video: network A's if one is loaded, else network B's, and a fresh network A load.</summary>
-    public void ShowRewardAdd()
+    public void ShowRewardAdd() => RequestVideo();
+
+    /// <summary>As <see cref="ShowRewardAdd"/>, saying whose video went up, if any.</summary>
+    public RewardedSource RequestVideo()
     {
         // The newest manager may belong to a scene that has gone: then there is none to ask.
         if (AdConditions.Live(this) is null || !AdConditions.InternetReachable(Host) || !AdConditions.AdsEnabled())
         {
-            return;
+            return RewardedSource.None;
         }
 
         if (rewardedAd is { } loaded && loaded.IsLoaded())
         {
             loaded.Show();
-            return;
+            return RewardedSource.NetworkA;
         }
 
-        AltVideoAds.Instance?.ShowRewardedVideo();
+        var shown = AltVideoAds.Instance?.ShowRewardedVideo() ?? false;
         StartSequence(wait());
+        return shown ? RewardedSource.NetworkB : RewardedSource.None;
     }
 
     /// <summary>The load sequence: once ads are enabled and the internet is there, a new rewarded ad replaces the one held.</summary>

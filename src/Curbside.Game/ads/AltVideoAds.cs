@@ -12,7 +12,8 @@ public sealed class AltVideoAds : NetworkBManager<AltVideoAds>, IAdNetworkBListe
 {
     public const string FailedLine = "The ad did not finish due to an error.";
 
-    public void ShowRewardedVideo() => ShowWhenReady(
+    /// <summary>Shows the rewarded placement when it is ready; false when nothing went up.</summary>
+    public bool ShowRewardedVideo() => ShowWhenReady(
         ServerDataManager.Instance?.AltVideoID ?? "",
         notice: null,
         "Rewarded video is not ready at the moment! Please try again later!");

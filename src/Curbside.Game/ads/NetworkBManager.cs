@@ -26,6 +26,9 @@ public abstract class NetworkBManager<T> : Component
 
     private protected AdNetworkB Network { get; private set; } = null!;
 
+    /// <summary>Drops the shared instance, as at process start.</summary>
+    internal static void ForgetShared() => _instance = null;
+
     protected override void OnCreate()
     {
         if (AdConditions.TakeShared((T)this, ref _instance))
@@ -41,18 +44,18 @@ public abstract class NetworkBManager<T> : Component
     {
     }
 
-    /// <summary>A request: nothing without the internet or with ads off; else the placement if ready, or the not-ready line.</summary>
-    private protected void ShowWhenReady(string placement, string? notice, string notReady)
+    /// <summary>A request: nothing without the internet or with ads off; else the placement if ready, or the not-ready line. True when it was shown.</summary>
+    private protected bool ShowWhenReady(string placement, string? notice, string notReady)
     {
         if (!AdConditions.InternetReachable(Host) || !AdConditions.AdsEnabled())
         {
-            return;
+            return false;
         }
 
         if (!Network.IsReady(placement))
         {
             Log.Info(notReady);
-            return;
+            return false;
         }
 
         if (notice is not null)
@@ -61,6 +64,7 @@ public abstract class NetworkBManager<T> : Component
         }
 
         Network.Show(placement);
+        return true;
     }
 
     private IEnumerator wait()

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Curbside.Engine.Storage;
 
 namespace Curbside.Game;
@@ -9,8 +8,8 @@ namespace Curbside.Game;
 /// </summary>
 public static class LevelBests
 {
-    private static readonly string[] BestKeys = Keys("best");
-    private static readonly string[] StarKeys = Keys("stars");
+    private static readonly string[] BestKeys = LevelKeys.Numbered("best");
+    private static readonly string[] StarKeys = LevelKeys.Numbered("stars");
 
     public static string BestKeyOf(int level) => BestKeys[level - 1];
 
@@ -32,10 +31,11 @@ public static class LevelBests
             return false;
         }
 
+        // Raised, never set: another copy of the game on the same data folder may have saved more.
         stars = Math.Clamp(stars, 1, 3);
         if (stars > Stars(store, level))
         {
-            store.SetInt(StarsKeyOf(level), stars);
+            store.RaiseInt(StarsKeyOf(level), stars);
         }
 
         if (points <= Best(store, level))
@@ -43,7 +43,7 @@ public static class LevelBests
             return false;
         }
 
-        store.SetInt(BestKeyOf(level), points);
+        store.RaiseInt(BestKeyOf(level), points);
         return true;
     }
 
@@ -57,16 +57,5 @@ public static class LevelBests
         }
 
         return (int)Math.Min(total, int.MaxValue);
-    }
-
-    private static string[] Keys(string prefix)
-    {
-        var keys = new string[GameTable.LevelCount];
-        for (var k = 1; k <= keys.Length; k++)
-        {
-            keys[k - 1] = prefix + k.ToString(CultureInfo.InvariantCulture);
-        }
-
-        return keys;
     }
 }

@@ -1,5 +1,6 @@
 using Curbside.Engine.Core;
 using Curbside.Game.Menus;
+using Curbside.Game.Services.Achievements;
 using Curbside.Sdks.NetworkB;
 
 namespace Curbside.Game;
@@ -103,7 +104,7 @@ public partial class Car
     public void back()
     {
         Host.Scenes.Load(GameTable.MainMenu);
-        ScreenAds.Interstitial();
+        ScreenAds.Of(Host).Interstitial();
     }
 
     public void showadpanel() => adpanel.Show();
@@ -113,16 +114,19 @@ public partial class Car
         badnetpanel.Show();
         adpanel.Hide();
 
-        // Ours, before the request: hear how the video ends, so that one watched to the end unlocks.
-        GameObject.Get<RewardedVideoOutcome>()?.Await();
-        ScreenAds.Rewarded();
+        // Ours, before the request: hear how the video ends, so that one watched to the end unlocks;
+        // after it, hear only the video it put up, and none when nothing was ready.
+        var outcome = GameObject.Get<RewardedVideoOutcome>();
+        outcome?.Await();
+        var shown = ScreenAds.Of(Host).Rewarded();
+        outcome?.Follow(shown);
     }
 
     public void cross()
     {
         adpanel.Hide();
         badnetpanel.Hide();
-        ScreenAds.Rewarded();
+        ScreenAds.Of(Host).Rewarded();
     }
 
     /// <summary>
@@ -154,6 +158,7 @@ public partial class Car
                     selectbtn.Show();
                 }
 
+                AchievementTracker.For(Host).Review();
                 break;
         }
     }

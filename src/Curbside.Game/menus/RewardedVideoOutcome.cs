@@ -13,7 +13,9 @@ namespace Curbside.Game.Menus;
 /// end unlocks the car on display. The rewarded managers grant nothing themselves; this listens
 /// beside them to the video the request can show: network A's rewarded ad that the rewarded manager
 /// holds (earned, failed to show, closed) and network B's rewarded placement (its finished call).
-/// The first outcome heard is passed on, once; a later request listens afresh.
+/// Once the request is made it listens only to the network whose video went up, and to none when
+/// nothing was ready: a video asked for later, by another button, is not the offer's. The first
+/// outcome heard is passed on, once; a later request listens afresh.
 /// </summary>
 public sealed class RewardedVideoOutcome : Component, IAdNetworkBListener
 {
@@ -44,6 +46,23 @@ public sealed class RewardedVideoOutcome : Component, IAdNetworkBListener
         }
 
         networkB.AddListener(this);
+    }
+
+    /// <summary>After the request: keeps listening to the video it put up only.</summary>
+    public void Follow(RewardedSource shown)
+    {
+        switch (shown)
+        {
+            case RewardedSource.NetworkA:
+                networkB.RemoveListener(this);
+                break;
+            case RewardedSource.NetworkB:
+                StopListeningToA();
+                break;
+            default:
+                StopListening();
+                break;
+        }
     }
 
     protected override void OnRemoved() => StopListening();
@@ -93,6 +112,12 @@ public sealed class RewardedVideoOutcome : Component, IAdNetworkBListener
     private void StopListening()
     {
         waiting = false;
+        StopListeningToA();
+        networkB?.RemoveListener(this);
+    }
+
+    private void StopListeningToA()
+    {
         if (watchedA is { } ad)
         {
             ad.OnUserEarnedReward -= Earned;
@@ -100,7 +125,5 @@ public sealed class RewardedVideoOutcome : Component, IAdNetworkBListener
             ad.OnAdClosed -= Closed;
             watchedA = null;
         }
-
-        networkB?.RemoveListener(this);
     }
 }

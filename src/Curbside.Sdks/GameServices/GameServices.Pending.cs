@@ -6,9 +6,6 @@ namespace Curbside.Sdks.GameServices;
 
 public sealed partial class GameServices
 {
-    /// <summary>This computer's part of a leaderboard screen: its top and the local player's best.</summary>
-    private sealed record LocalBoard(List<BoardScore> Top, long? Best);
-
     /// <summary>Work that ends on a later frame; <see cref="TryFinish"/> is polled once a frame until it says it has.</summary>
     private abstract class Pending
     {
@@ -55,7 +52,7 @@ public sealed partial class GameServices
         }
     }
 
-    private sealed class Report(Action<bool> completed, StoreJob<bool> kept, HttpRequest? sent) : Pending
+    private sealed class Report(Action<bool> completed, long score, string leaderboard, StoreJob<ScoreKept> kept, HttpRequest? sent) : Pending
     {
         public override bool TryFinish(GameServices services)
         {
@@ -65,6 +62,7 @@ public sealed partial class GameServices
             }
 
             var log = services.host.Log;
+            var store = services.store;
             if (kept.Failure is { } failure)
             {
                 log.Warning($"game services: cannot keep the score on this computer: {failure}");
@@ -77,7 +75,29 @@ public sealed partial class GameServices
             }
 
             sent?.Dispose();
-            services.Call(completed, kept.Failure is null && refusal is null);
+
+            // Kept in memory because the file could not be opened is not kept: the next run will not have it.
+            var lostAtExit = kept.Failure is not null || store.InMemoryBecause is not null;
+            var here = kept.Failure is not null ? "not kept on this computer"
+                : store.InMemoryBecause is { } because ? $"kept in memory only for this run ({because})"
+                : kept.Value switch
+                {
+                    ScoreKept.InFile => $"written to {store.FilePath}",
+                    ScoreKept.Queued => $"queued for {store.FilePath}, which is written once it takes it",
+                    _ => "kept in memory",
+                };
+            var there = sent is null ? "not sent (offline)" : refusal is null ? "sent to the server" : "not taken by the server";
+            var line = $"game services: score {score.ToString("N0", CultureInfo.InvariantCulture)} on {leaderboard}: {here}; {there}";
+            if (lostAtExit)
+            {
+                log.Warning(line);
+            }
+            else
+            {
+                log.Info(line);
+            }
+
+            services.Call(completed, !lostAtExit && refusal is null);
             return true;
         }
     }
@@ -91,8 +111,12 @@ public sealed partial class GameServices
                 return false;
             }
 
-            var fromServer = fetched is null || ServerScores.Refusal(fetched) is not null ? null : ServerScores.ParseTop(fetched.Text, board.Id);
-            var why = fetched is null ? "offline" : fromServer is null ? "the server did not answer" : null;
+            var answered = fetched is not null && ServerScores.Refusal(fetched) is null;
+            var fromServer = answered ? ServerScores.ParseTop(fetched!.Text, board.Id) : null;
+            var why = fetched is null ? "offline"
+                : !answered ? "the server did not answer"
+                : fromServer is null ? "the server's reply could not be read"
+                : null;
             fetched?.Dispose();
 
             var player = services.PlayerName;
@@ -136,33 +160,5 @@ public sealed partial class GameServices
     {
         var suffix = (n % 100) is 11 or 12 or 13 ? "th" : (n % 10) switch { 1 => "st", 2 => "nd", 3 => "rd", _ => "th" };
         return n.ToString(CultureInfo.InvariantCulture) + suffix;
-    }
-
-    private sealed class AchievementsFetch(AchievementsScreen screen, StoreJob<HashSet<string>> unlocked) : Pending
-    {
-        public override bool TryFinish(GameServices services)
-        {
-            if (!unlocked.IsDone)
-            {
-                return false;
-            }
-
-            var log = services.host.Log;
-            if (unlocked.Failure is { } failure)
-            {
-                log.Warning($"game services: cannot read the achievements on this computer: {failure}");
-            }
-
-            var registered = services.catalog.Achievements;
-            var rows = new List<AchievementRow>(registered.Count);
-            foreach (var a in registered)
-            {
-                rows.Add(new AchievementRow(a.Id, a.Name, a.Description, unlocked.Value?.Contains(a.Id) ?? false));
-            }
-
-            screen.ShowRows(rows);
-            log.Info($"game services: achievements shown, {screen.SummaryText}");
-            return true;
-        }
     }
 }

@@ -120,13 +120,9 @@ public sealed partial class GameServices : IFrameService, IDisposable
 
         var player = PlayerName;
         var at = DateTimeOffset.UtcNow;
-        var kept = store.Submit(book =>
-        {
-            book.AddScore(leaderboardId, player, score, at);
-            return true;
-        });
+        var kept = store.SubmitScore(leaderboardId, player, score, at);
         var sent = ServerReachable ? ServerScores.Post(host.Http, serverBaseUrl!, leaderboardId, player, score).Send() : null;
-        Later(new Report(completed, kept, sent));
+        Later(new Report(completed, score, leaderboardId, kept, sent));
     }
 
     /// <summary>Shows a leaderboard's screen over the game, for the span; nothing is called back.</summary>
@@ -154,7 +150,7 @@ public sealed partial class GameServices : IFrameService, IDisposable
         }
 
         var player = PlayerName;
-        var local = store.Submit(book => new LocalBoard(book.Top(entry.Id, ServerScores.Top), book.BestOf(entry.Id, player)));
+        var local = store.SubmitBoard(entry.Id, player, ServerScores.Top);
         var fetched = ServerReachable ? ServerScores.FetchTop(host.Http, serverBaseUrl!, entry.Id).Send() : null;
         Later(new BoardFetch(screen, entry, local, fetched));
     }
@@ -183,12 +179,18 @@ public sealed partial class GameServices : IFrameService, IDisposable
         }
 
         var player = PlayerName;
-        Later(new AchievementsFetch(screen, store.Submit(book => book.UnlockedBy(player))));
+        Later(new AchievementsFetch(screen, store.Submit(book => book.StandingsOf(player))));
     }
 
     public void OnFrame(float realSeconds)
     {
         now += realSeconds;
+        // An unlock waits for the ad or screen over the game to go before its banner counts down.
+        if (!host.Overlays.AnyShown)
+        {
+            Banner.Advance(realSeconds);
+        }
+
         if (pending.Count == 0)
         {
             return;

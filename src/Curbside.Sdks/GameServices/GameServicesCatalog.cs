@@ -1,7 +1,11 @@
 namespace Curbside.Sdks.GameServices;
 
-/// <summary>One leaderboard or achievement the game has registered with the services.</summary>
-public sealed record ServiceEntry(string Id, string Name, string Description = "");
+/// <summary>
+/// One leaderboard or achievement the game has registered with the services. An achievement of more
+/// than one step (carry fifty passengers) unlocks when its steps reach <see cref="Steps"/>, and its
+/// progress shows on the screen; the others unlock at their one step.
+/// </summary>
+public sealed record ServiceEntry(string Id, string Name, string Description = "", int Steps = 1);
 
 /// <summary>
 /// What the game has registered with the services, as their resources list it: the leaderboards and
@@ -13,6 +17,7 @@ public sealed class GameServicesCatalog
     public static readonly GameServicesCatalog Empty = new([], []);
 
     private readonly Dictionary<string, ServiceEntry> leaderboardsById;
+    private readonly Dictionary<string, ServiceEntry> achievementsById;
 
     public GameServicesCatalog(IReadOnlyList<ServiceEntry> leaderboards, IReadOnlyList<ServiceEntry> achievements)
     {
@@ -27,10 +32,15 @@ public sealed class GameServicesCatalog
             }
         }
 
-        var seen = new HashSet<string>(StringComparer.Ordinal);
+        achievementsById = new Dictionary<string, ServiceEntry>(StringComparer.Ordinal);
         foreach (var entry in achievements)
         {
-            if (!seen.Add(entry.Id))
+            if (entry.Steps < 1)
+            {
+                throw new ArgumentException($"the achievement '{entry.Id}' needs at least one step", nameof(achievements));
+            }
+
+            if (!achievementsById.TryAdd(entry.Id, entry))
             {
                 throw new ArgumentException($"the achievement '{entry.Id}' is registered twice", nameof(achievements));
             }
@@ -45,4 +55,7 @@ public sealed class GameServicesCatalog
     /// <summary>The services' own mapping of an identifier: its registered entry, or one named after the identifier itself.</summary>
     public ServiceEntry Leaderboard(string id) =>
         leaderboardsById.TryGetValue(id, out var entry) ? entry : new ServiceEntry(id, id);
+
+    /// <summary>A registered achievement, or null: the services unlock only what the game registered.</summary>
+    public ServiceEntry? Achievement(string id) => achievementsById.GetValueOrDefault(id);
 }

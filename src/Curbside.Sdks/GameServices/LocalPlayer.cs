@@ -1,4 +1,5 @@
 using System.Text;
+using Curbside.Engine.Text;
 
 namespace Curbside.Sdks.GameServices;
 
@@ -11,7 +12,7 @@ public static class LocalPlayer
     public const string Fallback = "Player";
 
     /// <summary>
-    /// The name the settings give, else the operating system's user name; control characters and
+    /// The name the settings give, else the operating system's user name; control and text-direction characters and
     /// surrounding blanks dropped, cut to <see cref="MaxNameLength"/>, and <see cref="Fallback"/> when
     /// nothing is left.
     /// </summary>
@@ -44,7 +45,7 @@ public static class LocalPlayer
         var text = new StringBuilder(name.Length);
         foreach (var c in name.Trim())
         {
-            if (!char.IsControl(c))
+            if (!OutsideText.IsUnsafe(c))
             {
                 text.Append(c);
             }

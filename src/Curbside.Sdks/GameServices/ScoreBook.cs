@@ -1,4 +1,6 @@
 using Curbside.Engine.Logging;
+using Curbside.Engine.Platform;
+using Curbside.Engine.Storage;
 using Microsoft.Data.Sqlite;
 
 namespace Curbside.Sdks.GameServices;
@@ -12,7 +14,7 @@ public readonly record struct BoardScore(string Player, long Score);
 /// store in memory for the run, and one error line. Not thread-safe: the <see cref="StoreThread"/>
 /// is its only caller.
 /// </summary>
-internal sealed class ScoreBook : IDisposable
+internal sealed partial class ScoreBook : IDisposable
 {
     public const string FileName = "gameservices.db";
 
@@ -21,53 +23,125 @@ internal sealed class ScoreBook : IDisposable
         "CREATE TABLE IF NOT EXISTS scores (id INTEGER PRIMARY KEY, leaderboard TEXT NOT NULL, player TEXT NOT NULL, score INTEGER NOT NULL, reported_ms INTEGER NOT NULL)",
         "CREATE INDEX IF NOT EXISTS scores_by_leaderboard ON scores (leaderboard, player, score)",
         "CREATE TABLE IF NOT EXISTS achievements (player TEXT NOT NULL, achievement TEXT NOT NULL, unlocked_ms INTEGER NOT NULL, PRIMARY KEY (player, achievement)) WITHOUT ROWID",
+        "CREATE TABLE IF NOT EXISTS achievement_steps (player TEXT NOT NULL, achievement TEXT NOT NULL, steps INTEGER NOT NULL, PRIMARY KEY (player, achievement)) WITHOUT ROWID",
     ];
 
     private readonly SqliteConnection connection;
 
-    private ScoreBook(SqliteConnection connection, string? path)
+    private ScoreBook(SqliteConnection connection, string? path, string? inMemoryBecause = null)
     {
         this.connection = connection;
         Path = path;
+        InMemoryBecause = inMemoryBecause;
     }
 
     /// <summary>The file, or null when the scores live in memory.</summary>
     public string? Path { get; }
 
-    /// <summary>The store in the data folder, or in memory when <paramref name="dataFolder"/> is null or the file cannot be used.</summary>
+    /// <summary>Why the scores live in memory though a data folder was given; null when they are where they were meant to be.</summary>
+    public string? InMemoryBecause { get; }
+
+    /// <summary>
+    /// The store in the data folder, or in memory when <paramref name="dataFolder"/> is null or the file
+    /// cannot be used. A file whose content SQLite calls damaged or not a database is moved aside once
+    /// and a fresh one started; any other failure (a lock, a full disk, a file that is no file) leaves it
+    /// as it is for the next start.
+    /// </summary>
     public static ScoreBook Open(string? dataFolder, Logger log)
     {
         if (dataFolder is null)
         {
-            return InMemory();
+            return InMemory(null);
         }
 
         var path = System.IO.Path.Combine(dataFolder, FileName);
-        SqliteConnection? connection = null;
         try
         {
             Directory.CreateDirectory(dataFolder);
+        }
+        catch (Exception e) when (StoreFailure.IsFileProblem(e))
+        {
+            return InMemoryWithError(log, path, e.Message);
+        }
+
+        if (RegularFile.Problem(path) is { } odd)
+        {
+            return InMemoryWithError(log, path, odd);
+        }
+
+        var first = TryOpen(path, out var failure);
+        if (first is not null)
+        {
+            return first;
+        }
+
+        if (!StoreFailure.IsBadFile(failure!) || !File.Exists(path))
+        {
+            return InMemoryWithError(log, path, StoreFailure.Describe(failure!));
+        }
+
+        string movedTo;
+        try
+        {
+            movedTo = SetAside.Move(path);
+        }
+        catch (Exception e) when (StoreFailure.IsFileProblem(e))
+        {
+            return InMemoryWithError(log, path, $"{StoreFailure.Describe(failure!)}, and it cannot be moved aside: {e.Message}");
+        }
+
+        var fresh = TryOpen(path, out var freshFailure);
+        if (fresh is null)
+        {
+            return InMemoryWithError(log, path, $"{StoreFailure.Describe(failure!)}; moved it to {movedTo}, and a fresh one cannot be made: {StoreFailure.Describe(freshFailure!)}");
+        }
+
+        log.Error($"game services: the scores on this computer ({path}) were unreadable ({StoreFailure.Describe(failure!)}); moved them to {movedTo} and started a fresh file");
+        return fresh;
+    }
+
+    private static ScoreBook? TryOpen(string path, out Exception? failure)
+    {
+        SqliteConnection? connection = null;
+        try
+        {
             connection = new SqliteConnection(new SqliteConnectionStringBuilder
             {
                 DataSource = path,
                 Mode = SqliteOpenMode.ReadWriteCreate,
                 Pooling = false,
-                DefaultTimeout = 5,
+                DefaultTimeout = 1,
             }.ToString());
             connection.Open();
+            using (var check = connection.CreateCommand())
+            {
+                check.CommandText = "PRAGMA quick_check";
+                if (check.ExecuteScalar() is not "ok" and var verdict)
+                {
+                    throw new InvalidDataException($"integrity check failed: {verdict}");
+                }
+            }
+
             Execute(connection, "PRAGMA journal_mode = WAL");
 
             // A score that was reported survives a power cut.
             Execute(connection, "PRAGMA synchronous = FULL");
             Prepare(connection);
+            failure = null;
             return new ScoreBook(connection, path);
         }
-        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is SqliteException or InvalidDataException || StoreFailure.IsFileProblem(e))
         {
             connection?.Dispose();
-            log.Error($"game services: cannot open the scores on this computer ({path}): {e.Message}; this run keeps them in memory and leaves the file as it is");
-            return InMemory();
+            failure = e;
+            return null;
         }
+    }
+
+    private static ScoreBook InMemoryWithError(Logger log, string path, string reason)
+    {
+        log.Error($"game services: cannot open the scores on this computer ({path}): {reason}; this run keeps them in memory and leaves the file as it is");
+        return InMemory(reason);
     }
 
     public void AddScore(string leaderboard, string player, long score, DateTimeOffset at)
@@ -128,40 +202,14 @@ internal sealed class ScoreBook : IDisposable
         return scores;
     }
 
-    public HashSet<string> UnlockedBy(string player)
-    {
-        using var command = connection.CreateCommand();
-        command.CommandText = "SELECT achievement FROM achievements WHERE player = @player";
-        command.Parameters.AddWithValue("@player", player);
-        var unlocked = new HashSet<string>(StringComparer.Ordinal);
-        using var reader = command.ExecuteReader();
-        while (reader.Read())
-        {
-            unlocked.Add(reader.GetString(0));
-        }
-
-        return unlocked;
-    }
-
-    /// <summary>Marks an achievement unlocked for the player; unlocking it again keeps the first time.</summary>
-    public void Unlock(string player, string achievement, DateTimeOffset at)
-    {
-        using var command = connection.CreateCommand();
-        command.CommandText = "INSERT OR IGNORE INTO achievements (player, achievement, unlocked_ms) VALUES (@player, @achievement, @at)";
-        command.Parameters.AddWithValue("@player", player);
-        command.Parameters.AddWithValue("@achievement", achievement);
-        command.Parameters.AddWithValue("@at", at.ToUnixTimeMilliseconds());
-        command.ExecuteNonQuery();
-    }
-
     public void Dispose() => connection.Dispose();
 
-    private static ScoreBook InMemory()
+    private static ScoreBook InMemory(string? because)
     {
         var connection = new SqliteConnection("Data Source=:memory:");
         connection.Open();
         Prepare(connection);
-        return new ScoreBook(connection, null);
+        return new ScoreBook(connection, null, because);
     }
 
     private static void Prepare(SqliteConnection connection)

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Curbside.Engine.Net;
+using Curbside.Engine.Text;
 
 namespace Curbside.Sdks.GameServices;
 
@@ -68,14 +69,21 @@ internal static class ServerScores
                     return null;
                 }
 
-                rows.Add(new BoardScore(player.GetString()!, value));
+                rows.Add(new BoardScore(ShownName(player.GetString()!), value));
             }
 
             return rows;
         }
-        catch (JsonException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
         {
+            // Reading a string with half a surrogate pair throws InvalidOperationException, not JsonException.
             return null;
         }
     }
+
+    /// <summary>The most of a name from the server a leaderboard row shows.</summary>
+    public const int MaxShownGraphemes = 32;
+
+    /// <summary>A name from the server as a row may show it: safe characters only, cut with an ellipsis to fit a row.</summary>
+    public static string ShownName(string name) => OutsideText.Clean(name, MaxShownGraphemes, MaxShownGraphemes * 4);
 }

@@ -77,7 +77,8 @@ public sealed class AdminBrowserTests : IDisposable
         browser.Driver.ExecuteScript("document.querySelector('main input[name=__antiforgery]').remove()");
         browser.Find("main button[type=submit]").Click();
 
-        Assert.Equal("Form refused", browser.Find("h2").Text);
+        // Read the heading of the answer, not of the page it replaces.
+        Assert.True(browser.WaitFor(d => d.FindElement(By.CssSelector("h2")).Text == "Form refused"));
         Assert.DoesNotContain("6666", await server.Client.GetStringAsync("/game/gamedetailsdata"), StringComparison.Ordinal);
     }
 

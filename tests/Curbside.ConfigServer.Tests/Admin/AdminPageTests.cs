@@ -26,10 +26,13 @@ public sealed class AdminPageTests : IDisposable
         Assert.Equal(HttpStatusCode.OK, (await server.Client.GetAsync("/game/gamedetailsdata")).StatusCode);
     }
 
-    [Fact]
-    public async Task A_short_admin_key_stops_the_start()
+    [Theory]
+    [InlineData("short")]
+    [InlineData("                        ")]
+    [InlineData("      short key       ")]
+    public async Task A_short_admin_key_stops_the_start(string key)
     {
-        var e = await Assert.ThrowsAsync<InvalidOperationException>(() => StartAsync(key: "short"));
+        var e = await Assert.ThrowsAsync<InvalidOperationException>(() => StartAsync(key));
 
         Assert.Contains("shorter than 16 characters", e.Message, StringComparison.Ordinal);
     }
@@ -266,6 +269,42 @@ public sealed class AdminPageTests : IDisposable
         Assert.Equal(HttpStatusCode.SeeOther, (await stale.GetAsync("/admin/games/new")).Reply.StatusCode);
         Assert.Equal(HttpStatusCode.SeeOther, (await stale.SignInAsync("another-long-admin-key")).Reply.StatusCode);
         Assert.Equal(HttpStatusCode.OK, (await stale.GetAsync("/admin/games/new")).Reply.StatusCode);
+    }
+
+    [Fact]
+    public async Task A_copy_of_the_cookie_is_refused_after_sign_out_also_after_a_restart()
+    {
+        using var copy = new AdminClient(new Uri("http://127.0.0.1/"));
+        await using (var first = await StartAsync())
+        {
+            using var admin = new AdminClient(first.BaseAddress);
+            await admin.SignInAsync();
+            admin.CopyCookiesTo(copy);
+            await admin.SubmitAsync("/admin", "/admin/logout", []);
+            using var copyHere = new AdminClient(first.BaseAddress);
+            copy.CopyCookiesTo(copyHere);
+            Assert.Equal(HttpStatusCode.SeeOther, (await copyHere.GetAsync("/admin/games/new")).Reply.StatusCode);
+        }
+
+        await using var second = await StartAsync();
+        using var copyThere = new AdminClient(second.BaseAddress);
+        copy.CopyCookiesTo(copyThere);
+        Assert.Equal(HttpStatusCode.SeeOther, (await copyThere.GetAsync("/admin/games/new")).Reply.StatusCode);
+    }
+
+    [Fact]
+    public async Task A_direction_override_in_a_strangers_token_is_shown_not_obeyed_on_the_dashboard()
+    {
+        await using var server = await StartAsync();
+        await server.Client.PostAsync("/game/adddetails", Game.AddDetailsTests.Form(("name", "n"), ("package_name", "p"), ("token_no", "\u202E1007 nekot")));
+        using var admin = new AdminClient(server.BaseAddress);
+        await admin.SignInAsync();
+
+        var html = (await admin.GetAsync("/admin")).Html;
+
+        Assert.Contains(@"<td>\u202E1007 nekot</td>", html, StringComparison.Ordinal);
+        Assert.DoesNotContain("\u202E", html, StringComparison.Ordinal);
+        Assert.DoesNotContain("&#x202E;", html, StringComparison.OrdinalIgnoreCase);
     }
 
     internal static (string, string)[] GameFields(string name, string token, bool startAd)

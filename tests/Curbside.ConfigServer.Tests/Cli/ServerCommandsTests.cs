@@ -35,6 +35,29 @@ public sealed class ServerCommandsTests : IDisposable
     }
 
     [Fact]
+    public async Task List_shows_a_strangers_escape_sequences_line_breaks_and_direction_overrides_instead_of_obeying_them()
+    {
+        await using (var server = await RunningServer.StartAsync(folder.Path))
+        {
+            // Stored as an older server let them through, straight into the database.
+            foreach (var token in new[] { "\u001b[2J\u001b]0;owned\u0007", "1\n7001         Forged                           true     99999", "\u202Edlrow", "a\u2028b" })
+            {
+                await server.Store.AddInstallAsync(new Curbside.ConfigServer.Storage.InstallDetails("n", "p", token, DateTimeOffset.UtcNow), CancellationToken.None);
+            }
+        }
+
+        var (code, output, _) = await RunAsync("list", "--database", Database);
+
+        Assert.Equal(0, code);
+        Assert.DoesNotContain(output, c => (char.IsControl(c) && c != '\n') || c is '\u202E' or '\u2028');
+        Assert.DoesNotContain(output.Split('\n'), l => l.StartsWith("7001         Forged", StringComparison.Ordinal));
+        Assert.Contains(@"\u001B[2J\u001B]0;owned\u0007", output, StringComparison.Ordinal);
+        Assert.Contains(@"1\u000A7001", output, StringComparison.Ordinal);
+        Assert.Contains(@"\u202Edlrow", output, StringComparison.Ordinal);
+        Assert.Contains(@"a\u2028b", output, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public async Task Import_adds_new_tokens_and_replaces_known_ones_in_place()
     {
         var file = folder.Write("more.json", """

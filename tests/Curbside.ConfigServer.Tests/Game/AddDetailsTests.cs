@@ -37,6 +37,8 @@ public sealed class AddDetailsTests : IDisposable
         { "name=Curbside&token_no=7001", "the field \"package_name\" is missing" },
         { "name=" + new string('n', 257) + "&package_name=p&token_no=7001", "\"name\" is longer than 256 characters" },
         { "name=Curbside&package_name=p&token_no=" + new string('7', 257), "\"token_no\" is longer than 256 characters" },
+        { "name=&package_name=p&token_no=7001", "\"name\" is empty" },
+        { "name=Curbside&package_name=p&token_no=", "\"token_no\" is empty" },
         { "name=Curbside&package_name=p&token_no=7001&token_no=7002", "the field \"token_no\" is given more than once" },
         { "name=Curbside&package_name=p&token_no=7001&pad=" + new string('x', 16 * 1024), "the body is larger than 16384 bytes" },
     };
@@ -127,15 +129,18 @@ public sealed class AddDetailsTests : IDisposable
     }
 
     [Fact]
-    public async Task A_line_break_in_a_token_or_a_path_cannot_forge_a_log_line()
+    public async Task A_line_break_or_a_direction_override_in_a_token_or_a_path_cannot_forge_a_log_line()
     {
         await using var server = await RunningServer.StartAsync(folder.Path);
 
-        await server.Client.PostAsync("/game/adddetails", Form(("name", "n"), ("package_name", "p"), ("token_no", "7001\nGET /forged 200")));
+        await server.Client.PostAsync("/game/adddetails", Form(("name", "n"), ("package_name", "p"), ("token_no", "7001\u2028GET /forged 200")));
+        await server.Client.PostAsync("/game/adddetails", Form(("name", "n"), ("package_name", "p"), ("token_no", "7002\u202E002 nekot")));
         await server.Client.GetAsync("/game/x%0AGET%20/forged");
 
-        Assert.DoesNotContain(server.LogLines, l => l.Contains('\n', StringComparison.Ordinal));
-        Assert.Contains(server.LogLines, l => l.EndsWith("token 7001?GET /forged 200", StringComparison.Ordinal));
+        Assert.DoesNotContain(server.LogLines, l => l.Any(c => char.IsControl(c) || c is '\u2028' or '\u202E'));
+        Assert.Contains(server.LogLines, l => l.EndsWith(@"token 7001\u2028GET /forged 200", StringComparison.Ordinal));
+        Assert.Contains(server.LogLines, l => l.EndsWith(@"token 7002\u202E002 nekot", StringComparison.Ordinal));
+        Assert.Contains(server.LogLines, l => l.Contains(@"/game/x\u000AGET /forged", StringComparison.Ordinal));
     }
 
     internal static FormUrlEncodedContent Form(params (string Key, string Value)[] fields) =>

@@ -5,6 +5,8 @@ namespace Curbside.ConfigServer.Tests.Hosting;
 
 public sealed class MigrationTests : IDisposable
 {
+    private static readonly string[] LaterTables = ["scores", "admin_sessions", "best_scores", "achievements"];
+
     private readonly TempFolder folder = new();
 
     public void Dispose() => folder.Dispose();
@@ -18,8 +20,8 @@ public sealed class MigrationTests : IDisposable
             await first.Client.PostAsync("/game/adddetails", Game.AddDetailsTests.Form(("name", "n"), ("package_name", "p"), ("token_no", "7001")));
         }
 
-        // Back to what the first schema step left: no scores table.
-        Execute("DROP TABLE scores; UPDATE meta SET value = 1 WHERE key = 'schema_version';");
+        // Back to what the first schema step left: none of the later tables.
+        Execute(string.Concat(LaterTables.Select(t => $"DROP TABLE {t};")) + "UPDATE meta SET value = 1 WHERE key = 'schema_version';");
 
         await using var server = await RunningServer.StartAsync(folder.Path);
 
@@ -27,6 +29,25 @@ public sealed class MigrationTests : IDisposable
         Assert.Equal(1, await server.InstallCountAsync("7001"));
         await server.Store.AddScoreAsync(new Curbside.ConfigServer.Storage.ScoreEntry("b", "ann", 5, DateTimeOffset.UtcNow), CancellationToken.None);
         Assert.Single(await server.Store.GetTopScoresAsync("b", 10, CancellationToken.None));
+    }
+
+    [Fact]
+    public async Task Scores_kept_before_the_best_scores_existed_rank_the_same_after_the_upgrade()
+    {
+        var start = DateTimeOffset.UtcNow;
+        await using (var first = await RunningServer.StartAsync(folder.Path))
+        {
+            foreach (var (player, score, seconds) in new[] { ("ann", 9L, 30), ("bob", 9L, 20), ("ann", 9L, 10), ("cy", 12L, 40), ("cy", 3L, 50) })
+            {
+                await first.Store.AddScoreAsync(new Curbside.ConfigServer.Storage.ScoreEntry("b", player, score, start.AddSeconds(seconds)), CancellationToken.None);
+            }
+        }
+
+        Execute("DROP TABLE best_scores; DROP TABLE achievements; UPDATE meta SET value = 3 WHERE key = 'schema_version';");
+
+        await using var server = await RunningServer.StartAsync(folder.Path);
+        var top = await server.Store.GetTopScoresAsync("b", 10, CancellationToken.None);
+        Assert.Equal([new("cy", 12), new("ann", 9), new("bob", 9)], top);
     }
 
     [Fact]

@@ -90,4 +90,23 @@ public sealed class ReplicaTests(SharedPostgres postgres) : IDisposable
         Assert.Equal(HttpStatusCode.SeeOther, reply.StatusCode);
         Assert.Contains("Sent to B", await b.Client.GetStringAsync("/game/gamedetailsdata"), StringComparison.Ordinal);
     }
+
+    [SkippableFact]
+    public async Task Signing_out_on_one_replica_ends_the_session_on_the_other_for_a_copied_cookie()
+    {
+        var (a, b) = await StartPairAsync();
+        await using var _a = a;
+        await using var _b = b;
+        using var onA = new AdminClient(a.BaseAddress);
+        await onA.SignInAsync();
+        using var copy = new AdminClient(b.BaseAddress);
+        onA.CopyCookiesTo(copy);
+        Assert.Equal(HttpStatusCode.OK, (await copy.GetAsync("/admin/games/new")).Reply.StatusCode);
+
+        var (signedOut, _) = await onA.SubmitAsync("/admin", "/admin/logout", []);
+
+        Assert.Equal(HttpStatusCode.SeeOther, signedOut.StatusCode);
+        Assert.Equal(HttpStatusCode.SeeOther, (await copy.GetAsync("/admin/games/new")).Reply.StatusCode);
+        Assert.Contains("Sign in", (await copy.GetAsync("/admin")).Html, StringComparison.Ordinal);
+    }
 }

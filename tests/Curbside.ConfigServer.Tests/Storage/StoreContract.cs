@@ -33,6 +33,31 @@ public abstract class StoreContract : IAsyncLifetime
     private async Task<IConfigStore> FreshAsync(params GameRecord[] seed) => await OpenAsync(await NewDatabaseAsync(), seed);
 
     [SkippableFact]
+    public async Task A_read_that_takes_its_time_holds_up_neither_a_write_nor_a_health_check()
+    {
+        var store = (Curbside.ConfigServer.Storage.SqlConfigStore)await FreshAsync();
+        var reading = new TaskCompletionSource();
+        var release = new TaskCompletionSource();
+        var slowRead = store.WithReadConnectionAsync(async connection =>
+        {
+            reading.SetResult();
+            await release.Task;
+            return 0;
+        }, CancellationToken.None);
+        await reading.Task;
+
+        // A hang guard, not a speed check: with one shared connection these would wait for the read for ever.
+        var guard = TimeSpan.FromSeconds(30);
+        await store.AddScoreAsync(new ScoreEntry("b", "ann", 7, DateTimeOffset.UtcNow), CancellationToken.None).WaitAsync(guard);
+        await store.AddInstallAsync(new InstallDetails("n", "p", "1", DateTimeOffset.UtcNow), CancellationToken.None).WaitAsync(guard);
+        await store.CheckAsync(CancellationToken.None).WaitAsync(guard);
+        Assert.Equal([new RankedScore("ann", 7)], await store.GetTopScoresAsync("b", 10, CancellationToken.None).WaitAsync(guard));
+
+        release.SetResult();
+        await slowRead;
+    }
+
+    [SkippableFact]
     public async Task A_fresh_database_is_seeded_once_and_later_starts_keep_what_is_stored()
     {
         var database = await NewDatabaseAsync();

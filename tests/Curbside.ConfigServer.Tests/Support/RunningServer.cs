@@ -23,22 +23,26 @@ public sealed class RunningServer : IAsyncDisposable
 
     public Uri BaseAddress => server.BaseAddress;
 
+    public IServiceProvider Services => server.Services;
+
     public IConfigStore Store => server.Services.GetRequiredService<IConfigStore>();
 
     public IReadOnlyCollection<string> LogLines => log;
 
     /// <summary>Starts on the folder's database; the records file is the folder's games.json unless the settings say otherwise.</summary>
-    public static async Task<RunningServer> StartAsync(string dataFolder, Func<ServerSettings, ServerSettings>? adjust = null)
+    public static async Task<RunningServer> StartAsync(
+        string dataFolder, Func<ServerSettings, ServerSettings>? adjust = null, IReadOnlyDictionary<string, string?>? configuration = null)
     {
         var settings = new ServerSettings
         {
             DataFolder = dataFolder,
             GamesFile = Path.Combine(dataFolder, "games.json"),
             RecordsRefreshInterval = TimeSpan.FromMilliseconds(100),
+            UploadLimit = 0,
         };
         settings = adjust?.Invoke(settings) ?? settings;
         var log = new ConcurrentQueue<string>();
-        var server = await EmbeddedConfigServer.StartAsync(settings, log.Enqueue, LogLevel.Information, port: 0, CancellationToken.None);
+        var server = await EmbeddedConfigServer.StartAsync(settings, log.Enqueue, LogLevel.Information, port: 0, CancellationToken.None, configuration);
         return new RunningServer(server, log);
     }
 

@@ -1,4 +1,5 @@
 using Curbside.Content.Scenes.Gameplay;
+using Curbside.Engine.Core;
 using Curbside.Game.Level;
 
 namespace Curbside.Content.Tests.LevelScene;
@@ -35,6 +36,40 @@ public sealed class GuidanceTests
             maxRealSeconds: 240);
 
         Assert.Equal(expected, string.Join(",", seen.SkipWhile(s => s == "-")));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(5)] // away from the flag first, round three corners
+    public void The_distance_shown_falls_steadily_while_the_autopilot_drives(int level)
+    {
+        using var run = new LevelSceneRun(level, 1);
+        run.Runner.Step();
+        var arrow = run.Scene.FindFirst<GuidanceArrow>()!;
+        run.AttachAutopilot();
+        GameObject? place = null;
+        var last = int.MaxValue;
+        var rises = new List<string>();
+        run.Runner.RunUntil(
+            () =>
+            {
+                if (arrow.Chip.ActiveSelf && arrow.Target.Place is { } now)
+                {
+                    var metres = int.Parse(arrow.Distance.Text.Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture);
+                    if (now == place && metres > last + 2)
+                    {
+                        rises.Add($"{now.Tag}: {last} to {metres} m at {run.Running.Transform.Position}");
+                    }
+
+                    // The least shown so far for this place: a slow climb is a rise too.
+                    (place, last) = (now, now == place ? Math.Min(last, metres) : metres);
+                }
+
+                return run.Ended;
+            },
+            maxRealSeconds: 240);
+
+        Assert.Empty(rises);
     }
 
     [Theory]

@@ -56,6 +56,19 @@ public sealed class HeadlessProgramTests
     }
 
     [Fact]
+    public void A_runs_log_opens_with_the_version_that_version_prints()
+    {
+        using var dir = new TempDir();
+        var version = ProgramRunner.Run(["--version"], display: null).Output.Trim();
+
+        var run = ProgramRunner.Run(["--headless", "--seconds", "0.1", "--data-dir", dir.Path], display: null);
+
+        Assert.True(run.ExitCode == 0, run.Output + run.Errors);
+        Assert.Matches(@"^curbside [0-9]+\.[0-9]+\.[0-9]+", version);
+        Assert.Contains(version + " (", File.ReadLines(Path.Combine(dir.Path, "curbside.log")).First(), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_failed_expectation_ends_the_script_with_1_and_still_reports()
     {
         using var dir = new TempDir();

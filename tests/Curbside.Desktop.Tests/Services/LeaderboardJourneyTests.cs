@@ -14,6 +14,7 @@ public sealed class LeaderboardJourneyTests
         expect-scene failcomplete
         wait 0.5
         expect-log Score post Success
+        expect-log achievement unlocked: "First fare"
         press home
         wait 3.5
         expect-scene mainmenu
@@ -32,7 +33,7 @@ public sealed class LeaderboardJourneyTests
         press close
         press showAchievement
         wait 0.5
-        expect-log achievements shown, 0 of 15 unlocked
+        expect-log achievements shown, 
         press close
         """;
 
@@ -64,6 +65,7 @@ public sealed class LeaderboardJourneyTests
         var shown = "Tess is 1st with " + best.ToString("N0", System.Globalization.CultureInfo.InvariantCulture);
         Assert.Contains(shown, online.Output, StringComparison.Ordinal);
         Assert.Contains(shown, serverDown.Output, StringComparison.Ordinal);
+        Assert.DoesNotContain("achievements shown, 0 of", serverDown.Output, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -7,16 +7,39 @@ namespace Curbside.Desktop.Tests.Settings;
 public sealed class SettingsTests
 {
     [Theory]
-    [InlineData("/custom/dir", "/xdg", "/home/p", "/custom/dir")]
-    [InlineData(null, "/xdg", "/home/p", "/xdg/curbside")]
-    [InlineData(null, null, "/home/p", "/home/p/.local/share/curbside")]
-    [InlineData(null, "", "/home/p", "/home/p/.local/share/curbside")]
-    [InlineData(null, "relative/xdg", "/home/p", "/home/p/.local/share/curbside")]
-    public void The_data_folder_is_the_one_asked_for_else_the_XDG_one(string? requested, string? xdg, string home, string expected)
+    [InlineData(DesktopSystem.Linux, "/custom/dir", "/custom/dir")]
+    [InlineData(DesktopSystem.Windows, "/custom/dir", "/custom/dir")]
+    [InlineData(DesktopSystem.MacOS, "/custom/dir", "/custom/dir")]
+    [InlineData(DesktopSystem.Linux, null, "/xdg/curbside")]
+    [InlineData(DesktopSystem.Windows, null, "/local/Curbside")]
+    [InlineData(DesktopSystem.MacOS, null, "/home/p/Library/Application Support/Curbside")]
+    public void The_data_folder_is_the_one_asked_for_else_the_systems_own(DesktopSystem system, string? requested, string expected)
     {
-        var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdg, ["HOME"] = home };
+        var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = "/xdg", ["LOCALAPPDATA"] = "/local", ["HOME"] = "/home/p" };
 
-        Assert.Equal(expected, DataFolder.Resolve(requested, name => env.GetValueOrDefault(name)));
+        Assert.Equal(expected, DataFolder.Resolve(requested, name => env.GetValueOrDefault(name), system));
+    }
+
+    [Theory]
+    [InlineData(null, "/home/p/.local/share/curbside")]
+    [InlineData("", "/home/p/.local/share/curbside")]
+    [InlineData("relative/xdg", "/home/p/.local/share/curbside")]
+    public void On_linux_an_unset_or_relative_XDG_data_home_falls_back_to_the_home_folder(string? xdg, string expected)
+    {
+        var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdg, ["HOME"] = "/home/p" };
+
+        Assert.Equal(expected, DataFolder.Resolve(null, name => env.GetValueOrDefault(name), DesktopSystem.Linux));
+    }
+
+    [Theory]
+    [InlineData(DesktopSystem.Windows, "XDG_DATA_HOME")]
+    [InlineData(DesktopSystem.MacOS, "XDG_DATA_HOME")]
+    [InlineData(DesktopSystem.Linux, "LOCALAPPDATA")]
+    public void Another_systems_variable_is_not_read(DesktopSystem system, string foreign)
+    {
+        var env = new Dictionary<string, string?> { [foreign] = "/elsewhere", ["HOME"] = "/home/p" };
+
+        Assert.DoesNotContain("/elsewhere", DataFolder.Resolve(null, name => env.GetValueOrDefault(name), system), StringComparison.Ordinal);
     }
 
     [Fact]

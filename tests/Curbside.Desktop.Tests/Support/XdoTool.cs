@@ -13,10 +13,26 @@ public static class XdoTool
     {
         var window = Run(display, "search", "--sync", "--onlyvisible", "--name", windowName).Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
         Run(display, "mousemove", "--window", window, ((int)x).ToString(CultureInfo.InvariantCulture), ((int)y).ToString(CultureInfo.InvariantCulture));
-        // A press and a release within one frame would be missed: hold the button a moment.
+        // A person holds the button a moment; TapInWindow is the instant kind.
         Run(display, "mousedown", "1");
         Thread.Sleep(150);
         Run(display, "mouseup", "1");
+    }
+
+    /// <summary>Presses and releases the left button at a window point at once, as a touchpad's tap-to-click does.</summary>
+    public static void TapInWindow(string display, string windowName, float x, float y)
+    {
+        var window = FindWindow(display, windowName);
+        Run(display, "mousemove", "--window", window, ((int)x).ToString(CultureInfo.InvariantCulture), ((int)y).ToString(CultureInfo.InvariantCulture));
+        Run(display, "click", "1");
+    }
+
+    /// <summary>Presses and releases a key at once (an X key name), with the pointer in the window for the focus.</summary>
+    public static void KeyTapInWindow(string display, string windowName, string key)
+    {
+        var window = FindWindow(display, windowName);
+        Run(display, "mousemove", "--window", window, "4", "4");
+        Run(display, "key", key);
     }
 
     /// <summary>Presses and releases a key (an X key name: Return, Escape) in the game's window, with the pointer over it for the focus.</summary>
@@ -28,6 +44,9 @@ public static class XdoTool
         Thread.Sleep(150);
         Run(display, "keyup", key);
     }
+
+    private static string FindWindow(string display, string windowName) =>
+        Run(display, "search", "--sync", "--onlyvisible", "--name", windowName).Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
 
     private static string Run(string display, params string[] args)
     {

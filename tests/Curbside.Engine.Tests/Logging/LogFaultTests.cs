@@ -22,6 +22,8 @@ public sealed class LogFaultTests : IDisposable
     [InlineData("nul\0end", "nul\\u0000end")]
     [InlineData("next\u0085line\u2028and\u2029more", "next\\u0085line\\u2028and\\u2029more")]
     [InlineData("del\u007f", "del\\u007f")]
+    [InlineData("ann\u202Egpj.exe", "ann\\u202egpj.exe")]
+    [InlineData("\u2066iso\u2069 \u200Fmark", "\\u2066iso\\u2069 \\u200fmark")]
     [InlineData("plain /home/p/caf\u00e9 \ud83d\ude95 \\n as typed", "plain /home/p/caf\u00e9 \ud83d\ude95 \\n as typed")]
     public void A_text_with_control_characters_is_one_line_with_them_escaped(string text, string logged)
     {
@@ -33,6 +35,20 @@ public sealed class LogFaultTests : IDisposable
         }
 
         Assert.Equal(["warning: " + logged], File.ReadAllLines(LogPath));
+    }
+
+    [Fact]
+    public void A_huge_text_is_logged_cut_with_a_count_of_what_was_left_out()
+    {
+        using (var log = Logger.InMemory())
+        {
+            log.AddFile(LogPath);
+            log.Info("name==>" + new string('n', 7_000_000));
+        }
+
+        var line = Assert.Single(File.ReadAllLines(LogPath));
+        var kept = LogText.MaxLineChars - "name==>".Length;
+        Assert.Equal("info: name==>" + new string('n', kept) + "... (6,999,007 more characters)", line);
     }
 
     [Fact]
@@ -121,6 +137,8 @@ public sealed class LogFaultTests : IDisposable
         public int GetInt(string key, int defaultValue) => inner.GetInt(key, defaultValue);
 
         public void SetInt(string key, int value) => inner.SetInt(key, value);
+
+        public void RaiseInt(string key, int value) => inner.RaiseInt(key, value);
 
         public IReadOnlyDictionary<string, int> Snapshot() => inner.Snapshot();
 

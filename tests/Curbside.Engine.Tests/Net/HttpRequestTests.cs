@@ -32,6 +32,28 @@ public sealed class HttpRequestTests : IDisposable
         Assert.Equal(("GET", "/game/gamedetailsdata"), (received.Method, received.Path));
         Assert.Empty(received.Body);
         Assert.False(received.Headers.ContainsKey("Content-Type"));
+        Assert.False(received.Headers.ContainsKey("User-Agent"));
+    }
+
+    [Fact]
+    public void A_service_with_a_user_agent_sends_it_with_gets_and_posts_alike()
+    {
+        server.Reply("/g", 200, "");
+        server.Reply("/p", 200, "");
+        var named = new HttpService("Curbside/0.9.0");
+
+        using var get = Finish(named.Get(server.Url("/g")));
+        using var post = Finish(named.PostForm(server.Url("/p"), [new("name", "x")]));
+
+        Assert.Equal(["Curbside/0.9.0", "Curbside/0.9.0"], server.Received.Select(r => r.Headers["User-Agent"]).ToArray());
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("Curbside/1\r\nX-Injected: 1")]
+    public void A_user_agent_that_is_no_header_value_is_refused(string agent)
+    {
+        Assert.Throws<ArgumentException>(() => new HttpService(agent));
     }
 
     [Fact]
@@ -114,6 +136,81 @@ public sealed class HttpRequestTests : IDisposable
 
         Assert.False(done.IsNetworkError);
         Assert.Equal("late but here", done.Text);
+    }
+
+    [Theory]
+    [InlineData("a reply that never comes")]
+    [InlineData("a reply that trickles")]
+    public void A_request_without_a_time_out_still_ends_at_the_services_ceiling(string how)
+    {
+        var bounded = new HttpService { ExchangeCeiling = TimeSpan.FromMilliseconds(700) };
+        if (how == "a reply that never comes")
+        {
+            server.Hold("/slow");
+        }
+        else
+        {
+            server.Trickle("/slow", new string('x', 1000), TimeSpan.FromMilliseconds(20));
+        }
+
+        var request = bounded.Get(server.Url("/slow"));
+        request.TimeoutSeconds = 0;
+
+        using var done = Finish(request);
+
+        Assert.True(done.IsNetworkError);
+        Assert.Equal("Request timeout", done.Error);
+    }
+
+    public static TheoryData<string, int, string, string?> Redirects => new()
+    {
+        // How the request is made, the redirect, where it points, and the failure (null: followed to the answer).
+        { "GET", 302, "/here", null },
+        { "GET", 301, "SAME/here", null },
+        { "GET", 307, "OTHER/here", "not followed: a redirect to another address" },
+        { "GET", 308, "http://localhost:PORT/here", "not followed: a redirect to another address" },
+        { "GET", 302, "", "not followed: a redirect without an address" },
+        { "POST", 307, "/here", "not followed: a redirect of a POST to" },
+        { "POST", 303, "/here", "not followed: a redirect of a POST to" },
+        { "POST", 308, "OTHER/here", "not followed: a redirect of a POST to" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Redirects))]
+    public void Only_a_get_is_redirected_and_only_to_its_own_server(string method, int status, string location, string? failure)
+    {
+        using var other = new LoopbackHttpServer();
+        other.Reply("/here", 200, "elsewhere");
+        server.Reply("/here", 200, "here");
+        var port = new Uri(server.BaseUrl).Port.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        server.Redirect("/start", status, location.Replace("SAME", server.BaseUrl, StringComparison.Ordinal).Replace("OTHER", other.BaseUrl, StringComparison.Ordinal).Replace("PORT", port, StringComparison.Ordinal));
+        var request = method == "GET" ? http.Get(server.Url("/start")) : http.PostForm(server.Url("/start"), [new("player", "ann"), new("score", "12")]);
+
+        using var done = Finish(request);
+
+        if (failure is null)
+        {
+            Assert.Equal((200, "here"), (done.ResponseCode, done.Text));
+        }
+        else
+        {
+            Assert.True(done.IsNetworkError);
+            Assert.StartsWith(failure, done.Error, StringComparison.Ordinal);
+        }
+
+        Assert.Empty(other.Received);
+        Assert.Equal(failure is null ? 2 : 1, server.Received.Count);
+    }
+
+    [Fact]
+    public void A_redirect_loop_on_its_own_server_ends_as_a_failure()
+    {
+        server.Redirect("/loop", 302, "/loop");
+
+        using var done = Finish(http.Get(server.Url("/loop")));
+
+        Assert.True(done.IsNetworkError);
+        Assert.StartsWith("not followed: more than", done.Error, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -38,6 +38,14 @@ internal sealed class LoopbackHttpServer : IDisposable
         return gate;
     }
 
+    /// <summary>Answers with a redirect to the location, as written.</summary>
+    public void Redirect(string path, int status, string location) =>
+        replies[path] = new ScriptedReply(status, string.Empty, Drop: false, TimeSpan.Zero, Location: location);
+
+    /// <summary>Answers with the body one byte at a time, a byte every interval: a reply that takes for ever to come.</summary>
+    public void Trickle(string path, string body, TimeSpan interval) =>
+        replies[path] = new ScriptedReply(200, body, Drop: false, TimeSpan.Zero, Trickle: interval);
+
     /// <summary>Reads the request, then closes the connection without a word.</summary>
     public void Drop(string path) => replies[path] = new ScriptedReply(0, string.Empty, Drop: true, TimeSpan.Zero);
 
@@ -108,9 +116,21 @@ internal sealed class LoopbackHttpServer : IDisposable
                 var body = Encoding.UTF8.GetBytes(reply.Body);
                 var head = $"HTTP/1.1 {reply.Status} {ReasonOf(reply.Status)}\r\n" +
                            "Content-Type: text/plain; charset=utf-8\r\n" +
+                           (reply.Location is null ? "" : $"Location: {reply.Location}\r\n") +
                            $"Content-Length: {body.Length}\r\nConnection: close\r\n\r\n";
                 await stream.WriteAsync(Encoding.ASCII.GetBytes(head), stop.Token);
-                await stream.WriteAsync(body, stop.Token);
+                if (reply.Trickle is { } interval)
+                {
+                    for (var i = 0; i < body.Length; i++)
+                    {
+                        await stream.WriteAsync(body.AsMemory(i, 1), stop.Token);
+                        await Task.Delay(interval, stop.Token);
+                    }
+                }
+                else
+                {
+                    await stream.WriteAsync(body, stop.Token);
+                }
             }
             catch (Exception e) when (e is IOException or SocketException or OperationCanceledException or ObjectDisposedException)
             {
@@ -158,7 +178,7 @@ internal sealed class LoopbackHttpServer : IDisposable
         _ => "Status",
     };
 
-    private sealed record ScriptedReply(int Status, string Body, bool Drop, TimeSpan Delay, Task? Gate = null);
+    private sealed record ScriptedReply(int Status, string Body, bool Drop, TimeSpan Delay, Task? Gate = null, string? Location = null, TimeSpan? Trickle = null);
 }
 
 internal sealed record ReceivedRequest(string Method, string Path, IReadOnlyDictionary<string, string> Headers, byte[] Body)

@@ -5,19 +5,23 @@ namespace Curbside.Engine.Tests.Physics;
 
 public class RaycastTests
 {
-    // A trigger volume hangs over the floor; a crate rests at x = 5 (top at y = 1).
+    // A trigger volume hangs over the floor; a crate rests at x = 5 (top at y = 1), a loose one at x = -5.
     private static PhysicsScene Course() => new(scene =>
     {
         PhysicsScene.Ground(scene);
         PhysicsScene.Box(scene, "volume", new Vector3(0, 3, 0), new Vector3(4, 2, 4), trigger: true);
         var crate = PhysicsScene.Crate(scene, "crate", new Vector3(5, 0.5f, 0));
         crate.GetRequired<RigidBody>().IsKinematic = true;
+        var loose = PhysicsScene.Crate(scene, "loose", new Vector3(-5, 0.5f, 0)).GetRequired<RigidBody>();
+        loose.IsKinematic = true;
+        loose.PassesRays = true;
     });
 
     [Theory]
     [InlineData(0f, false, "ground", 10f)] // straight through the trigger volume
     [InlineData(5f, false, "crate", 9f)]
     [InlineData(5f, true, "ground", 10f)] // the crate's own rays pass it
+    [InlineData(-5f, false, "ground", 10f)] // every ray passes a loose body
     public void A_ray_down_hits_the_first_solid_collider(float x, bool ignoreCrate, string expected, float expectedDistance)
     {
         using var s = Course();

@@ -135,6 +135,33 @@ public sealed class CarUnlockTests : IDisposable
     }
 
     [Fact]
+    public void An_offer_that_found_no_video_ready_leaves_a_later_video_of_Close_granting_nothing()
+    {
+        // Network A never fills; network B has its video only a while after the offer was taken.
+        Open(a: new AdNetworkSettings { FillRate = 0 }, b: new AdNetworkSettings { LoadSeconds = 6 });
+        car.next();
+        car.showadpanel();
+        car.ShowRewardedAd();
+        fx.Step();
+        Assert.Null(Shown);
+
+        Run(6);
+        car.cross();
+        fx.Step();
+        Assert.Equal(AdNetworkB.DisplayName, Shown?.NetworkName);
+        Run(AdOverlay.VideoSeconds + 0.5);
+        Assert.Null(Shown);
+
+        Assert.Equal(0, host.Store.GetInt(Car.SecondCarKey));
+        Assert.True(objects["cl1"].ActiveSelf);
+
+        // The offer taken again once network B has its next video is a request of its own, and counts.
+        Run(6.5);
+        WatchOn(1);
+        Assert.Equal(1, host.Store.GetInt(Car.SecondCarKey));
+    }
+
+    [Fact]
     public void The_third_car_is_unlocked_the_same_way_and_the_second_stays_locked()
     {
         Open();

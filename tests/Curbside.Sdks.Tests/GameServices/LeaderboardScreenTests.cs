@@ -32,8 +32,10 @@ public sealed class LeaderboardScreenTests
     public static TheoryData<string, string> Fallbacks => new()
     {
         { "is down", "Scores on this computer only: the server did not answer" },
-        { "answers nonsense", "Scores on this computer only: the server did not answer" },
-        { "answers for another board", "Scores on this computer only: the server did not answer" },
+        { "answers nonsense", "Scores on this computer only: the server's reply could not be read" },
+        { "answers for another board", "Scores on this computer only: the server's reply could not be read" },
+        { "names half a character", "Scores on this computer only: the server's reply could not be read" },
+        { "names its board with half a character", "Scores on this computer only: the server's reply could not be read" },
         { "fails", "Scores on this computer only: the server did not answer" },
         { "is offline", "Scores on this computer only: offline" },
     };
@@ -49,6 +51,8 @@ public sealed class LeaderboardScreenTests
         {
             case "answers nonsense": server.Reply(top, 200, "<html>busy</html>"); break;
             case "answers for another board": server.Reply(top, 200, """{"status":200,"leaderboard":"other","data":[{"rank":1,"player":"zed","score":99}]}"""); break;
+            case "names half a character": server.Reply(top, 200, """{"status":200,"leaderboard":"board.levels","data":[{"rank":1,"player":"\ud800","score":99}]}"""); break;
+            case "names its board with half a character": server.Reply(top, 200, """{"status":200,"leaderboard":"\udc00","data":[]}"""); break;
             case "fails": server.Reply(top, 503, """{"status":503,"error":"the database is unreachable"}"""); break;
         }
 
@@ -65,6 +69,26 @@ public sealed class LeaderboardScreenTests
         Assert.Equal(ScoresSource.ThisComputer, screen.Source);
         Assert.Equal(sourceText, screen.SourceText);
         Assert.Equal([(1, "ann", 8L, true)], screen.Rows.Select(r => (r.Rank, r.Player, r.Score, r.IsLocalPlayer)));
+    }
+
+    [Fact]
+    public void Names_from_the_server_are_shown_short_and_without_characters_that_steer_the_text()
+    {
+        using var server = new LoopbackHttpServer();
+        var huge = new string('x', 240_000);
+        server.Reply(
+            "/game/scores?leaderboard=board.levels&top=10",
+            200,
+            $$"""{"status":200,"leaderboard":"board.levels","data":[{"rank":1,"player":"{{huge}}","score":3},{"rank":2,"player":"abc\u202Egpj.exe","score":2},{"rank":3,"player":"\u001b]0;owned\u0007bo","score":1}]}""");
+        using var game = new ServicesGame(server.BaseUrl + "/game");
+        game.SignIn();
+
+        var screen = game.OpenLeaderboard();
+
+        Assert.Equal(ScoresSource.Server, screen.Source);
+        Assert.Equal(
+            [new string('x', ServerScores.MaxShownGraphemes) + "\u2026", "abcgpj.exe", "]0;ownedbo"],
+            screen.Rows.Select(r => r.Player));
     }
 
     [Fact]

@@ -42,6 +42,13 @@ internal sealed class RealServer : IAsyncDisposable
         return [.. reply!.Data.Select(d => (d.Player, d.Score))];
     }
 
+    /// <summary>The achievements the server holds for a player.</summary>
+    public async Task<List<string>> AchievementsAsync(string player)
+    {
+        var reply = await Client.GetFromJsonAsync<AchievementsReply>($"{GameUrl}/achievements?player={Uri.EscapeDataString(player)}");
+        return [.. reply!.Data.Select(d => d.Achievement)];
+    }
+
     public async ValueTask DisposeAsync()
     {
         await server.DisposeAsync();
@@ -51,4 +58,8 @@ internal sealed class RealServer : IAsyncDisposable
     private sealed record TopReply(List<TopRow> Data);
 
     private sealed record TopRow(string Player, long Score);
+
+    private sealed record AchievementsReply(List<AchievementRowReply> Data);
+
+    private sealed record AchievementRowReply(string Achievement);
 }

@@ -29,14 +29,14 @@ internal sealed class ServicesGame : IDisposable
             new ServiceEntry("ach.park", "Parking ace", "Win every parking level."),
         ]);
 
-    public ServicesGame(string? serverBaseUrl = null, GameServicesSettings? settings = null, string? dataFolder = null)
+    public ServicesGame(string? serverBaseUrl = null, GameServicesSettings? settings = null, string? dataFolder = null, GameServicesCatalog? catalog = null)
     {
         Host = new GameHost(new HostServices(Logger.InMemory(), new MemoryStore(), App));
         DataFolder = dataFolder ?? Folder.Path;
         Services = Sdks.GameServices.GameServices.Attach(Host, new GameServicesOptions
         {
             Settings = settings ?? new GameServicesSettings { SignInSeconds = 0.2 },
-            Catalog = Catalog,
+            Catalog = catalog ?? Catalog,
             DataFolder = DataFolder,
             ServerBaseUrl = serverBaseUrl,
             UserName = () => Player,

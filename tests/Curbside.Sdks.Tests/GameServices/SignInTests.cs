@@ -79,6 +79,8 @@ public sealed class SignInTests
     [InlineData(null, "root", "root")]
     [InlineData("   ", "", LocalPlayer.Fallback)]
     [InlineData("a\u0007b\nc", "root", "abc")]
+    [InlineData("ann\u202Egpj.exe", "root", "anngpj.exe")]
+    [InlineData("\u2067\u202E\u200F", "root", "root")]
     [InlineData("", null, LocalPlayer.Fallback)]
     public void The_local_player_is_the_settings_name_else_the_user_name(string? setting, string? user, string expected) =>
         Assert.Equal(expected, LocalPlayer.Resolve(setting, () => user));

@@ -12,9 +12,9 @@ using Curbside.Game.Level;
 namespace Curbside.Content.Scenes.Gameplay;
 
 /// <summary>
-/// The guidance arrow: a bright arrow floating over the player's car that turns to the next place to
-/// drive to, and at the top of the screen that place's sign (a person to pick up, a flag to drop off
-/// at, a P for the bay) with the distance to it in metres.
+/// The guidance arrow: a bright arrow floating over the player's car that shows the way to the next
+/// place to drive to along the course's streets, and at the top of the screen that place's sign (a
+/// person to pick up, a flag to drop off at, a P for the bay) with the distance to it along the way.
 /// </summary>
 public sealed class GuidanceArrow : Component
 {
@@ -41,6 +41,7 @@ public sealed class GuidanceArrow : Component
 
     private GuidanceTargets? targets;
     private RouteAhead? route;
+    private StreetRoute? streets;
     private GameObject? car;
     private RigidBody? carBody;
     private int shownMetres = -1;
@@ -79,25 +80,25 @@ public sealed class GuidanceArrow : Component
     {
         if (!FindLevel())
         {
-            Show(false, 0);
+            Show(false, 0, false);
             return;
         }
 
         Target = targets!.Next(carBody is { IsKinematic: true });
         if (Target.Place is not { } place)
         {
-            Show(false, 0);
+            Show(false, 0, false);
             return;
         }
 
         var from = Ground.Flat(car!.Transform.Position);
         var to = Ground.Flat(place.Transform.Position);
-        var metres = Vector2.Distance(from, to);
-        Show(true, metres);
-        if (metres > NearMeters)
+        var straight = Vector2.Distance(from, to);
+        var (metres, aim) = Way(from, to, straight);
+        Show(true, metres, straight > NearMeters);
+        if (straight > NearMeters)
         {
             // Far off, the arrow shows the way along the course; close by, the place itself.
-            var aim = metres > StraightToPlaceMeters && route is not null ? route.Aim(from, AimAheadMeters) : to;
             var way = aim - from;
             var at = car.Transform.Position + new Vector3(0, HeightMeters, 0);
             Arrow.Transform.Position = at;
@@ -107,6 +108,21 @@ public sealed class GuidanceArrow : Component
         {
             Arrow.Hide();
         }
+    }
+
+    /// <summary>
+    /// On the street grid, the way and the distance along the course's streets; in the car park, straight
+    /// across it, the arrow following the level's own route until the place is near.
+    /// </summary>
+    private (float Metres, Vector2 Aim) Way(Vector2 from, Vector2 to, float straight)
+    {
+        if (streets is { HasStreets: true })
+        {
+            var metres = streets.Guide(from, to, out var aim);
+            return float.IsPositiveInfinity(metres) ? (straight, to) : (metres, aim);
+        }
+
+        return (straight, straight > StraightToPlaceMeters && route is not null ? route.Aim(from, AimAheadMeters) : to);
     }
 
     private bool FindLevel()
@@ -122,17 +138,19 @@ public sealed class GuidanceArrow : Component
         {
             targets = null;
             route = null;
+            streets = null;
             if (Host.Scenes.FindFirst<LevelStart>() is { } start)
             {
                 targets = new GuidanceTargets(start.GameObject);
                 route = new RouteAhead(start.Level);
+                streets = new StreetRoute(start.Level);
             }
         }
 
         return car is not null && targets is not null;
     }
 
-    private void Show(bool shown, float metres)
+    private void Show(bool shown, float metres, bool arrowShown)
     {
         if (Chip.ActiveSelf != shown)
         {
@@ -149,7 +167,7 @@ public sealed class GuidanceArrow : Component
             return;
         }
 
-        if (!Arrow.ActiveSelf && metres > NearMeters)
+        if (!Arrow.ActiveSelf && arrowShown)
         {
             Arrow.Show();
         }

@@ -13,7 +13,7 @@ public sealed class CompletedMarks : Component
     {
         for (var k = 1; k <= Marks.Length; k++)
         {
-            Marks[k - 1].SetActive(LevelKeys.IsSet(Host.Store.GetInt(LevelKeys.KeyOf(k))));
+            Marks[k - 1].SetActive(LevelKeys.IsCompleted(Host.Store, k));
         }
     }
 }

@@ -5,7 +5,7 @@ using Curbside.Game.Services;
 
 namespace Curbside.Content.Scenes.Services;
 
-/// <summary>The game services' part of the scenes: the managers, the screen buttons and the score posted after a win.</summary>
+/// <summary>The game services' part of the scenes: the managers, the screen buttons, the score posted after a win and the achievement watch.</summary>
 public static class GameServicesContent
 {
     /// <summary>A top-level object with a manager: sign-in starts from the first scene that has one.</summary>
@@ -20,6 +20,7 @@ public static class GameServicesContent
         var bw = (w - gap) / 2;
         UiKit.Button(on, "Leaderboard", x, y, bw, h, Palette.ButtonBlue, manager, nameof(LeaderboardManager.showLeaderboard), fontSize: 24);
         UiKit.Button(on, "Achievements", x + bw + gap, y, bw, h, Palette.ButtonBlue, manager, nameof(LeaderboardManager.showAchievement), fontSize: 24);
+        manager.GameObject.Add(new AchievementWatch());
         return manager;
     }
 
@@ -29,5 +30,6 @@ public static class GameServicesContent
         var manager = AddManager(scene);
         var line = UiKit.Text(panel, "", x, y, w, 30, 20, MenuKit.MutedText);
         manager.GameObject.Add(new ScoreOnWin { Manager = manager, Line = line });
+        manager.GameObject.Add(new AchievementWatch { AtLevelEnd = true });
     }
 }

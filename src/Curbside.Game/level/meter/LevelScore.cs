@@ -42,6 +42,15 @@ public readonly record struct LevelScore
 
     public int BestStars { get; init; }
 
+    /// <summary>Passengers carried in a taxi level.</summary>
+    public int Passengers { get; init; }
+
+    /// <summary>A taxi level won with the whole tip: no hard stop, no scrape.</summary>
+    public bool FullTip { get; init; }
+
+    /// <summary>The night lights were on when the level ended.</summary>
+    public bool AtNight { get; init; }
+
     /// <summary>The name of the boundary that lost the level (the first one met), or null.</summary>
     public string? HitName { get; init; }
 }

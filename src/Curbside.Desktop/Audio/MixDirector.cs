@@ -1,0 +1,61 @@
+using Curbside.Desktop.Audio.Music;
+using Curbside.Engine.Core;
+using Curbside.Game;
+using Curbside.Sdks.Overlay;
+
+namespace Curbside.Desktop.Audio;
+
+/// <summary>
+/// Decides each frame what the mix should do for what is on screen: which tune (the menu theme on the
+/// boot screen and the menus, the driving music in a level by its sky, and on the result screen the
+/// menu theme again once the jingle or the loss sound has had its moment), and whether a full-screen
+/// ad covers the game (silence) or another screen lies over it (the music ducked).
+/// </summary>
+public sealed class MixDirector
+{
+    /// <summary>Seconds the result screen leaves to its own sound before the music comes back.</summary>
+    public const double ResultQuietSeconds = 3.0;
+
+    private Scene? scene;
+    private double secondsOpen;
+
+    public MixScene Decide(GameHost host, double frameSeconds)
+    {
+        var active = host.Scenes.Active;
+        if (!ReferenceEquals(active, scene))
+        {
+            scene = active;
+            secondsOpen = 0;
+        }
+        else
+        {
+            secondsOpen += frameSeconds;
+        }
+
+        var covered = false;
+        var ducked = false;
+        var overlays = host.Overlays.Items;
+        for (var i = 0; i < overlays.Count; i++)
+        {
+            // The ad overlay is read as the renderer reads it: a shown ad covers the whole game.
+            if (overlays[i] is AdOverlay { IsShown: true })
+            {
+                covered = true;
+            }
+            else if (overlays[i].IsShown)
+            {
+                ducked = true;
+            }
+        }
+
+        return new MixScene(TuneFor(active?.Name, active?.Sky?.IsNight == true, secondsOpen), covered, ducked);
+    }
+
+    public static string? TuneFor(string? sceneName, bool night, double secondsOpen) => sceneName switch
+    {
+        GameTable.Gameplay => night ? Tunes.NightDrive : Tunes.DayDrive,
+        GameTable.FailComplete => secondsOpen >= ResultQuietSeconds ? Tunes.Menu : null,
+        null => null,
+        _ => Tunes.Menu,
+    };
+}
