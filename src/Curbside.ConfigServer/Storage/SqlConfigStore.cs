@@ -13,6 +13,10 @@ internal abstract partial class SqlConfigStore : IConfigStore
     private const string GameValues = "@name, @token_no, @admob_init, @admob_rewarded, @unity_appid, @unity_init, @unity_reward, @start_ad";
     private const long MillisecondsPerDay = 86_400_000;
 
+    /// <summary>A leaderboard's top: the first entries of the rank index, however many scores there are.</summary>
+    internal const string TopScores =
+        "SELECT player, score FROM best_scores WHERE leaderboard = @leaderboard ORDER BY score DESC, first_ms, player LIMIT @top";
+
     public abstract string Kind { get; }
 
     internal StoreMetrics Metrics { get; } = new();
@@ -293,9 +297,7 @@ internal abstract partial class SqlConfigStore : IConfigStore
         WithReadConnectionAsync<IReadOnlyList<RankedScore>>(async connection =>
         {
             var scores = new List<RankedScore>();
-            await using var command = Command(connection, null,
-                "SELECT player, score FROM best_scores WHERE leaderboard = @leaderboard ORDER BY score DESC, first_ms, player LIMIT @top",
-                ("@leaderboard", leaderboard), ("@top", (long)top));
+            await using var command = Command(connection, null, TopScores, ("@leaderboard", leaderboard), ("@top", (long)top));
             await using var reader = await command.ExecuteReaderAsync(cancellationToken);
             while (await reader.ReadAsync(cancellationToken))
             {
