@@ -37,9 +37,10 @@ internal static class DesktopBenchScenes
         return (host, $"level {best} ({bestCount} meshes)");
     }
 
-    public static GameHost OpenLevel(int level)
+    public static GameHost OpenLevel(int level, float cellMeters = Content.Props.StaticBatch.DefaultCellMeters)
     {
         var host = GameHost.CreateForTests();
+        host.Scoped.Get<Content.Props.SceneryCells>().Meters = cellMeters;
         host.Start(GameContent.Scenes());
         GameContent.PrepareLevelRun(level, 1);
         host.Scenes.Load(GameContent.LevelScene);

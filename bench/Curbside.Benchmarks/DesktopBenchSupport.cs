@@ -49,16 +49,16 @@ internal static partial class DesktopBenchSupport
         throw new InvalidOperationException("no display and no Xvfb to start (apt-get install -y xvfb)");
     }
 
-    /// <summary>Keeps this process (and the children it starts) on the first <paramref name="cores"/> cores.</summary>
-    public static void LimitCores(int cores)
+    /// <summary>Keeps this process (and the children it starts) on these cores.</summary>
+    public static void LimitCores(IReadOnlyList<int> cores)
     {
-        if (cores <= 0 || !OperatingSystem.IsLinux())
+        if (cores.Count == 0 || !OperatingSystem.IsLinux())
         {
             return;
         }
 
         var mask = new ulong[16];
-        for (var c = 0; c < Math.Min(cores, Environment.ProcessorCount); c++)
+        foreach (var c in cores)
         {
             mask[c / 64] |= 1UL << (c % 64);
         }

@@ -15,11 +15,11 @@ public sealed class DesktopColdStartBenchmark : IBenchmark
 
     public string Name => "desktop-cold-start";
 
-    public string Description => "start to first drawn frame: the game vs a bare raylib window, as built and published ReadyToRun [--level K] [--cores N] [--jit-only]";
+    public string Description => "start to first drawn frame: the game vs a bare raylib window, as built and published ReadyToRun [--level K] [--cores N | --cores-list A,B] [--jit-only]";
 
     public int Run(string[] args)
     {
-        DesktopBenchSupport.LimitCores(DesktopBenchSupport.CoresArgument(args));
+        Console.WriteLine(BenchCores.FromArguments(args).Describe());
         using var xvfb = DesktopBenchSupport.EnsureDisplay(out var display);
         var level = DesktopBenchSupport.Option(args, "--level") ?? "12";
         var data = Path.Combine(Path.GetTempPath(), "curbside-bench-" + Environment.ProcessId);

@@ -24,13 +24,13 @@ public sealed class DesktopFrameTimeBenchmark : IBenchmark
 
     public string Description =>
         "game frame vs bare raylib frames of the same view (flat; lit with fog and sky) on the costliest levels " +
-        "[--cores N] [--levels 12,15] [--size WxH] [--sweep flush|draw|detail|ui|passes|cover|cells] [--batches] [--probe [batches|vertices|instances=MESH]]";
+        "[--cores N | --cores-list A,B] [--levels 12,15] [--size WxH] [--sweep flush|draw|detail|ui|passes|cover|cells] [--batches] [--probe [batches|vertices|instances=MESH]]";
 
     public int Run(string[] args)
     {
-        DesktopBenchSupport.LimitCores(DesktopBenchSupport.CoresArgument(args));
+        var cores = BenchCores.FromArguments(args);
         using var xvfb = DesktopBenchSupport.EnsureDisplay(out var display);
-        Console.WriteLine($"display {display}; {Environment.ProcessorCount} cores visible; load average {DesktopBenchSupport.LoadAverage()}");
+        Console.WriteLine($"display {display}; {cores.Describe()}");
         using var window = GameWindow.Open(1280, 720, paced: false);
         var levels = DesktopBenchSupport.Option(args, "--levels") is { } listed
             ? [.. listed.Split(',').Select(l => int.Parse(l, CultureInfo.InvariantCulture))]
@@ -262,18 +262,7 @@ public sealed class DesktopFrameTimeBenchmark : IBenchmark
             var settings = new GameSettings { WindowWidth = width, WindowHeight = height };
             foreach (var level in levels)
             {
-                var hosts = CellSizes.Select(cell =>
-                {
-                    Content.Props.StaticBatch.CellMeters = cell;
-                    try
-                    {
-                        return Play(window, level, width, height);
-                    }
-                    finally
-                    {
-                        Content.Props.StaticBatch.CellMeters = Content.Props.StaticBatch.DefaultCellMeters;
-                    }
-                }).ToList();
+                var hosts = CellSizes.Select(cell => Play(window, level, width, height, cell)).ToList();
                 var times = hosts.Select(_ => new List<double>()).ToArray();
                 var vertices = new long[hosts.Count];
                 var draws = new long[hosts.Count];
@@ -366,9 +355,9 @@ public sealed class DesktopFrameTimeBenchmark : IBenchmark
     }
 
     /// <summary>A fresh host in the level's scene, attached to the window at that size, the autopilot driving.</summary>
-    private static GameHost Play(GameWindow window, int level, int width, int height)
+    private static GameHost Play(GameWindow window, int level, int width, int height, float cellMeters = Content.Props.StaticBatch.DefaultCellMeters)
     {
-        var host = DesktopBenchScenes.OpenLevel(level);
+        var host = DesktopBenchScenes.OpenLevel(level, cellMeters);
         window.Attach(host, new GameSettings { WindowWidth = width, WindowHeight = height });
         Curbside.Content.GameContent.AttachAutopilot(host);
         return host;

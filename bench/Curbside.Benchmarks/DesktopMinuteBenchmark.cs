@@ -19,18 +19,17 @@ public sealed partial class DesktopMinuteBenchmark : IBenchmark
     public string Name => "desktop-minute";
 
     public string Description =>
-        "a minute of autopiloted play, paced and unpaced: frames a second, late frames, CPU a frame, memory [--level K] [--cores N] [--size WxH] [--seconds S]";
+        "a minute of autopiloted play, paced and unpaced: frames a second, late frames, CPU a frame, memory [--level K] [--cores N | --cores-list A,B] [--size WxH] [--seconds S]";
 
     public int Run(string[] args)
     {
         using var xvfb = DesktopBenchSupport.EnsureDisplay(out var display);
-        var cores = DesktopBenchSupport.CoresArgument(args);
-        DesktopBenchSupport.LimitCores(cores);
+        var cores = BenchCores.FromArguments(args);
         var level = DesktopBenchSupport.Option(args, "--level") ?? "12";
         var size = (DesktopBenchSupport.Option(args, "--size") ?? "1280x720").Split('x');
         var seconds = DesktopBenchSupport.Option(args, "--seconds") ?? "60";
         Console.WriteLine($"level {level} at {size[0]} x {size[1]}, {seconds} s of game time, display {display}, " +
-            $"{(cores > 0 ? $"game pinned to {cores} cores" : $"{Environment.ProcessorCount} cores")}");
+            $"the game on {cores.Describe()}");
         var ok = true;
         foreach (var paced in new[] { true, false })
         {

@@ -24,11 +24,11 @@ public sealed class EmbeddedServerFramesBenchmark : IBenchmark
 
     public string Name => "embedded-server-frames";
 
-    public string Description => "frame time and start-up with the embedded configuration server vs --server off [--cores N]";
+    public string Description => "frame time and start-up with the embedded configuration server vs --server off [--cores N | --cores-list A,B]";
 
     public int Run(string[] args)
     {
-        DesktopBenchSupport.LimitCores(DesktopBenchSupport.CoresArgument(args));
+        Console.WriteLine(BenchCores.FromArguments(args).Describe());
         using var xvfb = DesktopBenchSupport.EnsureDisplay(out var display);
         var data = Directory.CreateTempSubdirectory("curbside-bench-server-").FullName;
         try

@@ -71,7 +71,7 @@ public sealed class LevelBench : IBenchmark
         var scene = host.Scenes.Active!;
         var heaviest = (Level: 1, Renderers: -1);
         var renderers = new List<MeshRenderer>();
-        for (var k = 1; k <= GameContent.LevelCount; k++)
+        for (var k = 1; k <= Game.GameTable.LevelCount; k++)
         {
             renderers.Clear();
             scene.Find($"level{k}")!.CollectInChildren(renderers);

@@ -12,10 +12,6 @@ public static class GameContent
     /// <summary>The scene a level run opens.</summary>
     public const string LevelScene = GameTable.Gameplay;
 
-    public const int LevelCount = GameTable.LevelCount;
-
-    public const int CarCount = GameTable.CarCount;
-
     /// <summary>The builder of each scene that has its content so far.</summary>
     private static readonly Dictionary<string, Action<Scene>> Builders = new()
     {
@@ -28,6 +24,12 @@ public static class GameContent
         [GameTable.FailComplete] = ResultSceneBuilder.Build,
     };
 
+    /// <summary>
+    /// Hands the program's configuration to the game: the one way in for the settings, once, before
+    /// the host starts its first scene.
+    /// </summary>
+    public static void Configure(GameHost host, GameConfiguration configuration) => configuration.ApplyTo(host);
+
     /// <summary>The game's scenes that have content, in the table's order; the boot scene is index 0.</summary>
     public static IReadOnlyList<SceneDefinition> Scenes() =>
         [.. GameTable.SceneOrder.Where(Builders.ContainsKey).Select(name => new SceneDefinition(name, Builders[name]))];
@@ -39,9 +41,9 @@ public static class GameContent
     public static void PrepareLevelRun(int level, int car)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(level, 1);
-        ArgumentOutOfRangeException.ThrowIfGreaterThan(level, LevelCount);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(level, GameTable.LevelCount);
         ArgumentOutOfRangeException.ThrowIfLessThan(car, 1);
-        ArgumentOutOfRangeException.ThrowIfGreaterThan(car, CarCount);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(car, GameTable.CarCount);
         SelectionState.ChooseCar(car);
         SelectionState.ClearLevels();
         SelectionState.LevelFlag(level) = true;

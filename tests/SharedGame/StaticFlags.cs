@@ -1,7 +1,4 @@
 using Curbside.Game;
-using Curbside.Game.Level;
-using Curbside.Game.Services;
-using Curbside.Vehicles;
 
 namespace Curbside.Tests;
 
@@ -14,21 +11,6 @@ public sealed class StaticFlags
 {
     public const string Name = "static flags";
 
-    /// <summary>Puts every flag back to its state at process start.</summary>
-    public static void Reset()
-    {
-        SelectionState.ClearCars();
-        SelectionState.ClearModes();
-        SelectionState.ClearLevels();
-        gameplay.fail = false;
-        gameplay.complete = false;
-        gameplay.ml1 = false;
-        for (var k = 1; k <= 4; k++)
-        {
-            stay.WheelFlag(k) = false;
-        }
-
-        VehicleSpeed.Kmh = 0;
-        LeaderboardManager.once = false;
-    }
+    /// <summary>Puts every process-wide value back to its state at process start.</summary>
+    public static void Reset() => ProcessState.Reset();
 }

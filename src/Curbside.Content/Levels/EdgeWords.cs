@@ -1,3 +1,4 @@
+using Curbside.Engine.Core;
 using Curbside.Game.Level.Meter;
 
 namespace Curbside.Content.Levels;
@@ -19,5 +20,5 @@ public static class EdgeWords
     };
 
     /// <summary>The line for the level just lost, from the score it left behind.</summary>
-    public static string ForLastLevel() => For(TaxiMeter.Last.HitName);
+    public static string ForLastLevel(GameHost host) => For(TaxiMeter.LastOf(host).HitName);
 }

@@ -22,8 +22,6 @@ public sealed class StaticBatch
     /// <summary>The side of the ground cells the batch is split by, in metres of the root's space: a block of the grid.</summary>
     public const float DefaultCellMeters = 75f;
 
-    private static float cellMeters = DefaultCellMeters;
-
     private readonly float cell;
 
     private readonly string name;
@@ -35,23 +33,14 @@ public sealed class StaticBatch
     private Matrix4x4 toRoot;
     private bool toRootKnown;
 
-    public StaticBatch(GameObject root, string name, string? sharedAs = null)
+    /// <summary>A batch under <paramref name="root"/>, split by the cells of its host's (or the building host's) <see cref="SceneryCells"/> unless given a size.</summary>
+    public StaticBatch(GameObject root, string name, string? sharedAs = null, float? cellMeters = null)
     {
         Root = root;
         this.name = name;
-        cell = CellMeters;
+        cell = cellMeters ?? (root.Scene?.Host ?? GameHost.Running)?.Scoped.Get<SceneryCells>().Meters ?? DefaultCellMeters;
         this.sharedAs = sharedAs is null ? null : $"{sharedAs} @{cell}";
         made = this.sharedAs is null ? null : SharedScenery.FindBatch(this.sharedAs);
-    }
-
-    /// <summary>
-    /// The cell size of the batches made from now on (<see cref="float.PositiveInfinity"/>: one cell);
-    /// the benchmarks and the picture tests set it before they open a level.
-    /// </summary>
-    public static float CellMeters
-    {
-        get => Volatile.Read(ref cellMeters);
-        set => Volatile.Write(ref cellMeters, value > 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), "a cell must have a size"));
     }
 
     public GameObject Root { get; }

@@ -4,6 +4,7 @@ using Curbside.Engine.Core;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.UI;
 using Curbside.Game;
+using Curbside.Game.Menus;
 
 namespace Curbside.Content.Scenes;
 
@@ -53,7 +54,7 @@ public static class ModeSelectionSceneBuilder
         UiKit.Text(card, $"Mode {mode}", x + pad, CardY + 26, CardW - (2 * pad), 34, 26, new Rgba(255, 255, 255, 200), TextAlign.Left);
         UiKit.Text(card, ModeNames.Titles[mode - 1], x + pad, CardY + 64, CardW - (2 * pad), 60, 46, Rgba.White, TextAlign.Left);
         UiKit.Text(card, ModeNames.Lines[mode - 1], x + pad, CardY + 140, CardW - (2 * pad), 100, 26, Rgba.White, TextAlign.Left);
-        var first = ModeNames.FirstLevel(mode);
+        var first = LevelKeys.FirstLevelOf(mode);
         UiKit.Text(card, $"Levels {first} to {first + LevelKeys.LevelsPerMode - 1}", x + pad, CardY + CardH - 110, CardW - (2 * pad), 34, 28, Rgba.White, TextAlign.Left);
         var done = UiKit.Text(card, "", x + pad, CardY + CardH - 68, CardW - (2 * pad), 32, 24, new Rgba(255, 255, 255, 210), TextAlign.Left);
         card.Add(new CompletedCount { Label = done, Mode = mode });

@@ -1,4 +1,5 @@
 using Curbside.Engine.Core;
+using Curbside.Game;
 using Curbside.Game.Remote;
 
 namespace Curbside.Content.Scenes;
@@ -8,21 +9,8 @@ public static class RemoteConfigurationObject
 {
     public const string Name = "RemoteConfiguration";
 
-    /// <summary>What the boot scene puts on the identity holder.</summary>
-    public static RemoteValues Values { get; private set; } = new();
-
-    /// <summary>
-    /// Points the configuration requests and the install details at the server's base address (path
-    /// "/game"), and sets the values the boot scene starts the identity holder with. Before the first scene.
-    /// </summary>
-    public static void Configure(string serverBaseUrl, RemoteValues values)
-    {
-        APIManager.endPointUrl = serverBaseUrl;
-        ServerDataManager.InstallDetailsBaseUrl = serverBaseUrl;
-        Values = values;
-    }
-
-    public static GameObject AddTo(Scene scene) => AddTo(scene, Values);
+    /// <summary>The holder, started with the values of the host's configuration.</summary>
+    public static GameObject AddTo(Scene scene) => AddTo(scene, scene.Host.Configuration().Remote);
 
     public static GameObject AddTo(Scene scene, RemoteValues values)
     {

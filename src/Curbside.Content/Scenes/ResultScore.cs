@@ -32,7 +32,7 @@ public static class ResultScore
     }
 }
 
-/// <summary>Fills the score block from <see cref="TaxiMeter.Last"/> when the result screen starts.</summary>
+/// <summary>Fills the score block from <see cref="TaxiMeter.LastOf"/> when the result screen starts.</summary>
 public sealed class ScoreLines : Component
 {
     private static readonly Rgba UnearnedStar = new(90, 96, 110);
@@ -45,7 +45,7 @@ public sealed class ScoreLines : Component
 
     protected override void OnStart()
     {
-        var score = TaxiMeter.Last;
+        var score = TaxiMeter.LastOf(Host);
         if (score.Kind == ScoreKind.None || !score.Won)
         {
             GameObject.Hide();

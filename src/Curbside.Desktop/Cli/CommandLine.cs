@@ -2,7 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using System.Globalization;
-using Curbside.Content;
+using Curbside.Game;
 using Curbside.Desktop.Platform;
 using Curbside.Desktop.Scripting;
 
@@ -20,9 +20,6 @@ public sealed record ParsedCommandLine(RunOptions? Options, int ExitCode, string
 /// </summary>
 public static class CommandLine
 {
-    public const int LevelCount = GameContent.LevelCount;
-    public const int CarCount = GameContent.CarCount;
-
     private static readonly string[] HelpAliases = ["--help", "-h", "-?"];
     private const string VersionName = "--version";
 
@@ -127,8 +124,8 @@ public static class CommandLine
     private static RunOptions? Read(GivenOptions given, out string? problem)
     {
         problem = null;
-        var level = Value(given, OptionTable.Level, text => WholeNumber(text, 1, LevelCount), ref problem);
-        var car = Value(given, OptionTable.Car, text => WholeNumber(text, 1, CarCount), ref problem);
+        var level = Value(given, OptionTable.Level, text => WholeNumber(text, 1, GameTable.LevelCount), ref problem);
+        var car = Value(given, OptionTable.Car, text => WholeNumber(text, 1, GameTable.CarCount), ref problem);
         var seconds = Value(given, OptionTable.Seconds, Seconds, ref problem);
         var server = Value(given, OptionTable.Server, ServerSetting.TryParse, ref problem);
         foreach (var path in OptionTable.Paths)

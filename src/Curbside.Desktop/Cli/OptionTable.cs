@@ -1,4 +1,4 @@
-using Curbside.Content;
+using Curbside.Game;
 
 namespace Curbside.Desktop.Cli;
 
@@ -20,8 +20,8 @@ internal static class OptionTable
     public static readonly ValueOptionName DataDir = new("--data-dir", "DIR", "a folder", "Folder of the saved progress, the log and settings.json");
     public static readonly ValueOptionName Server = new("--server", "URL|embedded|off", "an http(s) address, 'embedded' or 'off'", "Configuration server: a base address, 'embedded' or 'off'");
     public static readonly SwitchName Headless = new("--headless", "No window, no audio; frames on a simulated 60 Hz clock as fast as the machine allows; ends with --seconds, --script or --demo");
-    public static readonly ValueOptionName Level = new("--level", "K", $"a level from 1 to {GameContent.LevelCount}", $"Start in the level scene with this level (1-{GameContent.LevelCount})");
-    public static readonly ValueOptionName Car = new("--car", "N", $"a car from 1 to {GameContent.CarCount}", $"With --level: the car to drive (1-{GameContent.CarCount}, default 1)");
+    public static readonly ValueOptionName Level = new("--level", "K", $"a level from 1 to {GameTable.LevelCount}", $"Start in the level scene with this level (1-{GameTable.LevelCount})");
+    public static readonly ValueOptionName Car = new("--car", "N", $"a car from 1 to {GameTable.CarCount}", $"With --level: the car to drive (1-{GameTable.CarCount}, default 1)");
     public static readonly SwitchName Demo = new("--demo", "With --level: the autopilot drives the level");
     public static readonly ValueOptionName Script = new("--script", "FILE", "a script file", "Run a script of steps (see the README's Scripts section)");
     public static readonly ValueOptionName Seconds = new("--seconds", "S", "a number of seconds, 0 or more", "Stop after this many seconds of game time");

@@ -9,8 +9,7 @@ using Curbside.Engine.Logging;
 using Curbside.Engine.Net;
 using Curbside.Engine.Platform;
 using Curbside.Engine.Storage;
-using Curbside.Game.Ads;
-using Curbside.Game.Menus;
+using Curbside.Game;
 using Curbside.Sdks;
 using Curbside.Sdks.GameServices;
 
@@ -24,21 +23,18 @@ internal sealed class GameSession : IDisposable
 {
     public const string LogFileName = "curbside.log";
 
-    /// <summary>The game's identifier on the store page.</summary>
-    public const string ApplicationId = "com.curbside.taxi";
-
     private readonly DesktopAppServices app;
     private readonly ConfigurationServerLink configurationServer;
-    private readonly RemoteValues remoteValues;
+    private readonly GameConfiguration configuration;
     private readonly GameServices gameServices;
 
-    private GameSession(GameHost host, DesktopAppServices app, ServerSetting server, string dataDir, ConfigurationServerLink configurationServer, RemoteValues remoteValues, GameServices gameServices)
+    private GameSession(GameHost host, DesktopAppServices app, ServerSetting server, string dataDir, ConfigurationServerLink configurationServer, GameConfiguration configuration, GameServices gameServices)
     {
         Host = host;
         this.app = app;
         this.gameServices = gameServices;
         this.configurationServer = configurationServer;
-        this.remoteValues = remoteValues;
+        this.configuration = configuration;
         Server = server;
         DataDir = dataDir;
     }
@@ -88,9 +84,10 @@ internal sealed class GameSession : IDisposable
         }
 
         var offline = options.Offline ?? settings.Offline;
-        var app = new DesktopAppServices(log, ApplicationId, probeNetwork: !offline)
+        var app = new DesktopAppServices(log, GameConfiguration.ApplicationId, probeNetwork: !offline)
         {
             ReachabilityOverride = offline ? Reachability.NotReachable : null,
+            OpensBrowser = !options.Headless,
         };
         var server = options.Server ?? ServerSetting.TryParse(settings.Server);
         if (server is null)
@@ -99,7 +96,6 @@ internal sealed class GameSession : IDisposable
             server = ServerSetting.Embedded;
         }
 
-        StorePage.WebAddress = settings.StoreUrl;
         var host = new GameHost(new HostServices(log, OpenStore(options, dataDir, log), app, new HttpService(ProgramVersion.UserAgent)));
         app.QuitAction = host.RequestQuit;
         AdNetworks.Attach(host, new AdSdkSettings
@@ -109,7 +105,6 @@ internal sealed class GameSession : IDisposable
             // Nobody is there to press Close in a headless run.
             ClosesByItself = options.Headless,
         });
-        QurekaManager.DefaultUrl = settings.QuizUrl;
         host.Scenes.SceneOpened += scene => log.Info($"scene '{scene.Name}' opened");
         var configurationServer = ConfigurationServerLink.Open(server.Value, dataDir, settings.EmbeddedServerPort, log);
         log.Info($"configuration requests go to {configurationServer.BaseUrl}");
@@ -120,8 +115,17 @@ internal sealed class GameSession : IDisposable
             DataFolder = dataDir,
             ServerBaseUrl = configurationServer.BaseUrl,
         });
-        return new GameSession(host, app, server.Value, dataDir, configurationServer, settings.Remote, gameServices);
+        return new GameSession(host, app, server.Value, dataDir, configurationServer, ConfigurationOf(settings, configurationServer.BaseUrl), gameServices);
     }
+
+    /// <summary>The game's configuration: the settings (the command line already folded in) and the server the run talks to.</summary>
+    public static GameConfiguration ConfigurationOf(GameSettings settings, string serverBaseUrl) => new()
+    {
+        ServerBaseUrl = serverBaseUrl,
+        StoreUrl = settings.StoreUrl,
+        QuizUrl = settings.QuizUrl,
+        Remote = settings.Remote,
+    };
 
     /// <summary>
     /// Opens the boot scene, on the calling thread, which from then on is the game's thread (the
@@ -132,7 +136,7 @@ internal sealed class GameSession : IDisposable
     /// </summary>
     public string Start(RunOptions options)
     {
-        RemoteConfigurationObject.Configure(configurationServer.BaseUrl, remoteValues);
+        GameContent.Configure(Host, configuration);
         Host.Start(GameContent.Scenes());
 
         // With the first frame, so in a window after the boot screen is up: what the server's start

@@ -3,7 +3,7 @@ namespace Curbside.Engine.Platform;
 /// <summary>Application services that only record what was asked: for tests and headless runs.</summary>
 public sealed class TestAppServices : IAppServices
 {
-    public string ApplicationId { get; set; } = "com.curbside.taxi";
+    public string ApplicationId { get; set; } = "com.example.game";
 
     public Reachability InternetReachability { get; set; } = Reachability.LocalNetwork;
 

@@ -27,6 +27,9 @@ public sealed class AdmobManagerInt : Component
     /// <summary>The shared instance, or null before the first manager is created.</summary>
     public static AdmobManagerInt? Instance => AdConditions.Live(_instance);
 
+    /// <summary>Drops the shared instance, as at process start.</summary>
+    internal static void ForgetShared() => _instance = null;
+
     protected override void OnCreate()
     {
         if (!AdConditions.TakeShared(this, ref _instance))

@@ -26,6 +26,9 @@ public abstract class NetworkBManager<T> : Component
 
     private protected AdNetworkB Network { get; private set; } = null!;
 
+    /// <summary>Drops the shared instance, as at process start.</summary>
+    internal static void ForgetShared() => _instance = null;
+
     protected override void OnCreate()
     {
         if (AdConditions.TakeShared((T)this, ref _instance))

@@ -17,14 +17,11 @@ public sealed class QurekaManager : Component
     /// <summary>The newest promotion manager; null until one is created.</summary>
     public static QurekaManager? Instance;
 
-    /// <summary>The address a press opens; the scene may set another.</summary>
-    public string url = DefaultUrl;
+    /// <summary>The address a press opens: the settings' quiz page of the host building the scene; the scene may set another.</summary>
+    public string url = GameHost.Running?.Configuration().QuizUrl ?? BuiltInUrl;
 
     /// <summary>This scene's promotion objects, hidden when the scene loads.</summary>
     public List<GameObject> qurekaList = [];
-
-    /// <summary>The quiz page from the settings; what each new manager's <see cref="url"/> starts as.</summary>
-    public static string DefaultUrl { get; set; } = BuiltInUrl;
 
     protected override void OnCreate() => Instance = this;
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Curbside.Engine.Storage;
 
 namespace Curbside.Game;
@@ -9,8 +8,8 @@ namespace Curbside.Game;
 /// </summary>
 public static class LevelBests
 {
-    private static readonly string[] BestKeys = Keys("best");
-    private static readonly string[] StarKeys = Keys("stars");
+    private static readonly string[] BestKeys = LevelKeys.Numbered("best");
+    private static readonly string[] StarKeys = LevelKeys.Numbered("stars");
 
     public static string BestKeyOf(int level) => BestKeys[level - 1];
 
@@ -58,16 +57,5 @@ public static class LevelBests
         }
 
         return (int)Math.Min(total, int.MaxValue);
-    }
-
-    private static string[] Keys(string prefix)
-    {
-        var keys = new string[GameTable.LevelCount];
-        for (var k = 1; k <= keys.Length; k++)
-        {
-            keys[k - 1] = prefix + k.ToString(CultureInfo.InvariantCulture);
-        }
-
-        return keys;
     }
 }

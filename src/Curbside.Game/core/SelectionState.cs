@@ -1,3 +1,5 @@
+using Curbside.Game.Menus;
+
 namespace Curbside.Game;
 
 /// <summary>
@@ -59,8 +61,8 @@ public static class SelectionState
 
     private static bool IsLevel(int level) => level is >= 1 and <= GameTable.LevelCount;
 
-    /// <summary>The level just played: the highest one whose flag is raised; 0 when none is.</summary>
-    public static int LevelPlayed()
+    /// <summary>The level chosen to be opened: the highest one whose flag is raised; 0 when none is.</summary>
+    public static int ChosenLevel()
     {
         for (var k = GameTable.LevelCount; k >= 1; k--)
         {

@@ -17,28 +17,28 @@ public partial class gameplay
     {
         Time.TimeScale = PausedTimeScale;
         pausepanel.Show();
-        ScreenAds.Interstitial();
+        ScreenAds.Of(Host).Interstitial();
     }
 
     public void resume()
     {
         Time.TimeScale = 1f;
         pausepanel.Hide();
-        ScreenAds.Rewarded();
+        ScreenAds.Of(Host).Rewarded();
     }
 
     /// <summary>Opens the level scene afresh; the selection flags stay, so the same level and car come back.</summary>
     public void restart()
     {
         Host.Scenes.Reload();
-        ScreenAds.Interstitial();
+        ScreenAds.Of(Host).Interstitial();
     }
 
     public void home()
     {
         Host.Scenes.Load(GameTable.Loading);
         SelectionState.ClearModes();
-        ScreenAds.Rewarded();
+        ScreenAds.Of(Host).Rewarded();
     }
 
     public void ok()

@@ -20,7 +20,7 @@ public partial class gameplay
             return;
         }
 
-        // The key follows the level object on show, not the level flags.
+        // The key follows the level object on show, not the level flags, as the meter's score does.
         for (var k = 1; k <= Objects.Levels.Length; k++)
         {
             if (Objects.Levels[k - 1].ActiveInScene)
@@ -32,5 +32,22 @@ public partial class gameplay
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// The level being played: the one whose level object is on show (the highest, where the flags
+    /// put up several); 0 when none is. What the outcome saves and the meter scores.
+    /// </summary>
+    public int LevelOnShow()
+    {
+        for (var k = Objects.Levels.Length; k >= 1; k--)
+        {
+            if (Objects.Levels[k - 1].ActiveInScene)
+            {
+                return k;
+            }
+        }
+
+        return 0;
     }
 }

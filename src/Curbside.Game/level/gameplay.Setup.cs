@@ -13,6 +13,9 @@ public partial class gameplay
 {
     private static readonly string[] CarLines = ["car 1 scene", "car 2 scene", "car 3 scene"];
 
+    /// <summary>The first levels of mode 2 still run along mode 1's road, up to this one.</summary>
+    private const int LastLevelOnTheCityRoad = 12;
+
     private Animator?[] walkers = [];
     private RigidBody? body;
 
@@ -101,17 +104,18 @@ public partial class gameplay
     private void SetUpLevel(int k)
     {
         Objects.Levels[k - 1].Show();
-        if (k <= 10)
+        var mode = LevelKeys.ModeOf(k);
+        if (mode == 1)
         {
             // Mode 1 plays in the environment as created.
             return;
         }
 
-        if (k <= 20)
+        if (mode == 2)
         {
             scene2.Show();
             scene1.Hide();
-            if (k > 12)
+            if (k > LastLevelOnTheCityRoad)
             {
                 // Levels 11 and 12 still run along the mode-1 road.
                 scene1road.Hide();
@@ -129,7 +133,7 @@ public partial class gameplay
 
         parkbtn.Show();
         parkingblocks.Show();
-        Objects.ParkingCards[k - 21].Show();
+        Objects.ParkingCards[k - LevelKeys.FirstLevelOf(3)].Show();
         scene3.Show();
         scene1.Hide();
         scene1road.Hide();

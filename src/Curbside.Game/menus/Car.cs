@@ -3,7 +3,7 @@ using Curbside.Game.Menus;
 using Curbside.Game.Services.Achievements;
 using Curbside.Sdks.NetworkB;
 
-namespace Curbside.Game;
+namespace Curbside.Game.Menus;
 
 /// <summary>
 /// Car selection: the three cars shown one at a time, the locks of cars 2 and 3 read afresh from
@@ -104,7 +104,7 @@ public partial class Car
     public void back()
     {
         Host.Scenes.Load(GameTable.MainMenu);
-        ScreenAds.Interstitial();
+        ScreenAds.Of(Host).Interstitial();
     }
 
     public void showadpanel() => adpanel.Show();
@@ -118,7 +118,7 @@ public partial class Car
         // after it, hear only the video it put up, and none when nothing was ready.
         var outcome = GameObject.Get<RewardedVideoOutcome>();
         outcome?.Await();
-        var shown = ScreenAds.Rewarded();
+        var shown = ScreenAds.Of(Host).Rewarded();
         outcome?.Follow(shown);
     }
 
@@ -126,7 +126,7 @@ public partial class Car
     {
         adpanel.Hide();
         badnetpanel.Hide();
-        ScreenAds.Rewarded();
+        ScreenAds.Of(Host).Rewarded();
     }
 
     /// <summary>

@@ -7,14 +7,11 @@ public static class StorePage
 
     public const string DefaultWebAddress = "https://store.example.com";
 
-    /// <summary>The store's web address (scheme and host), from the settings.</summary>
-    public static string WebAddress { get; set; } = DefaultWebAddress;
-
     /// <summary>Whether the text is an absolute http or https address, as the store's must be.</summary>
     public static bool IsWebAddress(string? text) =>
         Uri.TryCreate(text, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp);
 
-    /// <summary>The page of the application with this identifier, the identifier URL-encoded as "id".</summary>
-    public static string For(string applicationId) =>
-        WebAddress.TrimEnd('/') + DetailsPath + "?id=" + Uri.EscapeDataString(applicationId);
+    /// <summary>The page of the application with this identifier on the store at this address, the identifier URL-encoded as "id".</summary>
+    public static string For(string webAddress, string applicationId) =>
+        webAddress.TrimEnd('/') + DetailsPath + "?id=" + Uri.EscapeDataString(applicationId);
 }

@@ -43,20 +43,20 @@ public sealed class failcomplete : Component
             Host.Scenes.Load(GameTable.LevelSelection);
         }
 
-        ScreenAds.Rewarded();
+        ScreenAds.Of(Host).Rewarded();
     }
 
     /// <summary>The car and level flags are untouched, so the same level starts again with the same car.</summary>
     public void restart()
     {
         Host.Scenes.Load(GameTable.Gameplay);
-        ScreenAds.Rewarded();
+        ScreenAds.Of(Host).Rewarded();
     }
 
     public void home()
     {
         Host.Scenes.Load(GameTable.Loading);
         SelectionState.ClearModes();
-        ScreenAds.Rewarded();
+        ScreenAds.Of(Host).Rewarded();
     }
 }

@@ -1,7 +1,7 @@
 using Curbside.Engine.Core;
 using Curbside.Game.Menus;
 
-namespace Curbside.Game;
+namespace Curbside.Game.Menus;
 
 /// <summary>
 /// Level selection: the panel of the chosen mode, a lock over every level whose predecessor is not
@@ -85,7 +85,7 @@ public partial class levelselection
         // Level k + 1 opens once level k is completed, so keys "l1" .. "l29" are read; "l30" opens nothing.
         for (var k = 1; k < GameTable.LevelCount; k++)
         {
-            locks[k]!.SetActive(!LevelKeys.IsSet(Host.Store.GetInt(LevelKeys.KeyOf(k))));
+            locks[k]!.SetActive(!LevelKeys.IsCompleted(Host.Store, k));
         }
 
         SelectionState.ClearLevels();
@@ -157,7 +157,7 @@ public partial class levelselection
     {
         Host.Scenes.Load(GameTable.ModeSelection);
         SelectionState.ClearModes();
-        ScreenAds.Rewarded();
+        ScreenAds.Of(Host).Rewarded();
     }
 
     private void Choose(int level)
@@ -165,7 +165,7 @@ public partial class levelselection
         loading.Show();
         CallLater(nameof(load), LoadDelaySeconds);
         SelectionState.SetLevelChosen(level, true);
-        ScreenAds.Interstitial();
+        ScreenAds.Of(Host).Interstitial();
     }
 
     private static void ShowOnly(GameObject shown, GameObject hidden, GameObject alsoHidden)

@@ -19,7 +19,7 @@ public sealed class mainmenu : Component
     public void play()
     {
         Host.Scenes.Load(GameTable.CarSelection);
-        ScreenAds.Interstitial();
+        ScreenAds.Of(Host).Interstitial();
     }
 
     public void exit()
@@ -31,17 +31,17 @@ public sealed class mainmenu : Component
     public void yes()
     {
         Host.App.Quit();
-        ScreenAds.Interstitial();
+        ScreenAds.Of(Host).Interstitial();
     }
 
     /// <summary>Reloads the menu, which brings its panels back as the scene has them.</summary>
     public void no()
     {
         Host.Scenes.Load(GameTable.MainMenu);
-        ScreenAds.Interstitial();
+        ScreenAds.Of(Host).Interstitial();
     }
 
-    public void Rateus() => Host.App.OpenUrl(StorePage.For(Host.App.ApplicationId));
+    public void Rateus() => Host.App.OpenUrl(StorePage.For(Host.Configuration().StoreUrl, Host.App.ApplicationId));
 
-    public void Moreus() => Host.App.OpenUrl(StorePage.For(Host.App.ApplicationId));
+    public void Moreus() => Host.App.OpenUrl(StorePage.For(Host.Configuration().StoreUrl, Host.App.ApplicationId));
 }

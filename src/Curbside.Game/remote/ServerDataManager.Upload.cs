@@ -7,9 +7,6 @@ public partial class ServerDataManager
 {
     public const string FirstTimeKey = "FirstTime";
 
-    /// <summary>The server's base address for the install details; "/adddetails" follows it.</summary>
-    public static string InstallDetailsBaseUrl = RemoteBuildSettings.DefaultServerBaseUrl;
-
     protected override void OnStart()
     {
         Instance = this;
@@ -32,7 +29,7 @@ public partial class ServerDataManager
             new("package_name", PkgName),
             new("token_no", TokenNum),
         ];
-        using var request = Host.Http.PostForm(InstallDetailsBaseUrl + "/adddetails", form);
+        using var request = Host.Http.PostForm(Host.Configuration().ServerBaseUrl + "/adddetails", form);
         request.TimeoutSeconds = 0;
         yield return request.Send();
 

@@ -39,6 +39,9 @@ public abstract class Singleton<T> : Component
         instance = (T)(Component)this;
     }
 
+    /// <summary>Drops the shared instance, as at process start.</summary>
+    internal static void ForgetShared() => instance = null;
+
     private static T CreateOn(GameHost host)
     {
         var scene = host.Scenes.Active ?? host.Scenes.KeepAlive;

@@ -32,7 +32,7 @@ public sealed class EdgeLosesTests
         run.Runner.Step();
 
         Assert.True(gameplay.fail);
-        Assert.Equal(edge, TaxiMeter.Last.HitName);
-        Assert.Contains(words, EdgeWords.ForLastLevel());
+        Assert.Equal(edge, TaxiMeter.LastOf(run.Host).HitName);
+        Assert.Contains(words, EdgeWords.ForLastLevel(run.Host));
     }
 }

@@ -15,7 +15,7 @@ public class LevelFileTests
     public static TheoryData<int> AllLevels()
     {
         var data = new TheoryData<int>();
-        for (var i = 1; i <= GameContent.LevelCount; i++)
+        for (var i = 1; i <= Game.GameTable.LevelCount; i++)
         {
             data.Add(i);
         }

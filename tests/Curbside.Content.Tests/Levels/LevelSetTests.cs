@@ -13,7 +13,7 @@ namespace Curbside.Content.Tests.Levels;
 [Collection(StaticFlags.Name)]
 public sealed class LevelSetTests : IDisposable
 {
-    private readonly GameHost host = GameHost.CreateForTests();
+    private readonly GameHost host = NoConfigurationServer.CreateHost();
     private IReadOnlyList<GameObject> levels = [];
     private LevelContext context = null!;
 

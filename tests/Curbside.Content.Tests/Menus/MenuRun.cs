@@ -11,7 +11,7 @@ public sealed class MenuRun : IDisposable
     public MenuRun(string firstScene, IReadOnlyDictionary<string, int>? saved = null)
     {
         StaticFlags.Reset();
-        Host = GameHost.CreateForTests();
+        Host = NoConfigurationServer.CreateHost();
         foreach (var (key, value) in saved ?? new Dictionary<string, int>())
         {
             Host.Store.SetInt(key, value);

@@ -16,7 +16,7 @@ public sealed class AdObjectsTests
     private static (GameHost Host, HeadlessRunner Runner) Started()
     {
         StaticFlags.Reset();
-        var host = GameHost.CreateForTests();
+        var host = NoConfigurationServer.CreateHost();
         host.Store.SetInt(ServerDataManager.FirstTimeKey, 1);
         host.Start(GameContent.Scenes());
         return (host, new HeadlessRunner(host));

@@ -4,6 +4,7 @@ using Curbside.Engine.Hosting;
 using Curbside.Engine.Logging;
 using Curbside.Engine.Platform;
 using Curbside.Engine.Storage;
+using Curbside.Game;
 using Curbside.Game.Remote;
 
 namespace Curbside.Content.Tests.LevelScene;
@@ -16,19 +17,19 @@ public sealed class BootSceneRemoteTests : IDisposable
 
     public BootSceneRemoteTests()
     {
+        StaticFlags.Reset();
+
         // No network, so the client stays idle; the upload counts as done.
         var app = new TestAppServices { ApplicationId = "com.example.boot", InternetReachability = Reachability.NotReachable };
-        host = new GameHost(new HostServices(Logger.InMemory(), new MemoryStore(), app));
+        host = NoConfigurationServer.Configured(
+            new GameHost(new HostServices(Logger.InMemory(), new MemoryStore(), app)),
+            new GameConfiguration { Remote = new RemoteValues { GameName = "Boot test", TokenNum = "1234", AltAppID = "b-app" } });
         host.Store.SetInt(ServerDataManager.FirstTimeKey, 1);
         host.Store.SetInt(Datamanager.AdsKey, 1);
-        RemoteConfigurationObject.Configure(NoConfigurationServer.BaseUrl, new RemoteValues { GameName = "Boot test", TokenNum = "1234", AltAppID = "b-app" });
     }
 
     public void Dispose()
     {
-        NoConfigurationServer.PointNowhere();
-        ServerDataManager.Instance = null;
-        Datamanager.Instance = null;
         host.Dispose();
     }
 
@@ -46,7 +47,7 @@ public sealed class BootSceneRemoteTests : IDisposable
             [data.GameName, data.PkgName, data.TokenNum, data.AdmobIntId, data.AdmobVideoId, data.AltAppID, data.AltIntID, data.AltVideoID, data.AdmobAppId]);
         Assert.Equal(0, host.Store.GetInt(Datamanager.AdsKey));
         Assert.Equal(NoConfigurationServer.BaseUrl, APIManager.endPointUrl);
-        Assert.Equal(NoConfigurationServer.BaseUrl, ServerDataManager.InstallDetailsBaseUrl);
+        Assert.Equal(NoConfigurationServer.BaseUrl, host.Configuration().ServerBaseUrl);
     }
 
     [Fact]

@@ -93,11 +93,11 @@ public sealed class GuidanceTests
     }
 
     [Theory]
-    [InlineData(GuidanceKind.PickUp, Engine.UI.UiIcon.Person)]
-    [InlineData(GuidanceKind.DropOff, Engine.UI.UiIcon.Flag)]
-    [InlineData(GuidanceKind.Finish, Engine.UI.UiIcon.Flag)]
-    [InlineData(GuidanceKind.Bay, Engine.UI.UiIcon.Parking)]
-    public void Each_kind_of_place_has_its_own_sign(GuidanceKind kind, Engine.UI.UiIcon icon)
+    [InlineData(GuidanceKind.PickUp, MarkerIcon.Person)]
+    [InlineData(GuidanceKind.DropOff, MarkerIcon.Flag)]
+    [InlineData(GuidanceKind.Finish, MarkerIcon.Flag)]
+    [InlineData(GuidanceKind.Bay, MarkerIcon.Parking)]
+    public void Each_kind_of_place_has_its_own_sign(GuidanceKind kind, MarkerIcon icon)
     {
         Assert.Equal(icon, GuidanceArrow.IconOf(kind));
     }

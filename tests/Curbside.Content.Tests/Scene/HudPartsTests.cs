@@ -10,7 +10,7 @@ namespace Curbside.Content.Tests.LevelScene;
 [Collection(StaticFlags.Name)]
 public sealed class HudPartsTests : IDisposable
 {
-    private readonly GameHost host = GameHost.CreateForTests();
+    private readonly GameHost host = NoConfigurationServer.CreateHost();
     private readonly HeadlessRunner runner;
     private UiText digits = null!;
     private GameObject hint = null!;

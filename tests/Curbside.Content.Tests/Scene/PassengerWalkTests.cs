@@ -10,7 +10,7 @@ namespace Curbside.Content.Tests.LevelScene;
 /// <summary>The walk to the car in a small scene: two car stand-ins and one passenger.</summary>
 public sealed class PassengerWalkTests : IDisposable
 {
-    private readonly GameHost host = GameHost.CreateForTests();
+    private readonly GameHost host = NoConfigurationServer.CreateHost();
     private readonly HeadlessRunner runner;
     private GameObject hiddenCar = null!;
     private GameObject shownCar = null!;

@@ -137,17 +137,9 @@ public sealed class PropMeshTests
 
     private static List<MeshRenderer> MergedWithCells(float cellMeters, Action<StaticBatch> fill, GameObject area)
     {
-        StaticBatch.CellMeters = cellMeters;
-        try
-        {
-            var batch = new StaticBatch(area, "cells");
-            fill(batch);
-            batch.Emit();
-        }
-        finally
-        {
-            StaticBatch.CellMeters = StaticBatch.DefaultCellMeters;
-        }
+        var batch = new StaticBatch(area, "cells", cellMeters: cellMeters);
+        fill(batch);
+        batch.Emit();
 
         var renderers = new List<MeshRenderer>();
         area.CollectInChildren(renderers);

@@ -2,6 +2,7 @@ using Curbside.Engine.Core;
 using Curbside.Engine.Hosting;
 using Curbside.Game;
 using Curbside.Game.Level;
+using Curbside.Game.Menus;
 
 namespace Curbside.Content.Tests.LevelScene;
 
@@ -25,7 +26,7 @@ public sealed class SceneListTests
     {
         SelectionState.ClearLevels();
         SelectionState.SetLevelChosen(7, true);
-        using var host = GameHost.CreateForTests();
+        using var host = NoConfigurationServer.CreateHost();
         host.Start(GameContent.Scenes());
         Assert.Equal(GameTable.Loading, host.Scenes.Active!.Name);
         var runner = new HeadlessRunner(host);
@@ -42,7 +43,7 @@ public sealed class SceneListTests
     [Fact]
     public void A_run_that_already_asked_for_a_scene_keeps_its_choice_past_the_boot_screen()
     {
-        using var host = GameHost.CreateForTests();
+        using var host = NoConfigurationServer.CreateHost();
         host.Start(GameContent.Scenes());
         GameContent.PrepareLevelRun(12, 2);
         host.Scenes.Load(GameTable.Gameplay);

@@ -41,6 +41,31 @@ public sealed class GameSessionTests
         Assert.Equal(expected, session.Server.ToString());
     }
 
+    [Fact]
+    public void The_game_starts_with_the_settings_store_quiz_and_identity_and_the_server_the_run_talks_to()
+    {
+        using var dir = new TempDir();
+        var settings = new GameSettings
+        {
+            Server = "off",
+            StoreUrl = "https://store.example.org",
+            QuizUrl = "https://quiz.example.org/go",
+            Remote = new Game.Remote.RemoteValues { GameName = "Other", TokenNum = "42" },
+        };
+        using var session = GameSession.Open(new RunOptions(), settings, dir.Path, null);
+
+        session.Start(new RunOptions());
+
+        var configuration = Game.GameConfigurationOfHost.Configuration(session.Host);
+        Assert.Equal(
+            ("https://store.example.org", "https://quiz.example.org/go", "Other", "42"),
+            (configuration.StoreUrl, configuration.QuizUrl, configuration.Remote.GameName, configuration.Remote.TokenNum));
+        Assert.Matches(@"^http://127\.0\.0\.1:\d+/game$", configuration.ServerBaseUrl);
+        Assert.Contains(session.Host.Log.Lines, l => l.Text == $"configuration requests go to {configuration.ServerBaseUrl}");
+        Assert.Equal(configuration.ServerBaseUrl, Game.Remote.APIManager.endPointUrl);
+        Assert.Equal(Game.GameConfiguration.ApplicationId, session.Host.App.ApplicationId);
+    }
+
     [Theory]
     [InlineData(true, false, true)] // a demo on the player's own data folder: its wins stay in memory
     [InlineData(true, true, false)] // a demo given a folder keeps its progress there

@@ -63,9 +63,10 @@ internal sealed class AdFixture : IDisposable
     public IReadOnlyList<string> Lines => [.. Host.Log.Lines.Select(l => l.Text)];
 
     /// <summary>Builds the game and runs its first frame; ads are off until <see cref="EnableAds"/>.</summary>
-    public static AdFixture Start(AdNetworkSettings? a = null, AdNetworkSettings? b = null, bool closesByItself = false, bool withDatamanager = true)
+    public static AdFixture Start(AdNetworkSettings? a = null, AdNetworkSettings? b = null, bool closesByItself = false, bool withDatamanager = true, GameConfiguration? configuration = null)
     {
         var fx = new AdFixture(a ?? new AdNetworkSettings(), b ?? new AdNetworkSettings(), closesByItself, withDatamanager);
+        configuration?.ApplyTo(fx.Host);
         fx.Host.Start([new SceneDefinition(BootScene, fx.BuildBoot), new SceneDefinition(SecondScene, fx.BuildScreen)]);
         fx.Step();
         return fx;

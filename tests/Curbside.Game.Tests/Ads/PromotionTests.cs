@@ -37,31 +37,22 @@ public sealed class PromotionTests
 
         fx.Online = true;
         QurekaManager.Instance!.ShowQurekaAds();
-        Assert.Equal([QurekaManager.DefaultUrl], fx.App.OpenedUrls);
+        Assert.Equal([QurekaManager.BuiltInUrl], fx.App.OpenedUrls);
     }
 
     [Fact]
     public void A_screen_opened_after_ads_were_enabled_shows_its_promotions_in_its_first_frame_and_uses_the_url_from_the_settings()
     {
-        var before = QurekaManager.DefaultUrl;
-        try
-        {
-            QurekaManager.DefaultUrl = "https://quiz.example.org/start";
-            using var fx = AdFixture.Start();
-            fx.EnableAds();
-            fx.Step();
-            fx.Host.Scenes.Load(AdFixture.SecondScene);
+        using var fx = AdFixture.Start(configuration: new GameConfiguration { QuizUrl = "https://quiz.example.org/start" });
+        fx.EnableAds();
+        fx.Step();
+        fx.Host.Scenes.Load(AdFixture.SecondScene);
 
-            // The switch happens at the end of this frame; the next is the screen's first at the latest.
-            fx.Step(2);
-            Assert.All(fx.Promotions, p => Assert.True(p.ActiveSelf));
-            QurekaManager.Instance!.ShowQurekaAds();
-            Assert.Equal(["https://quiz.example.org/start"], fx.App.OpenedUrls);
-        }
-        finally
-        {
-            QurekaManager.DefaultUrl = before;
-        }
+        // The switch happens at the end of this frame; the next is the screen's first at the latest.
+        fx.Step(2);
+        Assert.All(fx.Promotions, p => Assert.True(p.ActiveSelf));
+        QurekaManager.Instance!.ShowQurekaAds();
+        Assert.Equal(["https://quiz.example.org/start"], fx.App.OpenedUrls);
     }
 
     [Fact]

@@ -29,7 +29,7 @@ internal sealed class LevelFixture : IDisposable
         // The car stands still unless a test moves it.
         Host.Physics.Gravity = Vector3.Zero;
         Runner = new HeadlessRunner(Host);
-        ScreenAds.Requested += OnAd;
+        Host.Scoped.Set<ScreenAds>(new RecordedAds(OnAd));
     }
 
     public GameHost Host { get; }
@@ -94,7 +94,6 @@ internal sealed class LevelFixture : IDisposable
 
     public void Dispose()
     {
-        ScreenAds.Requested -= OnAd;
         Host.Dispose();
     }
 

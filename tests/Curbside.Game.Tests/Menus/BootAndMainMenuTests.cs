@@ -99,16 +99,12 @@ public sealed class BootAndMainMenuTests
     [InlineData("http://127.0.0.1:9000", "http://127.0.0.1:9000/store/apps/details?id=x")]
     public void The_store_page_follows_the_store_address_of_the_settings(string address, string page)
     {
-        var before = StorePage.WebAddress;
-        try
-        {
-            StorePage.WebAddress = address;
-            Assert.Equal(page, StorePage.For("x"));
-        }
-        finally
-        {
-            StorePage.WebAddress = before;
-        }
+        using var fx = ScreenFixture<mainmenu>.Started("mainmenu", beforeStart: f => new GameConfiguration { StoreUrl = address }.ApplyTo(f.Host));
+        fx.App.ApplicationId = "x";
+
+        fx.Screen.Rateus();
+
+        Assert.Equal([page], fx.App.OpenedUrls);
     }
 
     internal static void Invoke(object screen, string operation) =>

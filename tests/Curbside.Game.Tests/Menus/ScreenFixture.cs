@@ -31,7 +31,7 @@ internal sealed class ScreenFixture<T> : IDisposable
         }
 
         Runner = new HeadlessRunner(Host);
-        ScreenAds.Requested += OnAd;
+        Host.Scoped.Set<ScreenAds>(new RecordedAds(OnAd));
         Host.Start(AllScenes.Select(name => new SceneDefinition(name, name == sceneName ? Build : _ => { })), sceneName);
     }
 
@@ -67,7 +67,6 @@ internal sealed class ScreenFixture<T> : IDisposable
 
     public void Dispose()
     {
-        ScreenAds.Requested -= OnAd;
         Host.Dispose();
     }
 

@@ -1,6 +1,7 @@
 using Curbside.Engine.Storage;
 using Curbside.Game.Level;
 using Curbside.Game.Level.Meter;
+using Curbside.Game.Menus;
 using Curbside.Game.Tests.Level;
 using Curbside.Vehicles;
 
@@ -67,7 +68,7 @@ public sealed class TaxiMeterTests : IDisposable
         gameplay.complete = true;
         fx.Runner.Step();
 
-        var score = TaxiMeter.Last;
+        var score = TaxiMeter.LastOf(fx.Host);
         Assert.Equal((3, ScoreKind.Taxi, true), (score.Level, score.Kind, score.Won));
         Assert.Equal((fare, meter.Ride.TipCents, 2), (score.FareCents, score.TipCents, score.Stars));
         Assert.Equal(fare + score.TipCents, score.Points);
@@ -91,6 +92,22 @@ public sealed class TaxiMeterTests : IDisposable
     }
 
     [Fact]
+    public void The_score_is_the_level_on_show_as_the_outcome_saves_it_not_the_highest_raised_flag()
+    {
+        using var fx = Open();
+        levelselection.lvl9 = true;
+        fx["level3"].Hide();
+        fx["level5"].Show();
+
+        gameplay.complete = true;
+        fx.Runner.Step();
+
+        Assert.Equal(5, TaxiMeter.LastOf(fx.Host).Level);
+        Assert.Equal(1, fx.Host.Store.GetInt("l5"));
+        Assert.Equal(0, fx.Host.Store.GetInt("best9"));
+    }
+
+    [Fact]
     public void A_lost_level_keeps_no_best()
     {
         using var fx = Open();
@@ -100,8 +117,8 @@ public sealed class TaxiMeterTests : IDisposable
         gameplay.fail = true;
         fx.Runner.Step();
 
-        Assert.False(TaxiMeter.Last.Won);
-        Assert.Equal(0, TaxiMeter.Last.Stars);
+        Assert.False(TaxiMeter.LastOf(fx.Host).Won);
+        Assert.Equal(0, TaxiMeter.LastOf(fx.Host).Stars);
         Assert.Equal(450, fx.Host.Store.GetInt("best3"));
     }
 

@@ -17,8 +17,7 @@ public sealed class ConfigServerPathTests
         await using var server = await EmbeddedConfigServer.StartAsync(folder.Path, preferredPort: 0);
         using var fx = RemoteFixture.Create(uploadDone: false);
         var endpoint = server.GameEndpoint.AbsoluteUri;
-        APIManager.endPointUrl = endpoint;
-        ServerDataManager.InstallDetailsBaseUrl = endpoint;
+        fx.PointAt(endpoint);
 
         fx.Start();
         fx.Runner.RunFor(APIManager.RequestDelaySeconds + 0.1);

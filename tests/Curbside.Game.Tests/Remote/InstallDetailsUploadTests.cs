@@ -41,7 +41,7 @@ public sealed class InstallDetailsUploadTests
         using var folder = new TempFolder();
         using (var fx = RemoteFixture.Create(uploadDone: false, store: SqliteStore.OpenInFolder(folder.Path, Logger.InMemory())))
         {
-            ServerDataManager.InstallDetailsBaseUrl = $"http://127.0.0.1:{LoopbackHttpServer.ClosedPort()}/game";
+            fx.PointAt($"http://127.0.0.1:{LoopbackHttpServer.ClosedPort()}/game");
             fx.Start();
             fx.StepUntil(() => fx.Host.Log.Lines.Count > 0, "the error line");
 

@@ -30,8 +30,9 @@ internal sealed class RemoteFixture : IDisposable
     {
         this.sceneValues = sceneValues ?? SetSceneValues;
         this.withDatamanager = withDatamanager;
-        RemoteStatics.Reset(Server.BaseUrl + "/game");
+        RemoteStatics.Reset();
         Host = new GameHost(new HostServices(Logger.InMemory(), store, App));
+        PointAt(Server.BaseUrl + "/game");
         Runner = new HeadlessRunner(Host);
     }
 
@@ -84,6 +85,9 @@ internal sealed class RemoteFixture : IDisposable
         data.AltVideoID = "scene b-video";
     }
 
+    /// <summary>Points the configuration requests and the install details at another server, as the program's configuration would.</summary>
+    public void PointAt(string serverBaseUrl) => new GameConfiguration { ServerBaseUrl = serverBaseUrl }.ApplyTo(Host);
+
     /// <summary>Opens the boot scene and runs its first frame (the first runs).</summary>
     public RemoteFixture Start()
     {
@@ -125,7 +129,7 @@ internal sealed class RemoteFixture : IDisposable
         RemoveEverything(Host);
         Host.Dispose();
         Server.Dispose();
-        RemoteStatics.Reset(RemoteBuildSettings.DefaultServerBaseUrl);
+        RemoteStatics.Reset();
     }
 
     /// <summary>Removes every object, kept ones too, so no shared instance outlives its host into the next test.</summary>

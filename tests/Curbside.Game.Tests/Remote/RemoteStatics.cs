@@ -1,5 +1,3 @@
-using Curbside.Game.Remote;
-
 namespace Curbside.Game.Tests.Remote;
 
 /// <summary>The remote classes keep their shared instances and addresses in statics: their tests run one at a time.</summary>
@@ -8,12 +6,6 @@ public sealed class RemoteStatics
 {
     public const string Name = "remote statics";
 
-    /// <summary>Forgets the shared holders and points both addresses at the base given.</summary>
-    public static void Reset(string serverBase)
-    {
-        ServerDataManager.Instance = null;
-        Datamanager.Instance = null;
-        APIManager.endPointUrl = serverBase;
-        ServerDataManager.InstallDetailsBaseUrl = serverBase;
-    }
+    /// <summary>Forgets the shared holders and puts the client's address back to the built-in one, with the rest of the process-wide state.</summary>
+    public static void Reset() => ProcessState.Reset();
 }

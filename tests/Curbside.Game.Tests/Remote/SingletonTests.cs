@@ -36,8 +36,9 @@ public sealed class SingletonTests
     [Fact]
     public void A_second_instance_removes_its_whole_object_but_a_second_client_stays()
     {
-        RemoteStatics.Reset($"http://127.0.0.1:{Curbside.Engine.Tests.Net.LoopbackHttpServer.ClosedPort()}/game");
+        RemoteStatics.Reset();
         using var host = GameHost.CreateForTests();
+        new GameConfiguration { ServerBaseUrl = $"http://127.0.0.1:{Curbside.Engine.Tests.Net.LoopbackHttpServer.ClosedPort()}/game" }.ApplyTo(host);
         GameObject? second = null;
         GameObject? secondClient = null;
         host.Start(

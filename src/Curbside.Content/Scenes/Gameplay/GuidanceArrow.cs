@@ -51,7 +51,7 @@ public sealed class GuidanceArrow : Component
 
     public GameObject Chip { get; set; } = null!;
 
-    public UiImage Icon { get; set; } = null!;
+    public UiMarker Icon { get; set; } = null!;
 
     public UiText Distance { get; set; } = null!;
 
@@ -73,10 +73,10 @@ public sealed class GuidanceArrow : Component
         var x = UiKit.Centred(w);
         var chip = UiKit.Widget(hud, "guidance", shown: false);
         UiKit.Panel(chip, x, 24, w, 64, Palette.PanelDark, 0.4f, ArrowColour);
-        var icon = chip.Add(new UiImage { Icon = UiIcon.Person, Color = ArrowColour });
+        var icon = chip.Add(new UiMarker { Icon = MarkerIcon.Person, Color = ArrowColour });
         icon.At(x + 14, 30, 52, 52);
         var distance = UiKit.Text(chip, "", x + 72, 28, w - 86, 56, 38, align: TextAlign.Right);
-        var guidance = hud.Add(new GuidanceArrow { Arrow = arrow, Chip = chip, Icon = (UiImage)icon, Distance = distance });
+        var guidance = hud.Add(new GuidanceArrow { Arrow = arrow, Chip = chip, Icon = icon, Distance = distance });
         DropOffCue.Build(hud, guidance);
     }
 
@@ -223,11 +223,11 @@ public sealed class GuidanceArrow : Component
         return Quaternion.CreateFromRotationMatrix(basis);
     }
 
-    public static UiIcon IconOf(GuidanceKind kind) => kind switch
+    public static MarkerIcon IconOf(GuidanceKind kind) => kind switch
     {
-        GuidanceKind.PickUp => UiIcon.Person,
-        GuidanceKind.Bay => UiIcon.Parking,
-        _ => UiIcon.Flag,
+        GuidanceKind.PickUp => MarkerIcon.Person,
+        GuidanceKind.Bay => MarkerIcon.Parking,
+        _ => MarkerIcon.Flag,
     };
 
     private static void Part(GameObject arrow, Vector3 at, float yawRadians, Vector3 size)

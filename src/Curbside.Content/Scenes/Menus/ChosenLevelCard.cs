@@ -26,7 +26,7 @@ public sealed class ChosenLevelCard : Component
 
     protected override void OnUpdate()
     {
-        var level = SelectionState.LevelPlayed();
+        var level = SelectionState.ChosenLevel();
         if (level == shownLevel || level == 0)
         {
             return;
@@ -34,7 +34,6 @@ public sealed class ChosenLevelCard : Component
 
         shownLevel = level;
         Title.Text = "Level " + level.ToString(CultureInfo.InvariantCulture);
-        var mode = ((level - 1) / LevelKeys.LevelsPerMode) + 1;
-        Goal.Text = ModeNames.Lines[mode - 1];
+        Goal.Text = ModeNames.Lines[LevelKeys.ModeOf(level) - 1];
     }
 }

@@ -15,11 +15,11 @@ public sealed class CompletedCount : Component
     /// <summary>The levels of the mode whose key holds exactly 1.</summary>
     public static int Count(Engine.Storage.IKeyValueStore store, int mode)
     {
-        var first = ModeNames.FirstLevel(mode);
+        var first = LevelKeys.FirstLevelOf(mode);
         var done = 0;
         for (var k = first; k < first + LevelKeys.LevelsPerMode; k++)
         {
-            if (LevelKeys.IsSet(store.GetInt(LevelKeys.KeyOf(k))))
+            if (LevelKeys.IsCompleted(store, k))
             {
                 done++;
             }

@@ -11,7 +11,4 @@ public static class ModeNames
         "Carry tourists along the seafront and the harbour.",
         "Park in the marked bay with all four wheels in.",
     ];
-
-    /// <summary>The first level of mode m (1 to 3).</summary>
-    public static int FirstLevel(int mode) => ((mode - 1) * Game.LevelKeys.LevelsPerMode) + 1;
 }

@@ -2,11 +2,11 @@ using System.Globalization;
 using Curbside.Content.Levels;
 using Curbside.Engine.Core;
 using Curbside.Engine.UI;
-using Curbside.Game;
+using Curbside.Game.Level.Meter;
 
 namespace Curbside.Content.Scenes.Menus;
 
-/// <summary>Puts the number of the level just played into the result panels' lines when the screen starts.</summary>
+/// <summary>Puts the number of the level just played (as its score has it) into the result panels' lines when the screen starts.</summary>
 public sealed class ResultLines : Component
 {
     public required UiText Won { get; init; }
@@ -15,9 +15,10 @@ public sealed class ResultLines : Component
 
     protected override void OnStart()
     {
-        var level = SelectionState.LevelPlayed();
+        var level = TaxiMeter.LastOf(Host).Level;
         var number = level.ToString(CultureInfo.InvariantCulture);
         Won.Text = level == 0 ? "Nice driving!" : "Level " + number + " done. Nice driving!";
-        Lost.Text = level == 0 ? EdgeWords.ForLastLevel() : "Level " + number + ". " + EdgeWords.ForLastLevel();
+        var edge = EdgeWords.ForLastLevel(Host);
+        Lost.Text = level == 0 ? edge : "Level " + number + ". " + edge;
     }
 }

@@ -27,7 +27,7 @@ public sealed class AchievementWatch : Component
         var tracker = AchievementTracker.For(Host);
         if (AtLevelEnd)
         {
-            tracker.LevelEnded(TaxiMeter.Last);
+            tracker.LevelEnded(TaxiMeter.LastOf(Host));
         }
         else
         {

@@ -24,8 +24,8 @@ public sealed class TaxiMeter : Component
     private float sinceScrapeSeconds = ScrapeGapSeconds;
     private string? hitName;
 
-    /// <summary>The score of the level played last in this run; what the result screen shows.</summary>
-    public static LevelScore Last { get; private set; }
+    /// <summary>The score of the level played last in this host's run; what the result screen shows.</summary>
+    public static LevelScore LastOf(GameHost host) => host.Scoped.Get<LastScore>().Score;
 
     public TaxiRide Ride { get; } = new();
 
@@ -34,7 +34,7 @@ public sealed class TaxiMeter : Component
 
     protected override void OnCreate()
     {
-        Last = default;
+        Host.Scoped.Get<LastScore>().Score = default;
         body = GameObject.Get<RigidBody>();
     }
 
@@ -126,9 +126,10 @@ public sealed class TaxiMeter : Component
     private void Score(bool won)
     {
         scored = true;
-        var level = SelectionState.LevelPlayed();
+        var levelScene = Host.Scenes.FindFirst<gameplay>();
+        var level = levelScene?.LevelOnShow() ?? 0;
         var bay = Host.Scenes.FindFirst<stay>();
-        var night = Host.Scenes.FindFirst<gameplay>()?.spotlight.ActiveInScene ?? false;
+        var night = levelScene?.spotlight.ActiveInScene ?? false;
         var score = (bay is null ? TaxiScore(level, won) : ParkingResult(level, won, bay)) with { HitName = hitName, AtNight = night };
         if (won && level > 0)
         {
@@ -137,7 +138,7 @@ public sealed class TaxiMeter : Component
             score = score with { NewBest = newBest, BestPoints = LevelBests.Best(store, level), BestStars = LevelBests.Stars(store, level) };
         }
 
-        Last = score;
+        Host.Scoped.Get<LastScore>().Score = score;
     }
 
     private LevelScore TaxiScore(int level, bool won)

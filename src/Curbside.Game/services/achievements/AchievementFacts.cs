@@ -37,7 +37,7 @@ public sealed record AchievementFacts
         var threeStars = 0;
         for (var k = 1; k <= GameTable.LevelCount; k++)
         {
-            if (LevelKeys.IsSet(store.GetInt(LevelKeys.KeyOf(k))))
+            if (LevelKeys.IsCompleted(store, k))
             {
                 wonInMode[(k - 1) / LevelKeys.LevelsPerMode]++;
             }

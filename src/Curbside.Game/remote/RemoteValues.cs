@@ -1,4 +1,4 @@
-namespace Curbside.Content.Scenes;
+namespace Curbside.Game.Remote;
 
 /// <summary>
 /// What the boot scene sets on the game's identity holder, from the program's settings. The package

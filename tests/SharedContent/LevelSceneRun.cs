@@ -14,7 +14,7 @@ public sealed class LevelSceneRun : IDisposable
     {
         StaticFlags.Reset();
         GameContent.PrepareLevelRun(level, car);
-        Host = GameHost.CreateForTests();
+        Host = NoConfigurationServer.CreateHost();
         Host.Start(GameContent.Scenes(), "gameplay");
         Runner = new HeadlessRunner(Host);
     }
