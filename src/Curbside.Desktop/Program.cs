@@ -106,6 +106,8 @@ public static class Program
         using (windowed)
         {
             window.Attach(windowed.Host, settings);
+            // Runs that take pictures (a script's, the final screenshot) keep the 3D view at full size under "auto".
+            window.Resolution.AllowsAuto = options.ScriptFile is null && options.ScreenshotFile is null;
             window.UseSettings(new PlayerSettings(windowed.Host, dataDir, settings));
             var recording = options.RecordAudioFile is null ? null : window.RecordAudio();
             windowed.FirstScene = windowed.Start(options);

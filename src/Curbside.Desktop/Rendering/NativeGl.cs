@@ -13,6 +13,9 @@ internal static unsafe partial class NativeGl
     [LibraryImport("libGL.so.1", EntryPoint = "glFlush")]
     public static partial void Flush();
 
+    [LibraryImport("libGL.so.1", EntryPoint = "glFinish")]
+    public static partial void Finish();
+
     [LibraryImport("libGL.so.1", EntryPoint = "glGetString")]
     public static partial byte* GetString(uint name);
 

@@ -45,9 +45,9 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>
     /// Draws the scene into the canvas rectangle of the window (x, y from the top left); with no camera
-    /// the rectangle shows the sky's horizon colour.
+    /// the rectangle shows the sky's horizon colour. Into an off-screen picture, give its height.
     /// </summary>
-    public void Draw(GameHost host, int x, int y, int width, int height)
+    public void Draw(GameHost host, int x, int y, int width, int height, int targetHeight = 0)
     {
         var skyMaterial = host.Scenes.Active?.Sky ?? SkyMaterial.Day;
         if (host.Scenes.Active != lastScene)
@@ -67,7 +67,7 @@ internal sealed class SceneRenderer : IDisposable
         var t = camera.Transform;
         var nearClip = MathF.Max(camera.NearClip, 0.01f);
         var farClip = MathF.Max(camera.FarClip, nearClip + 1f);
-        var view = new SceneView(t.Position, t.Forward, t.Up, Math.Clamp(camera.FieldOfViewDegrees, 1f, 170f), width / (float)height, nearClip, farClip, x, y, width, height);
+        var view = new SceneView(t.Position, t.Forward, t.Up, Math.Clamp(camera.FieldOfViewDegrees, 1f, 170f), width / (float)height, nearClip, farClip, x, y, width, height) { TargetHeight = targetHeight };
         LastView = view;
         batches.Gather(host.Rendering.Renderers, view.Frustum(), view.Eye);
 

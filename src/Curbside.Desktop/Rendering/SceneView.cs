@@ -10,6 +10,9 @@ internal readonly record struct SceneView(
 {
     public float FieldOfViewRadians => Curbside.Engine.Core.Transform.DegreesToRadians(FieldOfViewDegrees);
 
+    /// <summary>The height of what is drawn into, when that is not the window (an off-screen picture); 0 for the window.</summary>
+    public int TargetHeight { get; init; }
+
     public Frustum Frustum() => Rendering.Frustum.ForCamera(Eye, Forward, Up, FieldOfViewRadians, Aspect, NearClip, FarClip);
 
     /// <summary>Starts 3D drawing through this view: its camera, our mirrored projection, its rectangle, front faces culled.</summary>
@@ -18,7 +21,7 @@ internal readonly record struct SceneView(
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginMode3D(new Camera3D(Eye, Eye + Forward, Up, FieldOfViewDegrees, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(MirroredPerspective(FieldOfViewRadians, Aspect, NearClip, FarClip));
-        Rlgl.Viewport(X, Raylib.GetRenderHeight() - (Y + Height), Width, Height);
+        Rlgl.Viewport(X, (TargetHeight > 0 ? TargetHeight : Raylib.GetRenderHeight()) - (Y + Height), Width, Height);
         Rlgl.SetCullFace(0);
     }
 

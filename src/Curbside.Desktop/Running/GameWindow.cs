@@ -45,6 +45,9 @@ internal sealed class GameWindow : IDisposable, IDisplaySettings
 
     public CanvasLayout Layout { get; private set; }
 
+    /// <summary>The 3D view's resolution: full size, the player's fixed choice, or the governor's.</summary>
+    public SceneResolution Resolution { get; } = new();
+
     /// <summary>Clears the colour under the scene's canvas too, which the scene paints over anyway (for measuring).</summary>
     public bool ClearsColourUnderScene { get; set; }
 
@@ -155,6 +158,9 @@ internal sealed class GameWindow : IDisposable, IDisplaySettings
             Raylib.ClearWindowState(ConfigFlags.VSyncHint);
             Raylib.SetTargetFPS(settings.FrameCap);
         }
+
+        var perSecond = settings.Vsync ? refreshHz : settings.FrameCap > 0 ? settings.FrameCap : 60;
+        Resolution.Use(settings.RenderScale, 1.0 / perSecond);
     }
 
     private static void ApplyWindowMode(string mode)
@@ -247,21 +253,52 @@ internal sealed class GameWindow : IDisposable, IDisplaySettings
         Raylib.BeginDrawing();
         // The scene paints its whole canvas: only bars around it need clearing to black.
         var bars = FrameClear.LeavesBars(x, y, w, h, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        FrameClear.Clear(bars || ClearsColourUnderScene ? Color.Black : null);
-        Scene.Draw(Host, x, y, w, h);
+        var tenths = Resolution.Tenths;
+        if (tenths < RenderScaleGovernor.FullTenths && w > 0 && h > 0)
+        {
+            DrawScaledScene(x, y, w, h, tenths, bars);
+        }
+        else
+        {
+            Resolution.Target.Unload();
+            FrameClear.Clear(bars || ClearsColourUnderScene ? Color.Black : null);
+            Scene.Draw(Host, x, y, w, h);
+        }
+
         if (DrawsUi)
         {
             Scene.Flush.AfterScene();
             Ui.Draw(Host, l, Host.Input.Pointer);
         }
 
+        if (Resolution.FrameDrawn())
+        {
+            Host.Log.Info($"3D resolution {Resolution.Tenths * 10} % of the window");
+        }
+
         Raylib.EndDrawing();
+        Resolution.Presented();
         if (!firstFrameLogged)
         {
             firstFrameLogged = true;
             var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
             Host.Log.Info($"first frame drawn {sinceStart.TotalMilliseconds:0} ms after start");
         }
+    }
+
+    /// <summary>The 3D view into a smaller picture, stretched over the canvas; the window itself needs only its bars cleared.</summary>
+    private void DrawScaledScene(int x, int y, int w, int h, int tenths, bool bars)
+    {
+        if (bars || ClearsColourUnderScene)
+        {
+            FrameClear.Clear(Color.Black);
+        }
+
+        var (sw, sh) = ScaledSceneTarget.SizeFor(w, h, tenths);
+        Resolution.Target.Begin(sw, sh);
+        FrameClear.Clear(null);
+        Scene.Draw(Host, 0, 0, sw, sh, targetHeight: sh);
+        Resolution.Target.EndOnto(x, y, w, h);
     }
 
     /// <summary>Writes what the window shows as a PNG; call right after <see cref="Draw"/>.</summary>
@@ -300,6 +337,7 @@ internal sealed class GameWindow : IDisposable, IDisplaySettings
         CloseAudio();
         shortPresses.Dispose();
         Ui.Dispose();
+        Resolution.Dispose();
         Scene.Dispose();
         Raylib.CloseWindow();
     }

@@ -49,6 +49,10 @@ public sealed record GameSettings
     /// <summary>At most this many frames a second when vsync is off; 0 for no cap.</summary>
     public int FrameCap { get; set; }
 
+    /// <summary>The 3D view's resolution: "auto" (lowered while frames run late, the screens stay sharp) or a fixed 0.6 to 1.</summary>
+    [System.Text.Json.Serialization.JsonConverter(typeof(RenderScaleJsonConverter))]
+    public string RenderScale { get; set; } = RenderScales.Auto;
+
     /// <summary>How long the keys take to turn the wheel in, in seconds (shorter is sharper).</summary>
     public float SteeringSeconds { get; set; } = Vehicles.Input.DrivingPreferences.DefaultKeyRampSeconds;
 
@@ -98,6 +102,7 @@ public sealed record GameSettings
         EffectsVolume = Fraction(EffectsVolume),
         WindowMode = WindowModes.All.Contains(WindowMode) ? WindowMode : WindowModes.Windowed,
         FrameCap = FrameCaps.Contains(FrameCap) ? FrameCap : 0,
+        RenderScale = RenderScales.Normalised(RenderScale),
         SteeringSeconds = float.IsFinite(SteeringSeconds)
             ? Math.Clamp(SteeringSeconds, Vehicles.Input.DrivingPreferences.MinKeyRampSeconds, Vehicles.Input.DrivingPreferences.MaxKeyRampSeconds)
             : Vehicles.Input.DrivingPreferences.DefaultKeyRampSeconds,

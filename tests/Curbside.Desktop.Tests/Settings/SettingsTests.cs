@@ -79,6 +79,37 @@ public sealed class SettingsTests
         Assert.Equal("https://store.example.com", settings.StoreUrl);
     }
 
+    [Theory]
+    [InlineData("\"auto\"", "auto")]
+    [InlineData("0.8", "0.8")]
+    [InlineData("\"0.7\"", "0.7")]
+    [InlineData("0.84", "0.8")]
+    [InlineData("1", "1.0")]
+    [InlineData("0.5", "auto")]
+    [InlineData("1.2", "auto")]
+    [InlineData("\"half\"", "auto")]
+    public void The_3D_resolution_is_auto_or_a_tenth_from_six_to_ten(string written, string read)
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File(SettingsFile.FileName), $$"""{ "renderScale": {{written}} }""");
+
+        var settings = SettingsFile.LoadOrCreate(dir.Path, out var warning);
+        SettingsFile.Save(dir.Path, settings);
+
+        Assert.Null(warning);
+        Assert.Equal(read, settings.RenderScale);
+        Assert.Equal(read, SettingsFile.LoadOrCreate(dir.Path, out _).RenderScale);
+    }
+
+    [Fact]
+    public void A_fixed_3D_resolution_is_written_as_a_number()
+    {
+        using var dir = new TempDir();
+        SettingsFile.Save(dir.Path, new GameSettings { RenderScale = "0.7" });
+
+        Assert.Contains("\"renderScale\": 0.7", File.ReadAllText(dir.File(SettingsFile.FileName)), StringComparison.Ordinal);
+    }
+
     [Fact]
     public void The_ad_settings_come_from_the_file_and_keep_their_defaults_for_what_it_leaves_out_or_spoils()
     {

@@ -70,6 +70,15 @@ internal static class SettingsPages
                 Read = state => Math.Max(0, Array.IndexOf(GameSettings.FrameCaps, state.Settings.FrameCap)),
                 Write = (state, i) => state.Change(s => s with { FrameCap = GameSettings.FrameCaps[i] }),
             },
+            new SettingsRow
+            {
+                Kind = RowKind.Choice,
+                Label = "3D resolution",
+                Operation = "settings.renderscale",
+                Choices = ["Auto", .. RenderScales.FixedTenths.Select(t => (t * 10).ToString(CultureInfo.InvariantCulture) + " %")],
+                Read = state => RenderScales.TryFixed(state.Settings.RenderScale, out var tenths) ? 1 + Array.IndexOf(RenderScales.FixedTenths, tenths) : 0,
+                Write = (state, i) => state.Change(s => s with { RenderScale = i == 0 ? RenderScales.Auto : RenderScales.Fixed(RenderScales.FixedTenths[i - 1]) }),
+            },
         ]),
         new("Driving",
         [

@@ -1,0 +1,94 @@
+namespace Curbside.Desktop.Rendering;
+
+/// <summary>
+/// Picks the 3D view's resolution from how long frames take to make, in tenths from full size down to
+/// a floor. It steps down when most frames of a stretch use nearly their whole budget, and back up only
+/// when the next size up would still leave room, so a machine at the edge settles instead of hunting.
+/// It is fed the work of each frame, never the paced interval: a frame that waits for the display's
+/// refresh has time to spare, not too little.
+/// </summary>
+internal sealed class RenderScaleGovernor
+{
+    public const int FullTenths = 10;
+    public const int FloorTenths = 6;
+
+    /// <summary>Frames judged together: about half a second.</summary>
+    public const int StretchFrames = 30;
+
+    /// <summary>Frames left alone after a change, while the new size shows what it costs.</summary>
+    public const int SettleFrames = 60;
+
+    /// <summary>Slow: the stretch's 80th percentile over this share of the budget.</summary>
+    public const double SlowShare = 0.9;
+
+    /// <summary>Room to grow: the next size up, by its pixels, would take under this share.</summary>
+    public const double RoomShare = 0.8;
+
+    /// <summary>Frames this long are a load or a stall, not the drawing's steady cost.</summary>
+    public const double StallSeconds = 0.25;
+
+    private readonly double budgetSeconds;
+    private readonly double[] stretch = new double[StretchFrames];
+    private int filled;
+    private int waiting;
+
+    /// <param name="budgetSeconds">The time a frame has (one refresh).</param>
+    /// <param name="warmUpFrames">Frames ignored at first, while the game loads and compiles.</param>
+    public RenderScaleGovernor(double budgetSeconds, int warmUpFrames)
+    {
+        this.budgetSeconds = budgetSeconds > 0 ? budgetSeconds : 1.0 / 60.0;
+        waiting = Math.Max(0, warmUpFrames);
+    }
+
+    public int Tenths { get; private set; } = FullTenths;
+
+    public float Scale => Tenths / 10f;
+
+    /// <summary>Takes one frame's work time; true when the scale changed.</summary>
+    public bool Observe(double workSeconds)
+    {
+        if (waiting > 0)
+        {
+            waiting--;
+            return false;
+        }
+
+        if (!(workSeconds >= 0) || workSeconds > StallSeconds)
+        {
+            return false;
+        }
+
+        stretch[filled++] = workSeconds;
+        if (filled < StretchFrames)
+        {
+            return false;
+        }
+
+        filled = 0;
+        Array.Sort(stretch);
+        var typical = stretch[StretchFrames * 4 / 5];
+        if (typical > budgetSeconds * SlowShare && Tenths > FloorTenths)
+        {
+            return Change(-1);
+        }
+
+        if (Tenths < FullTenths)
+        {
+            var larger = Tenths + 1;
+            var predicted = typical * larger * larger / (Tenths * Tenths);
+            if (predicted < budgetSeconds * RoomShare)
+            {
+                return Change(+1);
+            }
+        }
+
+        return false;
+    }
+
+    private bool Change(int by)
+    {
+        Tenths += by;
+        waiting = SettleFrames;
+        return true;
+    }
+}
