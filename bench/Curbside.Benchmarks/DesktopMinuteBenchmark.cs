@@ -10,7 +10,9 @@ namespace Curbside.Benchmarks;
 /// run. Reports the frame rate held, the frames over 25 ms, the CPU time a frame (the whole process,
 /// rasteriser threads included, and the main thread alone, from the first frame to the last) and the
 /// memory, from the game's closing log line. With --cores only the game is pinned (as taskset does),
-/// not the display server.
+/// not the display server. --render-scale writes the 3D resolution setting ("auto" or 0.6-1; 1 by
+/// default, so that builds compare at full size); --games A.dll,B.dll plays each build in turn, --rounds
+/// times over (side by side on the same cores and load); --paced-only leaves the unpaced run out.
 /// </summary>
 public sealed partial class DesktopMinuteBenchmark : IBenchmark
 {
@@ -19,7 +21,7 @@ public sealed partial class DesktopMinuteBenchmark : IBenchmark
     public string Name => "desktop-minute";
 
     public string Description =>
-        "a minute of autopiloted play, paced and unpaced: frames a second, late frames, CPU a frame, memory [--level K] [--cores N | --cores-list A,B] [--size WxH] [--seconds S]";
+        "a minute of autopiloted play, paced and unpaced: frames a second, late frames, CPU a frame, memory [--level K] [--cores N | --cores-list A,B] [--size WxH] [--seconds S] [--render-scale auto|0.6-1] [--games A.dll,B.dll] [--rounds R] [--paced-only]";
 
     public int Run(string[] args)
     {
@@ -28,27 +30,43 @@ public sealed partial class DesktopMinuteBenchmark : IBenchmark
         var level = DesktopBenchSupport.Option(args, "--level") ?? "12";
         var size = (DesktopBenchSupport.Option(args, "--size") ?? "1280x720").Split('x');
         var seconds = DesktopBenchSupport.Option(args, "--seconds") ?? "60";
-        Console.WriteLine($"level {level} at {size[0]} x {size[1]}, {seconds} s of game time, display {display}, " +
+        var scale = DesktopBenchSupport.Option(args, "--render-scale") ?? "1";
+        var scaleJson = scale == "auto" ? "\"auto\"" : scale;
+        var games = (DesktopBenchSupport.Option(args, "--games") ?? DesktopBenchSupport.GameDll).Split(',', StringSplitOptions.RemoveEmptyEntries);
+        var rounds = int.Parse(DesktopBenchSupport.Option(args, "--rounds") ?? "1", CultureInfo.InvariantCulture);
+        var pacings = args.Contains("--paced-only") ? new[] { true } : [true, false];
+        Console.WriteLine($"level {level} at {size[0]} x {size[1]}, {seconds} s of game time, render scale {scale}, display {display}, " +
             $"the game on {cores.Describe()}");
         var ok = true;
-        foreach (var paced in new[] { true, false })
+        for (var round = 0; round < rounds; round++)
         {
-            ok &= Play(display, level, size, seconds, paced);
+            foreach (var game in games)
+            {
+                if (games.Length > 1)
+                {
+                    Console.WriteLine($"round {round + 1}: {game}");
+                }
+
+                foreach (var paced in pacings)
+                {
+                    ok &= Play(display, game, level, size, seconds, scaleJson, paced);
+                }
+            }
         }
 
         return ok ? 0 : 1;
     }
 
-    private static bool Play(string display, string level, string[] size, string seconds, bool paced)
+    private static bool Play(string display, string game, string level, string[] size, string seconds, string scaleJson, bool paced)
     {
         var data = Path.Combine(Path.GetTempPath(), $"curbside-bench-{Environment.ProcessId}-{(paced ? "paced" : "unpaced")}");
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "settings.json"),
-            $"{{ \"windowWidth\": {size[0]}, \"windowHeight\": {size[1]}, \"vsync\": {(paced ? "true" : "false")} }}");
+            $"{{ \"windowWidth\": {size[0]}, \"windowHeight\": {size[1]}, \"vsync\": {(paced ? "true" : "false")}, \"renderScale\": {scaleJson} }}");
         var script = Path.Combine(data, "minute.txt");
         File.WriteAllText(script, string.Concat(Enumerable.Repeat("autopilot\npress restart\nwait 0.5\n", 40)));
         var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { DesktopBenchSupport.GameDll, "--level", level, "--script", script, "--seconds", seconds, "--data-dir", data })
+        foreach (var a in new[] { game, "--level", level, "--script", script, "--seconds", seconds, "--data-dir", data })
         {
             info.ArgumentList.Add(a);
         }
@@ -61,9 +79,17 @@ public sealed partial class DesktopMinuteBenchmark : IBenchmark
         (double Process, double Main)? first = null;
         (double Process, double Main)? last = null;
         string? end = null;
+        var scaleChanges = 0;
+        string? lastScale = null;
         while (p.StandardOutput.ReadLine() is { } line)
         {
             output.AppendLine(line);
+            if (line.Contains("3D resolution ", StringComparison.Ordinal))
+            {
+                scaleChanges++;
+                lastScale = line[(line.IndexOf("3D resolution ", StringComparison.Ordinal) + 14)..];
+            }
+
             if (first is null && line.Contains(DesktopBareWindowBenchmark.FirstFrameLine, StringComparison.Ordinal))
             {
                 first = CpuSeconds(p.Id);
@@ -91,6 +117,10 @@ public sealed partial class DesktopMinuteBenchmark : IBenchmark
         var mainMs = (last.Value.Main - first.Value.Main) * 1000 / frames;
         Console.WriteLine($"{(paced ? "paced  " : "unpaced")}: {end}");
         Console.WriteLine($"         CPU a frame: {processMs:0.00} ms all threads, {mainMs:0.00} ms main thread; load average {load}");
+        if (scaleChanges > 0)
+        {
+            Console.WriteLine($"         3D resolution changed {scaleChanges} times, last to {lastScale}");
+        }
         return true;
     }
 

@@ -107,7 +107,7 @@ public static class Program
         {
             window.Attach(windowed.Host, settings);
             // Runs that take pictures (a script's, the final screenshot) keep the 3D view at full size under "auto".
-            window.Resolution.AllowsAuto = options.ScriptFile is null && options.ScreenshotFile is null;
+            window.Resolution.AllowsAuto = options.ScreenshotFile is null && steps?.Any(s => s is ScreenshotStep) != true;
             window.UseSettings(new PlayerSettings(windowed.Host, dataDir, settings));
             var recording = options.RecordAudioFile is null ? null : window.RecordAudio();
             windowed.FirstScene = windowed.Start(options);
