@@ -10,6 +10,7 @@ internal sealed class ScaledSceneTarget : IDisposable
 {
     private RenderTexture2D texture;
     private bool loaded;
+    private bool blitFailed;
 
     public int Width => loaded ? texture.Texture.Width : 0;
 
@@ -37,6 +38,24 @@ internal sealed class ScaledSceneTarget : IDisposable
     public void EndOnto(int x, int y, int width, int height)
     {
         Raylib.EndTextureMode();
+        if (!blitFailed)
+        {
+            try
+            {
+                // GL's own filtered copy: a software rasteriser takes it on a fast path, where a textured
+                // quad through the 2D shader costs several times as much at full size.
+                var bottom = Raylib.GetRenderHeight() - (y + height);
+                NativeGl.BindFramebuffer(NativeGl.ReadFramebuffer, texture.Id);
+                NativeGl.BlitFramebuffer(0, 0, texture.Texture.Width, texture.Texture.Height, x, bottom, x + width, bottom + height, NativeGl.ColorBufferBit, NativeGl.Linear);
+                NativeGl.BindFramebuffer(NativeGl.ReadFramebuffer, 0);
+                return;
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                blitFailed = true;
+            }
+        }
+
         // GL's pictures start at the bottom row: read it upside down.
         var source = new Rectangle(0, 0, texture.Texture.Width, -texture.Texture.Height);
         Rlgl.DisableColorBlend();
