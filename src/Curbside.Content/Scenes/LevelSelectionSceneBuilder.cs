@@ -1,3 +1,4 @@
+using Curbside.Game.Menus;
 using System.Globalization;
 using Curbside.Content.Props;
 using Curbside.Content.Scenes.Menus;

@@ -13,7 +13,10 @@ namespace Curbside.Desktop.Audio;
 public sealed class MixDirector
 {
     /// <summary>Seconds the result screen leaves to its own sound before the music comes back.</summary>
-    public const double ResultQuietSeconds = 3.0;
+    public const double ResultQuietSeconds = 2.5;
+
+    /// <summary>The driving music gives way to the result's jingle quickly.</summary>
+    public const double ToResultFadeSeconds = 0.35;
 
     private Scene? scene;
     private double secondsOpen;
@@ -47,7 +50,9 @@ public sealed class MixDirector
             }
         }
 
-        return new MixScene(TuneFor(active?.Name, active?.Sky?.IsNight == true, secondsOpen), covered, ducked);
+        var tune = TuneFor(active?.Name, active?.Sky?.IsNight == true, secondsOpen);
+        var fade = tune is null && active?.Name == GameTable.FailComplete ? ToResultFadeSeconds : MusicDecks.CrossFadeSeconds;
+        return new MixScene(tune, covered, ducked, fade);
     }
 
     public static string? TuneFor(string? sceneName, bool night, double secondsOpen) => sceneName switch

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Curbside.Content.Scenes.Gameplay;
 using Curbside.Engine.Core;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.UI;
@@ -17,6 +18,9 @@ namespace Curbside.Desktop.Ui;
 /// </summary>
 internal sealed class UiRenderer : ICanvasPainter, IDisposable
 {
+    /// <summary>The larger-text setting: the scenes' texts drawn this much bigger, still fitted to their boxes.</summary>
+    public const float LargeTextScale = 1.18f;
+
     private const int CornerSegments = 8;
 
     private readonly FontSet fonts;
@@ -39,6 +43,9 @@ internal sealed class UiRenderer : ICanvasPainter, IDisposable
 
     /// <summary>Each element in turn through raylib's own shader: the reference the pictures are checked against.</summary>
     public bool PlainDraw { get; set; }
+
+    /// <summary>1, or <see cref="LargeTextScale"/> with larger text on.</summary>
+    public float TextScale { get; set; } = 1f;
 
     /// <summary>The font file in use, or "built-in".</summary>
     public string FontDescription => fonts.Description;
@@ -75,8 +82,9 @@ internal sealed class UiRenderer : ICanvasPainter, IDisposable
             switch (shown[i])
             {
                 case UiPanel panel: DrawPanel(panel); break;
-                case UiText label: text.Draw(label.Text, label.X, label.Y, label.Width, label.Height, label.FontSize, label.Align, label.Color); break;
+                case UiText label: text.Draw(label.Text, label.X, label.Y, label.Width, label.Height, label.FontSize * TextScale, label.Align, label.Color); break;
                 case UiImage image: DrawImage(image); break;
+                case UiMarker marker: DrawMarker(marker); break;
                 case UiButton button: DrawButton(button, button == hovered, button == host.Ui.Focused); break;
                 case UiHoldButton hold: DrawHoldButton(hold); break;
             }
@@ -111,6 +119,8 @@ internal sealed class UiRenderer : ICanvasPainter, IDisposable
         {
             UnlockBannerPainter.Draw(GameServices.For(host).Banner, this);
         }
+
+        BrowserNoticePainter.Draw(host.App, this);
 
         EndShapes();
         text.DrawQueued();
@@ -213,6 +223,12 @@ internal sealed class UiRenderer : ICanvasPainter, IDisposable
         }
     }
 
+    private void DrawMarker(UiMarker marker)
+    {
+        BeginShape(marker.X, marker.Y, marker.Width, marker.Height, (MathF.Max(marker.Width, marker.Height) / 4) + 2);
+        IconPainter.Draw(marker.Icon, marker.X, marker.Y, marker.Width, marker.Height, ToColor(marker.Color));
+    }
+
     private void DrawButton(UiButton button, bool hovered, bool focused)
     {
         var face = hovered ? button.Color.Lerp(Rgba.White, 0.18f) : button.Color;
@@ -242,7 +258,7 @@ internal sealed class UiRenderer : ICanvasPainter, IDisposable
 
         if (button.Label.Length > 0)
         {
-            text.Draw(button.Label, innerX, innerY, innerW, innerH, button.FontSize, TextAlign.Center, button.LabelColor);
+            text.Draw(button.Label, innerX, innerY, innerW, innerH, button.FontSize * TextScale, TextAlign.Center, button.LabelColor);
         }
     }
 

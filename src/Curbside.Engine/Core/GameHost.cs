@@ -50,13 +50,14 @@ public sealed class GameHost : IDisposable
     public static GameHost CreateForTests() => new(HostServices.InMemory());
 
     /// <summary>
-    /// Builds and drops a host with in-memory services, so that the code of a host's construction (the
-    /// physics world, the HTTP client) is loaded and compiled on the calling thread: at start-up, on a
-    /// worker, while the real host's services are still being opened.
+    /// Builds and drops a host with in-memory services that do nothing (no test doubles in a real
+    /// start), so that the code of a host's construction (the physics world, the HTTP client) is loaded
+    /// and compiled on the calling thread: at start-up, on a worker, while the real host's services
+    /// are still being opened.
     /// </summary>
     public static void WarmUp()
     {
-        using var spare = CreateForTests();
+        using var spare = new GameHost(new HostServices(Logger.InMemory(), new MemoryStore(), new IdleAppServices()));
     }
 
     /// <summary>

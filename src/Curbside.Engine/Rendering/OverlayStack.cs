@@ -23,6 +23,11 @@ public interface IOverlay
     {
     }
 
+    /// <summary>Tab, the arrows or the d-pad while shown: moves the overlay's own focus.</summary>
+    void Navigate(UI.FocusDirection direction)
+    {
+    }
+
     /// <summary>Presses the overlay's own button bound to the operation (scripts); false when it shows none.</summary>
     bool TryPress(string operation) => false;
 

@@ -126,15 +126,6 @@ public enum UiIcon
     Sun,
     Moon,
     Restart,
-
-    /// <summary>A standing person: a pick-up point.</summary>
-    Person,
-
-    /// <summary>A flag on its pole: a drop-off or the finish.</summary>
-    Flag,
-
-    /// <summary>A "P" in a square: the parking bay.</summary>
-    Parking,
 }
 
 /// <summary>A picture drawn from shapes: a filled rectangle or one of our icons.</summary>

@@ -152,7 +152,7 @@ public sealed class UiSystem
     {
         var input = host.Input;
         if (!input.PointerPressed && !input.BackPressed && !input.SubmitPressed && input.FocusMove == 0
-            && input.PadNavigate == FocusDirection.None && input.KeyNavigate == FocusDirection.None)
+            && input.PadNavigate == FocusDirection.None && input.KeyNavigate == FocusDirection.None && input.OperationPresses.Count == 0)
         {
             return;
         }
@@ -162,6 +162,13 @@ public sealed class UiSystem
             if (input.PointerPressed && input.Pointer is { } p)
             {
                 overlay.Click(p - new Vector2(0, OverlayShift));
+            }
+
+            var move = input.FocusMove > 0 ? FocusDirection.Down : input.FocusMove < 0 ? FocusDirection.Up
+                : input.PadNavigate != FocusDirection.None ? input.PadNavigate : input.KeyNavigate;
+            if (move != FocusDirection.None)
+            {
+                overlay.Navigate(move);
             }
 
             if (input.BackPressed)
@@ -180,6 +187,11 @@ public sealed class UiSystem
         if (input.PointerPressed && input.Pointer is { } point && HitTest(point) is UiButton clicked)
         {
             clicked.Press();
+            return;
+        }
+
+        if (PressShortcuts(input.OperationPresses))
+        {
             return;
         }
 
@@ -220,6 +232,23 @@ public sealed class UiSystem
         {
             PressBack();
         }
+    }
+
+    /// <summary>The frame's shortcut keys: each presses the first of its operations that a shown, unblocked button offers.</summary>
+    private bool PressShortcuts(List<string[]> shortcuts)
+    {
+        for (var i = 0; i < shortcuts.Count; i++)
+        {
+            foreach (var operation in shortcuts[i])
+            {
+                if (TryPressShown(operation))
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
     }
 
     /// <summary>The topmost shown, unblocked back button: a panel over the screen brings its own.</summary>
