@@ -21,13 +21,21 @@ public sealed class ConfigServerBenchmark : IBenchmark
 
     public string Description => "GET /game/gamedetailsdata per second vs a bare endpoint with the same bytes; uploads per second";
 
-    public int Run(string[] args) => ServerBench.RunSync(() => RunAsync(args));
+    public int Run(string[] args)
+    {
+        // Pins this process (and a server it starts) to the least busy cores with --cores N.
+        var cores = BenchCores.FromArguments(args);
+        Console.WriteLine(cores.Describe());
+        return ServerBench.RunSync(() => RunAsync(args));
+    }
 
     private static async Task<int> RunAsync(string[] args)
     {
-        var seconds = ServerBench.Option(args, "--seconds", 2);
+        // Short turns, many rounds: on a shared machine the load drifts within seconds, and short turns in
+        // alternation let each round's ratio compare sides that saw the same load.
+        var seconds = ServerBench.Option(args, "--turn-ms", 500) / 1000.0;
         var connectionCounts = ServerBench.Counts(args, "--connections", [32, 256]);
-        var rounds = ServerBench.Option(args, "--rounds", 9);
+        var rounds = ServerBench.Option(args, "--rounds", 31);
         var folder = Path.Combine(Path.GetTempPath(), "curbside-bench-server-" + Guid.NewGuid().ToString("N"));
         try
         {
@@ -62,7 +70,7 @@ public sealed class ConfigServerBenchmark : IBenchmark
             var get = LoopbackLoad.Get("/game/gamedetailsdata");
             foreach (var connections in connectionCounts)
             {
-                Console.WriteLine($"GET /game/gamedetailsdata ({bytes.Length} bytes), {connections} connections, {rounds} rounds of {seconds} s each, turn by turn");
+                Console.WriteLine($"GET /game/gamedetailsdata ({bytes.Length} bytes), {connections} connections, {rounds} rounds of {seconds} s turns, in alternation");
                 var figures = await MeasureInTurnsAsync([.. targets], get, connections, seconds, rounds, 200);
                 Report([.. targets], figures, baseline: 0);
             }
@@ -75,7 +83,7 @@ public sealed class ConfigServerBenchmark : IBenchmark
             }
 
             var uploadConnections = connectionCounts[0];
-            Console.WriteLine($"POST /game/adddetails, {uploadConnections} connections, {rounds} rounds of {seconds} s each, turn by turn");
+            Console.WriteLine($"POST /game/adddetails, {uploadConnections} connections, {rounds} rounds of {seconds} s turns, in alternation");
             var uploads = await MeasureInTurnsAsync([.. uploadTargets], upload, uploadConnections, seconds, rounds, 200);
             Report([.. uploadTargets], uploads, baseline: null);
             return 0;
@@ -102,7 +110,7 @@ public sealed class ConfigServerBenchmark : IBenchmark
     };
 
     /// <summary>One warm-up and then rounds that visit each target in turn, so drift on the machine touches all alike.</summary>
-    private static async Task<List<double>[]> MeasureInTurnsAsync((string Name, Uri Address)[] targets, byte[] request, int connections, int seconds, int rounds, int status)
+    private static async Task<List<double>[]> MeasureInTurnsAsync((string Name, Uri Address)[] targets, byte[] request, int connections, double seconds, int rounds, int status)
     {
         var figures = targets.Select(_ => new List<double>()).ToArray();
         foreach (var (_, address) in targets)
@@ -129,13 +137,21 @@ public sealed class ConfigServerBenchmark : IBenchmark
         return figures;
     }
 
+    /// <summary>Medians, and against the baseline the median and quartiles of the per-round ratios (each round's sides ran back to back).</summary>
     private static void Report((string Name, Uri Address)[] targets, List<double>[] figures, int? baseline)
     {
         var medians = figures.Select(ServerBench.Median).ToArray();
         for (var i = 0; i < targets.Length; i++)
         {
-            var ratio = baseline is { } b && b != i ? $"  ratio to the bare endpoint {medians[i] / medians[b]:F3}" : "";
-            Console.WriteLine($"  {targets[i].Name,-50} median {medians[i],9:F0} /s  (rounds {string.Join(", ", figures[i].Select(f => f.ToString("F0", System.Globalization.CultureInfo.InvariantCulture)))}){ratio}");
+            var ratio = "";
+            if (baseline is { } b && b != i)
+            {
+                var ratios = figures[i].Zip(figures[b], (mine, bare) => mine / bare).ToList();
+                ratio = $"  ratio to the bare endpoint: median of rounds {ServerBench.Median(ratios):F3} " +
+                    $"(quartiles {ServerBench.Percentile(ratios, 0.25):F3}-{ServerBench.Percentile(ratios, 0.75):F3}), of medians {medians[i] / medians[b]:F3}";
+            }
+
+            Console.WriteLine($"  {targets[i].Name,-56} median {medians[i],9:F0} /s{ratio}");
         }
     }
 

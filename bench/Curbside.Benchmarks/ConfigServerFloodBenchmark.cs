@@ -19,7 +19,13 @@ public sealed partial class ConfigServerFloodBenchmark : IBenchmark
 
     public string Description => "RSS after a flood of distinct tokens and eight admin page loads; the flood's upload rate";
 
-    public int Run(string[] args) => ServerBench.RunSync(() => RunAsync(args));
+    public int Run(string[] args)
+    {
+        // Pins this process (and a server it starts) to the least busy cores with --cores N.
+        var cores = BenchCores.FromArguments(args);
+        Console.WriteLine(cores.Describe());
+        return ServerBench.RunSync(() => RunAsync(args));
+    }
 
     private static async Task<int> RunAsync(string[] args)
     {

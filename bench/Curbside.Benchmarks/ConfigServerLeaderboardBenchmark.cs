@@ -26,7 +26,13 @@ public sealed class ConfigServerLeaderboardBenchmark : IBenchmark
 
     public string Description => "top-ten read with 1M scores on SQLite and PostgreSQL, upload and readiness latency during it";
 
-    public int Run(string[] args) => ServerBench.RunSync(() => RunAsync(args));
+    public int Run(string[] args)
+    {
+        // Pins this process (and a server it starts) to the least busy cores with --cores N.
+        var cores = BenchCores.FromArguments(args);
+        Console.WriteLine(cores.Describe());
+        return ServerBench.RunSync(() => RunAsync(args));
+    }
 
     private static async Task<int> RunAsync(string[] args)
     {

@@ -1,4 +1,5 @@
 using System.Net;
+using Curbside.ConfigServer.Hosting;
 using Curbside.ConfigServer.Storage;
 using Microsoft.AspNetCore.Authentication.Cookies;
 using Microsoft.AspNetCore.Builder;
@@ -107,14 +108,14 @@ internal static class AdminSetup
             headers.Pragma = "no-cache";
             return await next(context);
         });
-        admin.MapGet("/login", AdminEndpoints.SignInPageAsync).AllowAnonymous();
+        admin.MapMethods("/login", ConfigServerApp.GetAndHead, AdminEndpoints.SignInPageAsync).AllowAnonymous();
         admin.MapPost("/login", AdminEndpoints.SignInAsync).AllowAnonymous();
-        admin.MapGet("/admin.css", AdminEndpoints.StyleAsync).AllowAnonymous();
-        admin.MapGet("", AdminEndpoints.HomeAsync);
+        admin.MapMethods("/admin.css", ConfigServerApp.GetAndHead, AdminEndpoints.StyleAsync).AllowAnonymous();
+        admin.MapMethods("", ConfigServerApp.GetAndHead, AdminEndpoints.HomeAsync);
         admin.MapPost("/logout", AdminEndpoints.SignOutAsync);
-        admin.MapGet("/games/new", AdminEndpoints.NewGameAsync);
+        admin.MapMethods("/games/new", ConfigServerApp.GetAndHead, AdminEndpoints.NewGameAsync);
         admin.MapPost("/games/new", AdminEndpoints.AddGameAsync);
-        admin.MapGet("/games/{id:long}", AdminEndpoints.EditGameAsync);
+        admin.MapMethods("/games/{id:long}", ConfigServerApp.GetAndHead, AdminEndpoints.EditGameAsync);
         admin.MapPost("/games/{id:long}", AdminEndpoints.SaveGameAsync);
     }
 }

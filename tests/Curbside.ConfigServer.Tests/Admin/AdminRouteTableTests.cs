@@ -10,7 +10,8 @@ namespace Curbside.ConfigServer.Tests.Admin;
 /// <summary>Every admin endpoint needs the admin policy; only the sign-in and the style sheet are open, whoever adds a page next.</summary>
 public sealed class AdminRouteTableTests : IDisposable
 {
-    private static readonly string[] OpenEndpoints = ["GET /admin/login", "POST /admin/login", "GET /admin/admin.css"];
+    private static readonly string[] OpenEndpoints =
+        ["GET /admin/login", "HEAD /admin/login", "POST /admin/login", "GET /admin/admin.css", "HEAD /admin/admin.css"];
 
     private readonly TempFolder folder = new();
 
