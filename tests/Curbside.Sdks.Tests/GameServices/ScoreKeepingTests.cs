@@ -110,6 +110,37 @@ public sealed class ScoreKeepingTests
         Assert.True(Directory.Exists(Path.Combine(folder.Path, ScoreBook.FileName)));
     }
 
+    [NeedsImmutableFilesFact]
+    public void A_file_that_can_be_read_but_not_written_shows_its_scores_and_says_new_ones_are_not_kept()
+    {
+        using var folder = new TempFolder();
+        using (var first = new ServicesGame(dataFolder: folder.Path))
+        {
+            first.SignIn();
+            Assert.True(first.Report(5));
+        }
+
+        var path = Path.Combine(folder.Path, ScoreBook.FileName);
+        Immutable.Set(path, true);
+        try
+        {
+            using var game = new ServicesGame(dataFolder: folder.Path);
+            game.SignIn();
+
+            Assert.Equal([5L], game.OpenLeaderboard().Rows.Select(r => r.Score));
+            game.Services.Screen!.Close();
+            Assert.False(game.Report(7));
+            Assert.Contains(game.Host.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("can be read but not written", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Immutable.Set(path, false);
+        }
+
+        using var after = new ServicesGame(dataFolder: folder.Path);
+        Assert.Equal([5L], after.StoredScores());
+    }
+
     /// <summary>Another program (a second copy of the game) takes the file's write lock and keeps it until disposed.</summary>
     private static SqliteConnection LockFile(string dataFolder)
     {
@@ -119,5 +150,52 @@ public sealed class ScoreKeepingTests
         begin.CommandText = "BEGIN IMMEDIATE";
         begin.ExecuteNonQuery();
         return holder;
+    }
+}
+
+/// <summary>chattr +i: a file nobody may write, root included; needs root and a file system that keeps the flag.</summary>
+internal static class Immutable
+{
+    public static readonly string? SkipReason = Probe();
+
+    public static bool Set(string path, bool on)
+    {
+        using var chattr = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("chattr", [on ? "+i" : "-i", path])
+        {
+            UseShellExecute = false,
+            RedirectStandardError = true,
+        })!;
+        chattr.StandardError.ReadToEnd();
+        chattr.WaitForExit();
+        return chattr.ExitCode == 0;
+    }
+
+    private static string? Probe()
+    {
+        var file = Path.Combine(Path.GetTempPath(), "curbside-immutable-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(file, "");
+        try
+        {
+            return Set(file, true) && Set(file, false) ? null : "needs root and a file system that takes chattr +i";
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return "needs chattr";
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+}
+
+public sealed class NeedsImmutableFilesFactAttribute : FactAttribute
+{
+    public NeedsImmutableFilesFactAttribute()
+    {
+        if (Immutable.SkipReason is { } reason)
+        {
+            Skip = reason;
+        }
     }
 }
