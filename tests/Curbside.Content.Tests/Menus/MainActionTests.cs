@@ -25,6 +25,23 @@ public sealed class MainActionTests
         Assert.Equal(expected, run.Host.Ui.Focused?.OperationName);
     }
 
+    [Theory]
+    [InlineData(true, false, "restart")]
+    [InlineData(false, true, "next")]
+    public void After_a_loss_the_first_enter_tries_again_and_after_a_win_it_goes_on(bool failed, bool completed, string expected)
+    {
+        using var run = new MenuRun("failcomplete");
+        Game.Level.gameplay.fail = failed;
+        Game.Level.gameplay.complete = completed;
+        run.Host.Scenes.Reload();
+        run.Runner.Step();
+
+        run.Host.Input.FocusMove = 1;
+        run.Runner.Step();
+
+        Assert.Equal(expected, run.Host.Ui.Focused?.OperationName);
+    }
+
     [Fact]
     public void Enter_then_enter_on_the_car_screen_chooses_the_car()
     {
