@@ -27,7 +27,9 @@ public sealed class AdOverlayUnderXvfbTests(XvfbServer xvfb)
         {
             host.RunFrame(1 / 60.0);
             show(networks);
-            for (var i = 0; i < 3 || host.Time.RealSeconds < secondsShown; i++)
+            // Counted in frames: the game's clocks stand still under a full-screen ad, which runs on the frames' time.
+            var frames = Math.Max(3, (int)Math.Ceiling(secondsShown * 60));
+            for (var i = 0; i < frames; i++)
             {
                 host.RunFrame(1 / 60.0);
                 Assert.True(AdNetworkA.WaitForEvents(TimeSpan.FromSeconds(10)));
