@@ -1,5 +1,4 @@
 using Curbside.Engine.Logging;
-using Curbside.Engine.Tests.Storage;
 using Curbside.Sdks.GameServices;
 using Curbside.Tests.Shared;
 using Microsoft.Data.Sqlite;
