@@ -15,6 +15,11 @@ internal abstract partial class SqlConfigStore : IConfigStore
 
     public abstract string Kind { get; }
 
+    internal StoreMetrics Metrics { get; } = new();
+
+    /// <summary>Connections open to the database now, idle pooled ones included.</summary>
+    internal abstract long OpenConnections { get; }
+
     /// <summary>The column definition of a table's own row id.</summary>
     protected abstract string IdColumn { get; }
 
@@ -185,11 +190,20 @@ internal abstract partial class SqlConfigStore : IConfigStore
         }, cancellationToken);
 
     public Task AddInstallAsync(InstallDetails install, CancellationToken cancellationToken) =>
-        WithConnectionAsync(connection =>
-            ExecuteAsync(Command(connection, null,
-                "INSERT INTO installs (token_no, name, package_name, received_ms) VALUES (@token_no, @name, @package_name, @received_ms)",
-                ("@token_no", install.TokenNo), ("@name", install.Name), ("@package_name", install.PackageName),
-                ("@received_ms", install.ReceivedAt.ToUnixTimeMilliseconds())), cancellationToken), cancellationToken);
+        WithConnectionAsync(async connection =>
+        {
+            await using var tx = await BeginWriteAsync(connection, cancellationToken);
+            if (await IsNewUploadAsync(connection, tx, "install", install.UploadKey, install.ReceivedAt, cancellationToken))
+            {
+                await ExecuteAsync(Command(connection, tx,
+                    "INSERT INTO installs (token_no, name, package_name, received_ms) VALUES (@token_no, @name, @package_name, @received_ms)",
+                    ("@token_no", install.TokenNo), ("@name", install.Name), ("@package_name", install.PackageName),
+                    ("@received_ms", install.ReceivedAt.ToUnixTimeMilliseconds())), cancellationToken);
+            }
+
+            await tx.CommitAsync(cancellationToken);
+            return 0;
+        }, cancellationToken);
 
     public Task<IReadOnlyDictionary<string, long>> CountInstallsByTokenAsync(CancellationToken cancellationToken) =>
         WithReadConnectionAsync<IReadOnlyDictionary<string, long>>(async connection =>
@@ -228,6 +242,11 @@ internal abstract partial class SqlConfigStore : IConfigStore
         WithConnectionAsync(async connection =>
         {
             await using var tx = await BeginWriteAsync(connection, cancellationToken);
+            if (!await IsNewUploadAsync(connection, tx, "score", score.UploadKey, score.ReceivedAt, cancellationToken))
+            {
+                return 0;
+            }
+
             (string, object)[] values =
             [
                 ("@leaderboard", score.Leaderboard), ("@player", score.Player), ("@score", score.Score),
@@ -310,6 +329,12 @@ internal abstract partial class SqlConfigStore : IConfigStore
                 ("@friendly_name", friendlyName), ("@xml", xml));
             return command.ExecuteNonQuery();
         });
+
+    /// <summary>Records the upload's key in the transaction; false when it was stored before (and so is a retry). No key: always new.</summary>
+    private static async Task<bool> IsNewUploadAsync(DbConnection connection, DbTransaction tx, string kind, string? key, DateTimeOffset at, CancellationToken cancellationToken) =>
+        key is null || await ExecuteAsync(Command(connection, tx,
+            "INSERT INTO upload_keys (key, received_ms) VALUES (@key, @received_ms) ON CONFLICT (key) DO NOTHING",
+            ("@key", $"{kind}:{key}"), ("@received_ms", at.ToUnixTimeMilliseconds())), cancellationToken) == 1;
 
     private protected static async Task<long?> ReadMetaAsync(DbConnection connection, DbTransaction? tx, string key, CancellationToken cancellationToken)
     {

@@ -1,7 +1,6 @@
 using Curbside.Desktop.Audio.Music;
 using Curbside.Engine.Core;
 using Curbside.Game;
-using Curbside.Sdks.Overlay;
 
 namespace Curbside.Desktop.Audio;
 
@@ -35,13 +34,13 @@ public sealed class MixDirector
             secondsOpen += frameSeconds;
         }
 
-        var covered = false;
+        // The game is silenced while a full-screen ad holds it, and from the frame one comes up.
+        var covered = host.Audio.Silenced;
         var ducked = false;
         var overlays = host.Overlays.Items;
         for (var i = 0; i < overlays.Count; i++)
         {
-            // The ad overlay is read as the renderer reads it: a shown ad covers the whole game.
-            if (overlays[i] is AdOverlay { IsShown: true })
+            if (overlays[i] is { IsShown: true, CoversGame: true })
             {
                 covered = true;
             }

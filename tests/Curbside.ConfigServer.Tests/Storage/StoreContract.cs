@@ -53,6 +53,8 @@ public abstract class StoreContract : IAsyncLifetime
         await store.CheckAsync(CancellationToken.None).WaitAsync(guard);
         Assert.Equal([new RankedScore("ann", 7)], await store.GetTopScoresAsync("b", 10, CancellationToken.None).WaitAsync(guard));
 
+        // The held read, and the writer (SQLite) or the pool's others (PostgreSQL), are open and counted.
+        Assert.InRange(store.OpenConnections, 2, 100);
         release.SetResult();
         await slowRead;
     }

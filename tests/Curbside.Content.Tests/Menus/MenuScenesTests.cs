@@ -110,6 +110,22 @@ public sealed class MenuScenesTests
     }
 
     [Fact]
+    public void Each_level_tile_shows_the_stars_earned_there()
+    {
+        modeselection.m1 = true;
+        using var levels = new MenuRun("levelselection", new Dictionary<string, int>
+        {
+            ["l1"] = 1, ["stars1"] = 3, ["l2"] = 1, ["stars2"] = 2, ["l3"] = 1, ["stars3"] = 1,
+            // Won before stars were kept: the one star it had then.
+            ["l4"] = 1,
+        });
+
+        var shown = Enumerable.Range(1, 6).Select(k => levels.Object($"done{k}").Children.Count(star => star.ActiveInScene)).ToArray();
+
+        Assert.Equal([3, 2, 1, 1, 0, 0], shown);
+    }
+
+    [Fact]
     public void The_boot_screen_bar_fills_over_its_wait_and_the_main_menu_follows()
     {
         using var run = new MenuRun("loading");

@@ -1,6 +1,7 @@
 using Curbside.Engine.Storage;
 using Curbside.Game.Level;
 using Curbside.Game.Level.Meter;
+using Curbside.Game.Menus;
 using Curbside.Game.Tests.Level;
 using Curbside.Vehicles;
 
