@@ -43,10 +43,11 @@ public static class TargetSigns
     /// <summary>
     /// The drop-off zone stands up from the road so the chase camera sees it from far off: an orange
     /// gate at each end of the zone, its posts at the edges of the drivable width, and a see-through
-    /// orange curtain hung in each.
+    /// orange curtain across the foot of each.
     /// </summary>
     public static void DropOffGate(GameObject point, float halfWidth, float depth)
     {
+        const float CurtainMeters = 1.2f;
         var gate = point.CreateChild("dropoffgate");
         const float height = 3.2f;
         foreach (var z in (ReadOnlySpan<float>)[-depth / 2, depth / 2])
@@ -57,7 +58,8 @@ public static class TargetSigns
             }
 
             Part(gate, "beam", Primitives.Cube, new Vector3(0, height, z), Quaternion.Identity, new Vector3((2 * halfWidth) + 0.75f, 0.35f, 0.35f), CourseStyle.Beacon);
-            Part(gate, "curtain", Primitives.Cube, new Vector3(0, height / 2, z), Quaternion.Identity, new Vector3(2 * halfWidth, height, 0.04f), CourseStyle.DropOffCurtain);
+            // Waist high, so the cut-away camera at the drop-off looks over the far one.
+            Part(gate, "curtain", Primitives.Cube, new Vector3(0, CurtainMeters / 2, z), Quaternion.Identity, new Vector3(2 * halfWidth, CurtainMeters, 0.04f), CourseStyle.DropOffCurtain);
         }
     }
 

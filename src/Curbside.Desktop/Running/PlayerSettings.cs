@@ -1,3 +1,4 @@
+using Curbside.Content.Props;
 using Curbside.Desktop.Settings;
 using Curbside.Desktop.Ui.Settings;
 using Curbside.Engine.Core;
@@ -24,6 +25,15 @@ internal sealed class PlayerSettings
         Current = settings.Sanitised();
         Screen = new SettingsScreen(host.Overlays, new SettingsState(Current, host.Store, Changed));
         SettingsDoor.Of(host).Opener = Screen.Open;
+
+        // Each scene is built in the usual colours; the safe ones go on as it opens.
+        host.Scenes.SceneOpened += scene =>
+        {
+            if (Current.ColourBlindPalette)
+            {
+                MarkerPalette.Apply(scene, safe: true);
+            }
+        };
         ApplyToGame(Current);
     }
 
@@ -47,6 +57,11 @@ internal sealed class PlayerSettings
         Current = settings;
         ApplyToGame(settings);
         display?.Apply(settings);
+        if (before.ColourBlindPalette != settings.ColourBlindPalette && host.Scenes.Active is { } open)
+        {
+            MarkerPalette.Apply(open, settings.ColourBlindPalette);
+        }
+
         try
         {
             SettingsFile.Save(dataDir, settings);

@@ -62,11 +62,14 @@ public sealed class MenuScenesTests
         }
 
         // The quiz banners' buttons are the promotion manager's, not the screen's; the main menu's
-        // Leaderboard and Achievements are the scene's game-services manager's.
+        // Leaderboard and Achievements are the scene's game-services manager's, and Settings opens
+        // the program's settings screen.
         var promotions = run.Scene.FindFirst<QurekaManager>()?.qurekaList ?? [];
         Assert.All(
             buttons.Where(b => !promotions.Contains(b.GameObject)),
-            b => Assert.NotNull(screen.GetMethod(b.OperationName, Type.EmptyTypes) ?? typeof(LeaderboardManager).GetMethod(b.OperationName, Type.EmptyTypes)));
+            b => Assert.NotNull(screen.GetMethod(b.OperationName, Type.EmptyTypes)
+                ?? typeof(LeaderboardManager).GetMethod(b.OperationName, Type.EmptyTypes)
+                ?? typeof(Curbside.Content.Scenes.Settings.SettingsButton).GetMethod(b.OperationName, Type.EmptyTypes)));
     }
 
     [Fact]

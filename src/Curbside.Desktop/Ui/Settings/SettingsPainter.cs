@@ -128,7 +128,7 @@ internal static class SettingsPainter
             var waitingHere = screen.Waiting is { } w && w.Action == row.Action && w.Cell == cell;
             var text = waitingHere ? "press..." : cell < 2 ? KeyBindings.Names.Key(keys[cell]) : PadText(row.Action, buttons[0]);
             canvas.FillRect(slot.X, slot.Y, slot.Width, slot.Height, waitingHere ? Waiting.WithAlpha(90) : CellFace, 0.4f);
-            canvas.Text(text, slot.X + 6, slot.Y + 4, slot.Width - 12, slot.Height - 8, 18, waitingHere ? Waiting : Ink);
+            canvas.Text(text, slot.X + 6, slot.Y + 4, slot.Width - 12, slot.Height - 8, 20, waitingHere ? Waiting : Ink);
             if (focused && screen.Cell == cell)
             {
                 FocusRing(canvas, slot);
