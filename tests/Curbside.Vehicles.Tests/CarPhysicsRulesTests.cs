@@ -1,0 +1,59 @@
+using System.Numerics;
+
+namespace Curbside.Vehicles.Tests;
+
+/// <summary>What the controller does to the body beyond the pedals: air drag, a frozen car.</summary>
+[Collection(CarCollection.Name)]
+public class CarPhysicsRulesTests
+{
+    [Fact]
+    public void A_coasting_car_is_slowed_by_the_air_as_its_drag_says()
+    {
+        // The sedan at 30 m/s: 0.35 v² over 1400 kg is 0.225 m/s² more than the same car without drag.
+        var sedan = CarCatalog.Sedan;
+        var expected = sedan.DragNewtonsPerMps2 * 30f * 30f / sedan.MassKg;
+
+        var more = SlowingOverASecondFrom30(sedan) - SlowingOverASecondFrom30(sedan with { DragNewtonsPerMps2 = 0 });
+
+        Assert.InRange(more, expected * 0.7f, expected * 1.3f);
+    }
+
+    private static float SlowingOverASecondFrom30(CarTuning tuning)
+    {
+        using var range = new DrivingRange(tuning).Settle();
+        range.SpeedUpTo(108);
+        range.Drive();
+        var before = range.Body.Velocity.Length();
+        range.Run(1);
+        return before - range.Body.Velocity.Length();
+    }
+
+    public static TheoryData<string> FrozenMotions => ["at speed", "spinning on the spot", "gliding straight"];
+
+    [Theory]
+    [MemberData(nameof(FrozenMotions))]
+    public void A_frozen_car_stops_where_and_as_it_stands(string motion)
+    {
+        using var range = new DrivingRange(1).Settle();
+        range.SpeedUpTo(40);
+        range.Drive();
+        switch (motion)
+        {
+            case "spinning on the spot":
+                range.Body.Velocity = Vector3.Zero;
+                range.Body.AngularVelocity = new Vector3(0, 2, 0);
+                break;
+            case "gliding straight":
+                range.Body.AngularVelocity = Vector3.Zero;
+                break;
+        }
+
+        range.Body.IsKinematic = true;
+        range.Run(1 / 60.0);
+        var (at, facing) = (range.Position, range.Car.Transform.Forward);
+        range.Run(1);
+
+        Assert.True(Vector3.Distance(at, range.Position) < 0.01f, $"{motion}: moved {Vector3.Distance(at, range.Position)} m");
+        Assert.True(Vector3.Dot(facing, range.Car.Transform.Forward) > 0.9999f, $"{motion}: turned while frozen");
+    }
+}
