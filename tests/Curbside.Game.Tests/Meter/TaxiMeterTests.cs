@@ -292,4 +292,54 @@ public sealed class TaxiMeterTests : IDisposable
         var score = TaxiMeter.LastOf(fx.Host);
         Assert.Equal((ScoreKind.Parking, 0, 0), (score.Kind, score.Points, score.Stars));
     }
+
+    public static TheoryData<string, bool> FullTips => new()
+    {
+        // How the ride went, and whether the score counts a full tip.
+        { "smooth and won", true },
+        { "one hard stop", false },
+        { "smooth but lost", false },
+        { "won with no passenger", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(FullTips))]
+    public void A_full_tip_is_a_won_smooth_ride_with_a_passenger(string ride, bool fullTip)
+    {
+        using var fx = Open();
+        if (ride != "won with no passenger")
+        {
+            Triggers.Enter(meter, fx["tuorist3"]);
+        }
+
+        Drive(fx, 3, 36);
+        if (ride == "one hard stop")
+        {
+            Drive(fx, 1.1, 36, toKmh: 0);
+        }
+
+        End(fx, won: ride != "smooth but lost");
+
+        Assert.Equal(fullTip, TaxiMeter.LastOf(fx.Host).FullTip);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_score_says_whether_the_level_was_driven_at_night(bool night)
+    {
+        using var fx = LevelFixture.Open((scene, f) =>
+        {
+            meter = scene.Find("car")!.Add(new TaxiMeter());
+            f["spotlight"].Hide();
+        }).Started();
+        if (night)
+        {
+            fx.Level.nightmode();
+        }
+
+        End(fx, won: true);
+
+        Assert.Equal(night, TaxiMeter.LastOf(fx.Host).AtNight);
+    }
 }
