@@ -342,4 +342,17 @@ public sealed class TaxiMeterTests : IDisposable
 
         Assert.Equal(night, TaxiMeter.LastOf(fx.Host).AtNight);
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(30)]
+    public void The_first_and_the_last_level_are_scored_as_themselves(int level)
+    {
+        SelectionState.ClearLevels();
+        SelectionState.SetLevelChosen(level, true);
+        using var fx = Open();
+        End(fx, won: true);
+
+        Assert.Equal(level, TaxiMeter.LastOf(fx.Host).Level);
+    }
 }
