@@ -105,6 +105,7 @@ public class CarBuildTests
         Assert.True(van.FrontGrip > taxi.FrontGrip && van.FrontGrip > sedan.FrontGrip);
         Assert.True(taxi.LengthMeters < sedan.LengthMeters && taxi.MaxSteerDegrees > sedan.MaxSteerDegrees);
         Assert.True(taxi.HasRoofSign && !sedan.HasRoofSign && !van.HasRoofSign);
+        Assert.Equal(["Taxi", "Sedan", "Van"], new[] { taxi.Name, sedan.Name, van.Name });
     }
 
     [Theory]
@@ -114,7 +115,8 @@ public class CarBuildTests
     {
         var host = GameHost.CreateForTests();
         host.Start([new SceneDefinition("empty", _ => { })]);
-        Assert.Throws<ArgumentOutOfRangeException>(() => CarFactory.Build(host.Scenes.Active!, carNumber, "car"));
+        var refused = Assert.Throws<ArgumentOutOfRangeException>(() => CarFactory.Build(host.Scenes.Active!, carNumber, "car"));
+        Assert.StartsWith("cars are numbered 1 to 3", refused.Message, StringComparison.Ordinal);
     }
 
     [Theory]
