@@ -56,4 +56,42 @@ public class CarPhysicsRulesTests
         Assert.True(Vector3.Distance(at, range.Position) < 0.01f, $"{motion}: moved {Vector3.Distance(at, range.Position)} m");
         Assert.True(Vector3.Dot(facing, range.Car.Transform.Forward) > 0.9999f, $"{motion}: turned while frozen");
     }
+
+    [Fact]
+    public void Off_the_ground_the_wheels_carry_nothing_and_slow_their_spin_by_0_6_a_second()
+    {
+        using var range = new DrivingRange(1).Settle();
+        range.SpeedUpTo(40);
+        var wheel = range.Controller.Wheels[2];
+        range.Body.MoveTo(range.Position + new Vector3(0, 50, 0), range.Car.Transform.Rotation);
+        range.Run(1 / 60.0);
+        var spinning = wheel.SpinRadiansPerSecond;
+        range.Run(0.5);
+
+        Assert.True(spinning > 10f, $"the wheel spun at only {spinning} rad/s");
+        Assert.Equal(MathF.Pow(1f - (0.6f / 60f), 30), wheel.SpinRadiansPerSecond / spinning, 2);
+        Assert.All(range.Controller.Wheels, w => Assert.False(w.IsGrounded || w.IsSliding || w.LoadNewtons > 0));
+        Assert.False(range.Controller.IsGrounded);
+    }
+
+    [Fact]
+    public void The_wheel_angle_is_reported_in_degrees()
+    {
+        using var range = new DrivingRange(1).Settle();
+        range.Drive(steer: 1);
+        range.Run(0.5);
+
+        Assert.Equal(CarCatalog.Taxi.MaxSteerDegrees, range.Controller.SteerDegrees, 1);
+    }
+
+    [Fact]
+    public void The_driving_camera_follows_the_car_it_is_built_for()
+    {
+        using var range = new DrivingRange(1, scene => DrivingCamera.Build(scene, "camera", scene.Find("car")));
+        var camera = range.Scene.Find("camera")!;
+
+        Assert.NotNull(camera.Get<Curbside.Engine.Rendering.Camera>());
+        Assert.Same(range.Car, camera.GetRequired<ChaseCamera>().Target);
+        Assert.NotNull(camera.Get<OrbitCamera>());
+    }
 }
