@@ -94,4 +94,26 @@ public class CarPhysicsRulesTests
         Assert.Same(range.Car, camera.GetRequired<ChaseCamera>().Target);
         Assert.NotNull(camera.Get<OrbitCamera>());
     }
+
+    [Fact]
+    public void The_anti_roll_bars_keep_the_body_flatter_in_a_turn()
+    {
+        // The van, tallest of the three, in a steady turn at 40 km/h, with its bars and without.
+        var van = CarCatalog.Van;
+
+        var withBars = LeanInATurn(van);
+        var without = LeanInATurn(van with { AntiRollNewtonsPerMeter = 0 });
+
+        Assert.True(withBars > 0.2f * without && withBars < 0.9f * without, $"leans {withBars} rad with the bars, {without} without");
+    }
+
+    /// <summary>How far the body leans (radians) after two seconds of full right lock at 40 km/h.</summary>
+    private static float LeanInATurn(CarTuning tuning)
+    {
+        using var range = new DrivingRange(tuning).Settle();
+        range.SpeedUpTo(40);
+        range.Drive(throttle: 0.3f, steer: 1);
+        range.Run(2);
+        return MathF.Abs(MathF.Asin(Math.Clamp(range.Car.Transform.Right.Y, -1f, 1f)));
+    }
 }
