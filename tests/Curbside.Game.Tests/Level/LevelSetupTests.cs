@@ -60,7 +60,9 @@ public sealed class LevelSetupTests
     public void The_coast_lanes_are_hidden_where_the_city_road_covers_them(int k, bool shown)
     {
         SelectionState.SetLevelChosen(k, true);
-        using var fx = OpenWithTheShownHidden();
+
+        // Left the other way round, so that the setup's showing or hiding is seen.
+        using var fx = LevelFixture.Open((_, f) => f["lanes"].SetActive(!shown)).Started();
 
         Assert.Equal(shown, fx["lanes"].ActiveSelf);
     }
