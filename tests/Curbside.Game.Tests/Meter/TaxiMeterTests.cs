@@ -263,6 +263,9 @@ public sealed class TaxiMeterTests : IDisposable
         Drive(fx, 2, 0);
         Assert.Equal(0f, meter.ParkingSeconds);
 
+        Drive(fx, 1, 1); // a creep of 1 km/h is no move yet
+        Assert.Equal(0f, meter.ParkingSeconds);
+
         Drive(fx, 1, 10);
         Drive(fx, 2, 0);
         Assert.Equal(3f, meter.ParkingSeconds, 2);
