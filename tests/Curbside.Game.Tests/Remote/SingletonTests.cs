@@ -39,13 +39,14 @@ public sealed class SingletonTests
         RemoteStatics.Reset();
         using var host = GameHost.CreateForTests();
         new GameConfiguration { ServerBaseUrl = $"http://127.0.0.1:{Curbside.Engine.Tests.Net.LoopbackHttpServer.ClosedPort()}/game" }.ApplyTo(host);
+        Shared? first = null;
         GameObject? second = null;
         GameObject? secondClient = null;
         host.Start(
             [
                 new SceneDefinition("s", scene =>
                 {
-                    scene.Create("first").Add(new Shared());
+                    first = scene.Create("first").Add(new Shared());
                     second = scene.Create("second");
                     second.Add(new Shared());
                     second.CreateChild("part");
@@ -54,6 +55,8 @@ public sealed class SingletonTests
                     secondClient.Add(new APIManager());
                 }),
             ]);
+        // Until the frame ends the second object is still there, and still not the shared one.
+        Assert.Same(first, Shared.Instance);
         new HeadlessRunner(host).Step();
 
         Assert.True(second!.IsRemoved);
