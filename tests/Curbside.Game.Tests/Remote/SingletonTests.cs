@@ -65,6 +65,20 @@ public sealed class SingletonTests
     }
 
     [Fact]
+    public void A_client_inside_another_object_says_it_cannot_outlive_its_scene()
+    {
+        RemoteStatics.Reset();
+        using var host = GameHost.CreateForTests();
+        new GameConfiguration { ServerBaseUrl = $"http://127.0.0.1:{Curbside.Engine.Tests.Net.LoopbackHttpServer.ClosedPort()}/game" }.ApplyTo(host);
+        host.Start([new SceneDefinition("s", scene => scene.Create("menu").CreateChild("client").Add(new APIManager()))]);
+        new HeadlessRunner(host).Step();
+
+        Assert.Contains(host.Log.Lines, l => l.Level == Engine.Logging.LogLevel.Warning
+            && l.Text == "APIManager on 'client' cannot outlive its scene: only a top-level object can");
+        RemoteFixture.RemoveEverything(host);
+    }
+
+    [Fact]
     public void Instance_outside_the_game_frames_says_so()
     {
         var e = Assert.Throws<InvalidOperationException>(() => Shared.Instance);
