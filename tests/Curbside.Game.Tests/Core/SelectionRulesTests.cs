@@ -55,5 +55,9 @@ public sealed class SelectionRulesTests
 
         Assert.StartsWith("levels run from 1 to 30", level.Message, StringComparison.Ordinal);
         Assert.StartsWith("cars run from 1 to 3", car.Message, StringComparison.Ordinal);
+        Assert.StartsWith("wheels run from 1 to 4", Assert.Throws<ArgumentOutOfRangeException>(() => Curbside.Game.Level.stay.WheelFlag(5)).Message, StringComparison.Ordinal);
+        Assert.Equal(
+            "the level component's objects were never set by its scene",
+            Assert.Throws<InvalidOperationException>(() => new Curbside.Game.Level.gameplay().Objects).Message);
     }
 }

@@ -1,3 +1,6 @@
+using Curbside.Engine.Core;
+using Curbside.Engine.Hosting;
+using Curbside.Engine.Physics;
 using Curbside.Engine.Storage;
 using Curbside.Game.Level;
 using Curbside.Game.Level.Meter;
@@ -357,5 +360,24 @@ public sealed class TaxiMeterTests : IDisposable
         End(fx, won: true);
 
         Assert.Equal(level, TaxiMeter.LastOf(fx.Host).Level);
+    }
+
+    [Fact]
+    public void A_meter_with_no_level_around_it_scores_level_0_by_day()
+    {
+        using var host = GameHost.CreateForTests();
+        host.Start([new SceneDefinition("bare", scene =>
+        {
+            var car = scene.Create("car");
+            car.Add(new RigidBody());
+            meter = car.Add(new TaxiMeter());
+        })]);
+        var runner = new HeadlessRunner(host);
+        runner.Step();
+        gameplay.complete = true;
+        runner.Step();
+
+        var score = TaxiMeter.LastOf(host);
+        Assert.Equal((0, false, true), (score.Level, score.AtNight, score.Won));
     }
 }

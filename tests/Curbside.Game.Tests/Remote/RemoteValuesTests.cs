@@ -34,6 +34,17 @@ public sealed class RemoteValuesTests
     }
 
     [Fact]
+    public void Every_value_left_null_reads_as_empty()
+    {
+        var values = new RemoteValues
+        {
+            GameName = null!, TokenNum = null!, AdmobIntId = null!, AdmobVideoId = null!, AltAppID = null!, AltIntID = null!, AltVideoID = null!,
+        }.WithoutNulls();
+
+        Assert.Equal(new RemoteValues { GameName = "", TokenNum = "" }, values);
+    }
+
+    [Fact]
     public void Values_given_whole_come_through_unchanged()
     {
         var given = new RemoteValues { GameName = "G", TokenNum = "T", AdmobIntId = "1", AdmobVideoId = "2", AltAppID = "3", AltIntID = "4", AltVideoID = "5" };
