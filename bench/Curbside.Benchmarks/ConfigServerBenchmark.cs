@@ -23,45 +23,26 @@ public sealed class ConfigServerBenchmark : IBenchmark
 
     public int Run(string[] args)
     {
-        // The harness is synchronous and the servers are not: run the whole measurement on the pool and wait for it.
-        var code = 1;
-        Exception? failure = null;
-        using var done = new ManualResetEventSlim();
-        _ = Task.Run(async () =>
-        {
-            try
-            {
-                code = await RunAsync(args);
-            }
-            catch (Exception e)
-            {
-                failure = e;
-            }
-            finally
-            {
-                done.Set();
-            }
-        });
-        done.Wait();
-        if (failure is not null)
-        {
-            Console.Error.WriteLine(failure);
-        }
-
-        return code;
+        // Pins this process (and a server it starts) to the least busy cores with --cores N.
+        var cores = BenchCores.FromArguments(args);
+        Console.WriteLine(cores.Describe());
+        return ServerBench.RunSync(() => RunAsync(args));
     }
 
     private static async Task<int> RunAsync(string[] args)
     {
-        var seconds = Option(args, "--seconds", 2);
-        var connections = Option(args, "--connections", 32);
-        var rounds = Option(args, "--rounds", 9);
+        // Short turns, many rounds: on a shared machine the load drifts within seconds, and short turns in
+        // alternation let each round's ratio compare sides that saw the same load.
+        var seconds = ServerBench.Option(args, "--turn-ms", 500) / 1000.0;
+        var connectionCounts = ServerBench.Counts(args, "--connections", [32, 256]);
+        var rounds = ServerBench.Option(args, "--rounds", 31);
         var folder = Path.Combine(Path.GetTempPath(), "curbside-bench-server-" + Guid.NewGuid().ToString("N"));
         try
         {
             var quiet = await EmbeddedConfigServer.StartAsync(Settings(folder, "quiet"), null, LogLevel.Warning, 0, CancellationToken.None);
             await using var _quiet = quiet;
-            var logged = await EmbeddedConfigServer.StartAsync(Settings(folder, "logged"), _ => { }, LogLevel.Information, 0, CancellationToken.None);
+            var logged = await EmbeddedConfigServer.StartAsync(
+                Settings(folder, "logged") with { RequestLog = new RequestLogSettings { Enabled = true } }, _ => { }, LogLevel.Information, 0, CancellationToken.None);
             await using var _logged = logged;
             var bytes = quiet.Services.GetRequiredService<GameDetailsCache>().Current.Body;
             await using var bare = await BareEndpoint.StartAsync(bytes);
@@ -78,19 +59,21 @@ public sealed class ConfigServerBenchmark : IBenchmark
             }
 
             await using var _postgres = onPostgres;
-            Console.WriteLine($"GET /game/gamedetailsdata ({bytes.Length} bytes), {connections} connections, {rounds} rounds of {seconds} s each, turn by turn");
             var targets = new List<(string Name, Uri Address)> { ("bare endpoint, same bytes", bare.Address) };
             if (onPostgres is not null)
             {
-                targets.Add(("config server on postgresql (request log off)", onPostgres.BaseAddress));
+                targets.Add(("config server on postgresql (as shipped)", onPostgres.BaseAddress));
             }
 
-            targets.Add(("config server on sqlite (request log off, as embedded)", quiet.BaseAddress));
-
+            targets.Add(("config server on sqlite (as shipped)", quiet.BaseAddress));
             targets.Add(("config server on sqlite (request log on, lines dropped)", logged.BaseAddress));
             var get = LoopbackLoad.Get("/game/gamedetailsdata");
-            var figures = await MeasureInTurnsAsync([.. targets], get, connections, seconds, rounds, 200);
-            Report([.. targets], figures, baseline: 0);
+            foreach (var connections in connectionCounts)
+            {
+                Console.WriteLine($"GET /game/gamedetailsdata ({bytes.Length} bytes), {connections} connections, {rounds} rounds of {seconds} s turns, in alternation");
+                var figures = await MeasureInTurnsAsync([.. targets], get, connections, seconds, rounds, 200);
+                Report([.. targets], figures, baseline: 0);
+            }
 
             var upload = LoopbackLoad.Post("/game/adddetails", "name=Curbside&package_name=com.curbside.taxi&token_no=7001");
             var uploadTargets = new List<(string Name, Uri Address)> { ("uploads, sqlite (synced commits)", quiet.BaseAddress) };
@@ -99,8 +82,9 @@ public sealed class ConfigServerBenchmark : IBenchmark
                 uploadTargets.Add(("uploads, postgresql (synced commits)", onPostgres.BaseAddress));
             }
 
-            Console.WriteLine($"POST /game/adddetails, {connections} connections, {rounds} rounds of {seconds} s each, turn by turn");
-            var uploads = await MeasureInTurnsAsync([.. uploadTargets], upload, connections, seconds, rounds, 200);
+            var uploadConnections = connectionCounts[0];
+            Console.WriteLine($"POST /game/adddetails, {uploadConnections} connections, {rounds} rounds of {seconds} s turns, in alternation");
+            var uploads = await MeasureInTurnsAsync([.. uploadTargets], upload, uploadConnections, seconds, rounds, 200);
             Report([.. uploadTargets], uploads, baseline: null);
             return 0;
         }
@@ -117,14 +101,16 @@ public sealed class ConfigServerBenchmark : IBenchmark
         }
     }
 
+    // No upload limit: the load comes from one address on purpose.
     private static ServerSettings Settings(string folder, string name) => new()
     {
         DataFolder = Path.Combine(folder, name),
         GamesFile = Path.Combine(AppContext.BaseDirectory, "games.json"),
+        UploadLimit = 0,
     };
 
     /// <summary>One warm-up and then rounds that visit each target in turn, so drift on the machine touches all alike.</summary>
-    private static async Task<List<double>[]> MeasureInTurnsAsync((string Name, Uri Address)[] targets, byte[] request, int connections, int seconds, int rounds, int status)
+    private static async Task<List<double>[]> MeasureInTurnsAsync((string Name, Uri Address)[] targets, byte[] request, int connections, double seconds, int rounds, int status)
     {
         var figures = targets.Select(_ => new List<double>()).ToArray();
         foreach (var (_, address) in targets)
@@ -151,26 +137,22 @@ public sealed class ConfigServerBenchmark : IBenchmark
         return figures;
     }
 
+    /// <summary>Medians, and against the baseline the median and quartiles of the per-round ratios (each round's sides ran back to back).</summary>
     private static void Report((string Name, Uri Address)[] targets, List<double>[] figures, int? baseline)
     {
-        var medians = figures.Select(Median).ToArray();
+        var medians = figures.Select(ServerBench.Median).ToArray();
         for (var i = 0; i < targets.Length; i++)
         {
-            var ratio = baseline is { } b && b != i ? $"  ratio to the bare endpoint {medians[i] / medians[b]:F3}" : "";
-            Console.WriteLine($"  {targets[i].Name,-50} median {medians[i],9:F0} /s  (rounds {string.Join(", ", figures[i].Select(f => f.ToString("F0", System.Globalization.CultureInfo.InvariantCulture)))}){ratio}");
+            var ratio = "";
+            if (baseline is { } b && b != i)
+            {
+                var ratios = figures[i].Zip(figures[b], (mine, bare) => mine / bare).ToList();
+                ratio = $"  ratio to the bare endpoint: median of rounds {ServerBench.Median(ratios):F3} " +
+                    $"(quartiles {ServerBench.Percentile(ratios, 0.25):F3}-{ServerBench.Percentile(ratios, 0.75):F3}), of medians {medians[i] / medians[b]:F3}";
+            }
+
+            Console.WriteLine($"  {targets[i].Name,-56} median {medians[i],9:F0} /s{ratio}");
         }
-    }
-
-    private static double Median(List<double> values)
-    {
-        var sorted = values.Order().ToArray();
-        return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[(sorted.Length / 2) - 1] + sorted[sorted.Length / 2]) / 2;
-    }
-
-    private static int Option(string[] args, string name, int fallback)
-    {
-        var at = Array.IndexOf(args, name);
-        return at >= 0 && at + 1 < args.Length && int.TryParse(args[at + 1], out var value) ? value : fallback;
     }
 
     /// <summary>The least ASP.NET Core can do for the same answer: one endpoint writing fixed bytes.</summary>

@@ -1,3 +1,4 @@
+using Curbside.Game.Menus;
 using System.Diagnostics;
 using System.Reflection;
 using Curbside.Engine.Animation;

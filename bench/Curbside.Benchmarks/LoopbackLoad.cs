@@ -12,7 +12,11 @@ namespace Curbside.Benchmarks;
 internal static class LoopbackLoad
 {
     /// <summary>Requests answered per second over the duration, and how many answers were not the status expected.</summary>
-    public static async Task<LoadFigure> RunAsync(Uri server, byte[] request, int connections, TimeSpan duration, int expectedStatus)
+    public static Task<LoadFigure> RunAsync(Uri server, byte[] request, int connections, TimeSpan duration, int expectedStatus) =>
+        RunAsync(server, (_, _) => request, connections, duration, expectedStatus);
+
+    /// <summary>As above, each request made by <paramref name="request"/> from the connection's slot and its count so far.</summary>
+    public static async Task<LoadFigure> RunAsync(Uri server, Func<int, long, byte[]> request, int connections, TimeSpan duration, int expectedStatus)
     {
         using var stop = new CancellationTokenSource();
         var counts = new long[connections];
@@ -36,14 +40,14 @@ internal static class LoopbackLoad
         return [.. Encoding.ASCII.GetBytes($"POST {path} HTTP/1.1\r\nHost: 127.0.0.1\r\nContent-Type: application/x-www-form-urlencoded\r\nContent-Length: {body.Length}\r\n\r\n"), .. body];
     }
 
-    private static async Task LoopAsync(Uri server, byte[] request, int expectedStatus, long[] counts, long[] wrong, int slot, CancellationToken stop)
+    private static async Task LoopAsync(Uri server, Func<int, long, byte[]> request, int expectedStatus, long[] counts, long[] wrong, int slot, CancellationToken stop)
     {
         using var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
         await socket.ConnectAsync(new IPEndPoint(IPAddress.Loopback, server.Port));
         var buffer = new byte[64 * 1024];
         while (!stop.IsCancellationRequested)
         {
-            await socket.SendAsync(request, SocketFlags.None);
+            await socket.SendAsync(request(slot, counts[slot]), SocketFlags.None);
             var status = await ReadAnswerAsync(socket, buffer);
             counts[slot]++;
             if (status != expectedStatus)

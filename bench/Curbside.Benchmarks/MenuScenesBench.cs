@@ -1,3 +1,4 @@
+using Curbside.Game.Menus;
 using System.Diagnostics;
 using Curbside.Content;
 using Curbside.Engine.Core;

@@ -21,18 +21,33 @@ public static class Program
 
         var builder = WebApplication.CreateSlimBuilder(args);
         builder.Configuration.AddCommandLine(args, ServerSettings.Switches);
-        var settings = ServerSettings.FromConfiguration(builder.Configuration, builder.Environment.ContentRootPath);
+        ServerSettings settings;
+        try
+        {
+            settings = ServerSettings.FromConfiguration(builder.Configuration, builder.Environment.ContentRootPath);
+        }
+        catch (Exception e) when (e is Microsoft.Extensions.Options.OptionsValidationException or InvalidOperationException)
+        {
+            await Console.Error.WriteLineAsync($"the configuration server cannot start: {e.Message}");
+            return 1;
+        }
+
         // Plain single lines unless the configuration asks for JSON ones.
         if (string.Equals(builder.Configuration["Logging:Console:FormatterName"], "json", StringComparison.OrdinalIgnoreCase))
         {
-            builder.Logging.AddJsonConsole();
+            builder.Logging.AddJsonConsole(o =>
+            {
+                o.TimestampFormat = "yyyy-MM-ddTHH:mm:ss.fffZ";
+                o.UseUtcTimestamp = true;
+            });
         }
         else
         {
             builder.Logging.AddSimpleConsole(o =>
             {
                 o.SingleLine = true;
-                o.TimestampFormat = "yyyy-MM-dd HH:mm:ss ";
+                o.TimestampFormat = "yyyy-MM-ddTHH:mm:ss.fffZ ";
+                o.UseUtcTimestamp = true;
             });
         }
         try

@@ -29,9 +29,9 @@ public static class Program
         {
             return Run(parsed.Options!, Console.Out, Console.Error, signals);
         }
-        catch (FileTooLargeException e)
+        catch (Exception e) when (e is FileTooLargeException or NotARegularFileException)
         {
-            // A settings file far too large to be one: refused unread.
+            // A settings file far too large to be one, or no file at all: refused unread.
             Console.Error.WriteLine(UsageError.Line(e.Message));
             return ExitCodes.BadUsage;
         }
@@ -81,7 +81,7 @@ public static class Program
             var (session, headlessSettings) = OpenSession(options, dataDir);
             using (session)
             {
-                session.Host.Audio.Volumes.Master = headlessSettings.Volume;
+                _ = new PlayerSettings(session.Host, dataDir, headlessSettings);
                 session.FirstScene = session.Start(options);
                 var recording = options.RecordAudioFile is null ? null : Mixer.OnFrameClock(session.Host.Log, new MixCapture());
                 var code = Play(options, session, steps, output, signals, director => HeadlessLoop.Run(session, director, recording));
@@ -106,6 +106,7 @@ public static class Program
         using (windowed)
         {
             window.Attach(windowed.Host, settings);
+            window.UseSettings(new PlayerSettings(windowed.Host, dataDir, settings));
             var recording = options.RecordAudioFile is null ? null : window.RecordAudio();
             windowed.FirstScene = windowed.Start(options);
             var code = Play(options, windowed, steps, output, signals, director => WindowLoop.Run(window, windowed, director, options.ScreenshotFile, output));

@@ -12,16 +12,23 @@ namespace Curbside.ConfigServer.Admin;
 internal static partial class AdminEndpoints
 {
     public const string Scheme = "admin";
+    public const string Policy = "admin";
+    public const string SignInPath = "/admin/login";
     public static readonly TimeSpan SessionLength = TimeSpan.FromMinutes(30);
 
-    public static async Task HomeAsync(HttpContext context, IAntiforgery antiforgery, IConfigStore store, TimeProvider clock)
+    public static async Task SignInPageAsync(HttpContext context, IAntiforgery antiforgery)
     {
-        if (!await IsSignedInAsync(context))
+        if (await IsSignedInAsync(context))
         {
-            await WriteHtmlAsync(context, StatusCodes.Status200OK, AdminPages.SignIn(AntiforgeryField(context, antiforgery), problem: null));
+            SeeOther(context, "/admin");
             return;
         }
 
+        await WriteHtmlAsync(context, StatusCodes.Status200OK, AdminPages.SignIn(AntiforgeryField(context, antiforgery), problem: null));
+    }
+
+    public static async Task HomeAsync(HttpContext context, IAntiforgery antiforgery, IConfigStore store, TimeProvider clock)
+    {
         var query = context.Request.Query;
         var gamesPage = DashboardView.PageOf(query["page"]);
         var unknownPage = DashboardView.PageOf(query["unknown"]);
@@ -91,20 +98,15 @@ internal static partial class AdminEndpoints
         }
 
         await AdminSessions.EndAsync(context);
-        SeeOther(context, "/admin");
+        SeeOther(context, SignInPath);
     }
 
-    public static async Task NewGameAsync(HttpContext context, IAntiforgery antiforgery)
-    {
-        if (await RequireSessionAsync(context))
-        {
-            await WriteHtmlAsync(context, StatusCodes.Status200OK, AdminPages.GameEditor(AntiforgeryField(context, antiforgery), "/admin/games/new", "Add a game", GameForm.Empty, []));
-        }
-    }
+    public static Task NewGameAsync(HttpContext context, IAntiforgery antiforgery) =>
+        WriteHtmlAsync(context, StatusCodes.Status200OK, AdminPages.GameEditor(AntiforgeryField(context, antiforgery), "/admin/games/new", "Add a game", GameForm.Empty, []));
 
     public static async Task AddGameAsync(HttpContext context, IAntiforgery antiforgery, IConfigStore store, GameDetailsCache cache, ILoggerFactory loggers)
     {
-        if (!await RequireSessionAsync(context) || await ReadFormAsync(context, antiforgery) is not { } form)
+        if (await ReadFormAsync(context, antiforgery) is not { } form)
         {
             return;
         }
@@ -121,11 +123,6 @@ internal static partial class AdminEndpoints
 
     public static async Task EditGameAsync(HttpContext context, long id, IAntiforgery antiforgery, IConfigStore store)
     {
-        if (!await RequireSessionAsync(context))
-        {
-            return;
-        }
-
         var game = await store.GetGameAsync(id, context.RequestAborted);
         if (game is null)
         {
@@ -139,7 +136,7 @@ internal static partial class AdminEndpoints
 
     public static async Task SaveGameAsync(HttpContext context, long id, IAntiforgery antiforgery, IConfigStore store, GameDetailsCache cache, ILoggerFactory loggers)
     {
-        if (!await RequireSessionAsync(context) || await ReadFormAsync(context, antiforgery) is not { } form)
+        if (await ReadFormAsync(context, antiforgery) is not { } form)
         {
             return;
         }
@@ -201,17 +198,6 @@ internal static partial class AdminEndpoints
     }
 
     private static async Task<bool> IsSignedInAsync(HttpContext context) => (await context.AuthenticateAsync(Scheme)).Succeeded;
-
-    private static async Task<bool> RequireSessionAsync(HttpContext context)
-    {
-        if (await IsSignedInAsync(context))
-        {
-            return true;
-        }
-
-        SeeOther(context, "/admin");
-        return false;
-    }
 
     /// <summary>The posted form once its anti-forgery token checks out; otherwise the 400 page has been written and null comes back.</summary>
     private static async Task<IFormCollection?> ReadFormAsync(HttpContext context, IAntiforgery antiforgery)

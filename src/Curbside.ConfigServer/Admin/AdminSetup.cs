@@ -1,4 +1,5 @@
 using System.Net;
+using Curbside.ConfigServer.Hosting;
 using Curbside.ConfigServer.Storage;
 using Microsoft.AspNetCore.Authentication.Cookies;
 using Microsoft.AspNetCore.Builder;
@@ -52,7 +53,16 @@ internal static class AdminSetup
             options.ExpireTimeSpan = AdminEndpoints.SessionLength;
             options.SlidingExpiration = false;
             options.Events.OnValidatePrincipal = AdminSessions.ValidateAsync;
+            // Signed out, a page of the admin group leads to the sign-in page.
+            options.Events.OnRedirectToLogin = context =>
+            {
+                context.Response.StatusCode = StatusCodes.Status303SeeOther;
+                context.Response.Headers.Location = AdminEndpoints.SignInPath;
+                return Task.CompletedTask;
+            };
         });
+        services.AddAuthorizationBuilder().AddPolicy(AdminEndpoints.Policy, policy =>
+            policy.AddAuthenticationSchemes(AdminEndpoints.Scheme).RequireAuthenticatedUser());
     }
 
     public static void UseTrustedProxies(WebApplication app, ServerSettings settings)
@@ -82,7 +92,11 @@ internal static class AdminSetup
             return;
         }
 
-        var admin = app.MapGroup("/admin");
+        app.UseAuthentication();
+        app.UseAuthorization();
+
+        // Every page of the group needs a signed-in session unless it says otherwise: a new page is closed by default.
+        var admin = app.MapGroup("/admin").RequireAuthorization(AdminEndpoints.Policy);
         admin.AddEndpointFilter(async (context, next) =>
         {
             var headers = context.HttpContext.Response.Headers;
@@ -94,13 +108,14 @@ internal static class AdminSetup
             headers.Pragma = "no-cache";
             return await next(context);
         });
-        admin.MapGet("", AdminEndpoints.HomeAsync);
-        admin.MapGet("/admin.css", AdminEndpoints.StyleAsync);
-        admin.MapPost("/login", AdminEndpoints.SignInAsync);
+        admin.MapMethods("/login", ConfigServerApp.GetAndHead, AdminEndpoints.SignInPageAsync).AllowAnonymous();
+        admin.MapPost("/login", AdminEndpoints.SignInAsync).AllowAnonymous();
+        admin.MapMethods("/admin.css", ConfigServerApp.GetAndHead, AdminEndpoints.StyleAsync).AllowAnonymous();
+        admin.MapMethods("", ConfigServerApp.GetAndHead, AdminEndpoints.HomeAsync);
         admin.MapPost("/logout", AdminEndpoints.SignOutAsync);
-        admin.MapGet("/games/new", AdminEndpoints.NewGameAsync);
+        admin.MapMethods("/games/new", ConfigServerApp.GetAndHead, AdminEndpoints.NewGameAsync);
         admin.MapPost("/games/new", AdminEndpoints.AddGameAsync);
-        admin.MapGet("/games/{id:long}", AdminEndpoints.EditGameAsync);
+        admin.MapMethods("/games/{id:long}", ConfigServerApp.GetAndHead, AdminEndpoints.EditGameAsync);
         admin.MapPost("/games/{id:long}", AdminEndpoints.SaveGameAsync);
     }
 }

@@ -16,9 +16,11 @@ public static class ServerCommands
     public const string Usage =
         "usage: Curbside.ConfigServer [--urls URL] [--database DB]   serve\n" +
         "       Curbside.ConfigServer list [--database DB]           the game records and installs per token\n" +
-        "       Curbside.ConfigServer import FILE [--database DB]    add or replace game records from a records file";
+        "       Curbside.ConfigServer import FILE [--database DB]    add or replace game records from a records file\n" +
+        "       Curbside.ConfigServer backup FILE [--database DB]    a consistent copy of a SQLite database, also while the server runs\n" +
+        "       Curbside.ConfigServer prune DAYS [--database DB]     forget installs and scores received more than DAYS days ago";
 
-    public static bool IsCommand(string[] args) => args.Length > 0 && args[0] is "list" or "import" or "help" or "--help" or "-h";
+    public static bool IsCommand(string[] args) => args.Length > 0 && args[0] is "list" or "import" or "backup" or "prune" or "help" or "--help" or "-h";
 
     public static async Task<int> RunAsync(string[] args, TextWriter output, TextWriter errors)
     {
@@ -30,7 +32,7 @@ public static class ServerCommands
 
         var rest = args[1..];
         string? file = null;
-        if (args[0] == "import")
+        if (args[0] is "import" or "backup" or "prune")
         {
             if (rest.Length == 0 || rest[0].StartsWith("--", StringComparison.Ordinal))
             {
@@ -53,12 +55,28 @@ public static class ServerCommands
             .AddEnvironmentVariables()
             .AddCommandLine(rest, ServerSettings.Switches)
             .Build();
-        var settings = ServerSettings.FromConfiguration(configuration, Directory.GetCurrentDirectory());
+        ServerSettings settings;
+        try
+        {
+            settings = ServerSettings.FromConfiguration(configuration, Directory.GetCurrentDirectory());
+        }
+        catch (Exception e) when (e is Microsoft.Extensions.Options.OptionsValidationException or InvalidOperationException)
+        {
+            await errors.WriteLineAsync($"the settings are refused: {e.Message}");
+            return 2;
+        }
+
         try
         {
             await using var store = ConfigStores.Open(settings.Database, settings.DataFolder);
             await store.MigrateAsync(() => RecordsFile.Read(settings.GamesFile) is { IsRefused: false } seed ? seed.Games : [], CancellationToken.None);
-            return file is null ? await ListAsync(store, output) : await ImportAsync(store, file, output, errors);
+            return args[0] switch
+            {
+                "import" => await ImportAsync(store, file!, output, errors),
+                "backup" => await BackupAsync(store, file!, settings, output, errors),
+                "prune" => await PruneAsync(store, file!, output, errors),
+                _ => await ListAsync(store, output),
+            };
         }
         catch (Exception e) when (e is System.Data.Common.DbException or IOException or InvalidOperationException or ArgumentException)
         {
@@ -86,6 +104,35 @@ public static class ServerCommands
             await output.WriteLineAsync(Row(token, "(no record)", "", count.ToString(CultureInfo.InvariantCulture)));
         }
 
+        return 0;
+    }
+
+    private static async Task<int> BackupAsync(IConfigStore store, string file, ServerSettings settings, TextWriter output, TextWriter errors)
+    {
+        if (store is not SqliteConfigStore sqlite)
+        {
+            await errors.WriteLineAsync(
+                $"backup copies a SQLite database; for PostgreSQL use its own tool: pg_dump --format=custom --file={file} (with the connection of {ConfigStores.Describe(settings.Database, settings.DataFolder)})");
+            return 2;
+        }
+
+        await sqlite.BackupAsync(file, CancellationToken.None);
+        await output.WriteLineAsync($"backed up {ConfigStores.Describe(settings.Database, settings.DataFolder)} to {file}");
+        return 0;
+    }
+
+    private static async Task<int> PruneAsync(IConfigStore store, string daysText, TextWriter output, TextWriter errors)
+    {
+        if (!int.TryParse(daysText, NumberStyles.None, CultureInfo.InvariantCulture, out var days) || days is < 1 or > 100_000)
+        {
+            await errors.WriteLineAsync($"prune takes the days to keep, a whole number from 1: \"{Printable.Escape(daysText)}\" is not one");
+            return 2;
+        }
+
+        var before = DateTimeOffset.UtcNow.AddDays(-days);
+        var outcome = await store.PruneAsync(before, CancellationToken.None);
+        await output.WriteLineAsync(
+            $"pruned what was received before {before:yyyy-MM-dd HH:mm} UTC: {outcome.Installs} installs, {outcome.Scores} scores, {outcome.UploadKeys} upload keys");
         return 0;
     }
 

@@ -1,9 +1,9 @@
-using System.Text.Encodings.Web;
-using System.Text.Json;
+using System.Text.Json.Serialization;
 using Curbside.ConfigServer.Hosting;
 using Curbside.ConfigServer.Records;
 using Curbside.ConfigServer.Storage;
 using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Http.HttpResults;
 
 namespace Curbside.ConfigServer.Game;
 
@@ -15,9 +15,8 @@ namespace Curbside.ConfigServer.Game;
 internal static class AchievementsEndpoints
 {
     private static readonly string[] Fields = ["achievement", "player"];
-    private static readonly JsonWriterOptions WriterOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
-    public static async Task PostAsync(HttpContext context, IConfigStore store, TimeProvider clock)
+    public static async Task<ContentHttpResult> PostAsync(HttpContext context, IConfigStore store, TimeProvider clock)
     {
         var form = await BoundedForm.ReadAsync(context.Request, context.RequestAborted);
         var problem = form.TryGetFields(Fields, out var values)
@@ -25,15 +24,16 @@ internal static class AchievementsEndpoints
             ?? FieldRules.Check(Fields[1], values[1], required: true);
         if (problem is not null)
         {
-            await GameForms.RefuseAsync(context, form, problem);
-            return;
+            return GameForms.Refuse(context, form, problem);
         }
 
         var added = await store.AddAchievementAsync(new AchievementEntry(values[1], values[0], clock.GetUtcNow()), context.RequestAborted);
-        await JsonReplies.WriteAsync(context, StatusCodes.Status200OK, Reply(added));
+
+        // {"status":200,"new":true} the first time, false after.
+        return JsonReplies.Json(new UnlockReply(StatusCodes.Status200OK, added));
     }
 
-    public static async Task GetAsync(HttpContext context, IConfigStore store)
+    public static async Task<ContentHttpResult> GetAsync(HttpContext context, IConfigStore store)
     {
         var given = context.Request.Query["player"];
         var player = given.Count == 1 ? given[0] ?? "" : "";
@@ -45,34 +45,17 @@ internal static class AchievementsEndpoints
         };
         if (problem is not null)
         {
-            await JsonReplies.WriteErrorAsync(context, StatusCodes.Status400BadRequest, problem);
-            return;
+            return JsonReplies.Error(StatusCodes.Status400BadRequest, problem);
         }
 
         var unlocked = await store.GetAchievementsAsync(player, context.RequestAborted);
-        using var buffer = new MemoryStream();
-        using (var json = new Utf8JsonWriter(buffer, WriterOptions))
-        {
-            json.WriteStartObject();
-            json.WriteNumber("status", 200);
-            json.WriteString("player", player);
-            json.WriteStartArray("data");
-            foreach (var a in unlocked)
-            {
-                json.WriteStartObject();
-                json.WriteString("achievement", a.Achievement);
-                json.WriteNumber("unlocked_ms", a.UnlockedAt.ToUnixTimeMilliseconds());
-                json.WriteEndObject();
-            }
-
-            json.WriteEndArray();
-            json.WriteEndObject();
-        }
-
-        await JsonReplies.WriteAsync(context, StatusCodes.Status200OK, buffer.ToArray());
+        return JsonReplies.Json(new AchievementsReply(StatusCodes.Status200OK, player,
+            [.. unlocked.Select(a => new UnlockedReply(a.Achievement, a.UnlockedAt.ToUnixTimeMilliseconds()))]));
     }
-
-    /// <summary>{"status":200,"new":true} the first time, false after.</summary>
-    private static byte[] Reply(bool added) =>
-        added ? """{"status":200,"new":true}"""u8.ToArray() : """{"status":200,"new":false}"""u8.ToArray();
 }
+
+internal sealed record UnlockReply(int Status, bool New);
+
+internal sealed record AchievementsReply(int Status, string Player, IReadOnlyList<UnlockedReply> Data);
+
+internal sealed record UnlockedReply(string Achievement, [property: JsonPropertyName("unlocked_ms")] long UnlockedMs);

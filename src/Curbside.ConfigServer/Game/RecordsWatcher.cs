@@ -8,11 +8,11 @@ namespace Curbside.ConfigServer.Game;
 /// import command) reaches this server's reply. A database that does not answer is logged once per
 /// outage; the reply in memory stays as it was meanwhile.
 /// </summary>
-internal sealed partial class RecordsWatcher(GameDetailsCache cache, ServerSettings settings, ILogger<RecordsWatcher> log) : BackgroundService
+internal sealed partial class RecordsWatcher(GameDetailsCache cache, ServerSettings settings, TimeProvider clock, ILogger<RecordsWatcher> log) : BackgroundService
 {
     protected override async Task ExecuteAsync(CancellationToken stoppingToken)
     {
-        using var timer = new PeriodicTimer(settings.RecordsRefreshInterval);
+        using var timer = new PeriodicTimer(settings.RecordsRefreshInterval, clock);
         var failing = false;
         while (await timer.WaitForNextTickAsync(stoppingToken))
         {

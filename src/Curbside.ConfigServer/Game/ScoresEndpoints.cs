@@ -1,10 +1,9 @@
 using System.Globalization;
-using System.Text.Encodings.Web;
-using System.Text.Json;
 using Curbside.ConfigServer.Hosting;
 using Curbside.ConfigServer.Records;
 using Curbside.ConfigServer.Storage;
 using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Http.HttpResults;
 
 namespace Curbside.ConfigServer.Game;
 
@@ -18,14 +17,15 @@ internal static class ScoresEndpoints
     public const int MaxTop = 100;
 
     private static readonly string[] Fields = ["leaderboard", "player", "score"];
-    private static readonly JsonWriterOptions WriterOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
-    public static async Task PostAsync(HttpContext context, IConfigStore store, TimeProvider clock)
+    public static async Task<ContentHttpResult> PostAsync(HttpContext context, IConfigStore store, TimeProvider clock)
     {
         var form = await BoundedForm.ReadAsync(context.Request, context.RequestAborted);
+        string? uploadKey = null;
         var problem = form.TryGetFields(Fields, out var values)
             ?? FieldRules.Check(Fields[0], values[0], required: true)
-            ?? FieldRules.Check(Fields[1], values[1], required: true);
+            ?? FieldRules.Check(Fields[1], values[1], required: true)
+            ?? GameForms.UploadKey(context, out uploadKey);
         long score = 0;
         if (problem is null && !TryParseScore(values[2], out score))
         {
@@ -34,15 +34,14 @@ internal static class ScoresEndpoints
 
         if (problem is not null)
         {
-            await GameForms.RefuseAsync(context, form, problem);
-            return;
+            return GameForms.Refuse(context, form, problem);
         }
 
-        await store.AddScoreAsync(new ScoreEntry(values[0], values[1], score, clock.GetUtcNow()), context.RequestAborted);
-        await JsonReplies.WriteOkAsync(context);
+        await store.AddScoreAsync(new ScoreEntry(values[0], values[1], score, clock.GetUtcNow(), uploadKey), context.RequestAborted);
+        return JsonReplies.Ok();
     }
 
-    public static async Task GetAsync(HttpContext context, IConfigStore store)
+    public static async Task<ContentHttpResult> GetAsync(HttpContext context, IConfigStore store)
     {
         var query = context.Request.Query;
         var problem = Single(query, "leaderboard", out var leaderboard) ?? FieldRules.Check("leaderboard", leaderboard, required: true);
@@ -58,12 +57,11 @@ internal static class ScoresEndpoints
 
         if (problem is not null)
         {
-            await JsonReplies.WriteErrorAsync(context, StatusCodes.Status400BadRequest, problem);
-            return;
+            return JsonReplies.Error(StatusCodes.Status400BadRequest, problem);
         }
 
         var scores = await store.GetTopScoresAsync(leaderboard, top, context.RequestAborted);
-        await JsonReplies.WriteAsync(context, StatusCodes.Status200OK, Reply(leaderboard, scores));
+        return JsonReplies.Json(new LeaderboardReply(StatusCodes.Status200OK, leaderboard, [.. scores.Select((s, i) => new RankedReply(i + 1, s.Player, s.Score))]));
     }
 
     /// <summary>Digits with an optional minus sign, nothing else, within 64 bits.</summary>
@@ -86,29 +84,8 @@ internal static class ScoresEndpoints
         value = given[0] ?? "";
         return null;
     }
-
-    private static byte[] Reply(string leaderboard, IReadOnlyList<RankedScore> scores)
-    {
-        using var buffer = new MemoryStream();
-        using (var json = new Utf8JsonWriter(buffer, WriterOptions))
-        {
-            json.WriteStartObject();
-            json.WriteNumber("status", 200);
-            json.WriteString("leaderboard", leaderboard);
-            json.WriteStartArray("data");
-            for (var i = 0; i < scores.Count; i++)
-            {
-                json.WriteStartObject();
-                json.WriteNumber("rank", i + 1);
-                json.WriteString("player", scores[i].Player);
-                json.WriteNumber("score", scores[i].Score);
-                json.WriteEndObject();
-            }
-
-            json.WriteEndArray();
-            json.WriteEndObject();
-        }
-
-        return buffer.ToArray();
-    }
 }
+
+internal sealed record LeaderboardReply(int Status, string Leaderboard, IReadOnlyList<RankedReply> Data);
+
+internal sealed record RankedReply(int Rank, string Player, long Score);

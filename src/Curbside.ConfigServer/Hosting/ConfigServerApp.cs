@@ -3,6 +3,7 @@ using Curbside.ConfigServer.Game;
 using Curbside.ConfigServer.Records;
 using Curbside.ConfigServer.Storage;
 using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Server.Kestrel.Core;
 using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
@@ -16,6 +17,9 @@ public static partial class ConfigServerApp
     /// <summary>The largest body Kestrel lets any endpoint read; the game's forms have their own, smaller limit.</summary>
     private const long MaxRequestBodyBytes = 64 * 1024;
 
+    /// <summary>What a GET route answers: a HEAD gets the same head without the body.</summary>
+    internal static readonly string[] GetAndHead = [HttpMethods.Get, HttpMethods.Head];
+
     /// <summary>Opens and migrates the store, then builds the app with the records loaded; the caller starts it.</summary>
     public static async Task<WebApplication> CreateAsync(WebApplicationBuilder builder, ServerSettings settings, CancellationToken cancellationToken)
     {
@@ -24,12 +28,17 @@ public static partial class ConfigServerApp
         try
         {
             builder.Services.AddSingleton(settings);
+            builder.Services.AddSingleton<Microsoft.Extensions.Options.IValidateOptions<ServerOptions>, ServerOptionsCheck>();
+            builder.Services.AddOptions<ServerOptions>().BindConfiguration(ServerSettings.Section).ValidateOnStart();
             builder.Services.AddSingleton<IConfigStore>(_ => store);
             builder.Services.AddSingleton(settings.Clock);
             builder.Services.AddSingleton<GameDetailsCache>();
             builder.Services.AddSingleton<RequestMetrics>();
+            builder.Services.AddSingleton<ProcessGauges>();
+            builder.Services.AddSingleton(p => RequestLogSink.Create(settings.RequestLog, p.GetRequiredService<ILoggerFactory>(), settings.Clock));
             builder.Services.AddHostedService<RecordsWatcher>();
             UploadRateLimit.Add(builder.Services, settings);
+            HealthEndpoints.Add(builder.Services);
             AdminSetup.AddAdmin(builder.Services, settings);
             var limits = builder.Configuration.GetSection("Kestrel:Limits");
             builder.Services.Configure<KestrelServerOptions>(o =>
@@ -44,6 +53,8 @@ public static partial class ConfigServerApp
             app = builder.Build();
             // From here the container owns the store: disposing the app closes it, also when the start fails below.
             _ = app.Services.GetRequiredService<IConfigStore>();
+            // Counts connections from the first one on.
+            _ = app.Services.GetRequiredService<ProcessGauges>();
             var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Curbside.ConfigServer");
             await store.MigrateAsync(() => ReadSeed(settings.GamesFile, log), cancellationToken);
             await app.Services.GetRequiredService<GameDetailsCache>().RefreshAsync(cancellationToken);
@@ -70,19 +81,23 @@ public static partial class ConfigServerApp
     {
         AdminSetup.UseTrustedProxies(app, settings);
         app.UseMiddleware<MetricsMiddleware>();
-        app.UseMiddleware<RequestLog>();
+        if (settings.RequestLog.Enabled)
+        {
+            app.UseMiddleware<RequestLog>();
+        }
+
         app.UseMiddleware<ClientFaults>();
         app.UseMiddleware<DatabaseFaults>();
         app.UseRateLimiter();
         var cache = app.Services.GetRequiredService<GameDetailsCache>();
-        app.MapGet("/game/gamedetailsdata", GameDetailsEndpoint.Handler(cache));
-        app.MapPost("/game/adddetails", AddDetailsEndpoint.HandleAsync).RequireRateLimiting(UploadRateLimit.Policy);
-        app.MapPost("/game/scores", ScoresEndpoints.PostAsync).RequireRateLimiting(UploadRateLimit.Policy);
-        app.MapGet("/game/scores", ScoresEndpoints.GetAsync);
-        app.MapPost("/game/achievements", AchievementsEndpoints.PostAsync).RequireRateLimiting(UploadRateLimit.Policy);
-        app.MapGet("/game/achievements", AchievementsEndpoints.GetAsync);
-        app.MapGet("/healthz", HealthEndpoints.HealthAsync);
-        app.MapGet("/metrics", HealthEndpoints.MetricsAsync);
+        var game = app.MapGroup("/game");
+        game.MapMethods("/gamedetailsdata", GetAndHead, GameDetailsEndpoint.Handler(cache));
+        game.MapPost("/adddetails", AddDetailsEndpoint.HandleAsync).RequireRateLimiting(UploadRateLimit.Policy);
+        game.MapPost("/scores", ScoresEndpoints.PostAsync).RequireRateLimiting(UploadRateLimit.Policy);
+        game.MapMethods("/scores", GetAndHead, ScoresEndpoints.GetAsync);
+        game.MapPost("/achievements", AchievementsEndpoints.PostAsync).RequireRateLimiting(UploadRateLimit.Policy);
+        game.MapMethods("/achievements", GetAndHead, AchievementsEndpoints.GetAsync);
+        HealthEndpoints.Map(app, adminPage: settings.AdminKey is not null);
         AdminSetup.MapAdmin(app, settings);
     }
 

@@ -13,18 +13,16 @@ namespace Curbside.ConfigServer.Hosting;
 /// </summary>
 internal sealed class RequestMetrics
 {
-    private static readonly double[] BoundsSeconds = [0.0005, 0.001, 0.0025, 0.005, 0.01, 0.025, 0.05, 0.1, 0.25, 0.5, 1, 2.5, 5];
-
     private readonly ConcurrentDictionary<(string Route, string Method, int Status), Counter> counts = new();
-    private readonly ConcurrentDictionary<string, Histogram> durations = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, LatencyHistogram> durations = new(StringComparer.Ordinal);
 
     public void Record(string route, string method, int status, long elapsedTicks)
     {
         counts.GetOrAdd((route, method, status), static _ => new Counter()).Increment();
-        durations.GetOrAdd(route, static _ => new Histogram()).Observe(elapsedTicks);
+        durations.GetOrAdd(route, static _ => new LatencyHistogram()).Observe(elapsedTicks);
     }
 
-    public string Write(long recordsVersion)
+    public string Write(long recordsVersion, params Action<StringBuilder>[] more)
     {
         var text = new StringBuilder();
         text.Append("# HELP configserver_requests_total Requests answered, by route, method and status.\n");
@@ -38,12 +36,17 @@ internal sealed class RequestMetrics
         text.Append("# TYPE configserver_request_duration_seconds histogram\n");
         foreach (var (route, histogram) in durations.OrderBy(d => d.Key, StringComparer.Ordinal))
         {
-            histogram.WriteTo(text, $"route=\"{Escape(route)}\"");
+            histogram.WriteTo(text, "configserver_request_duration_seconds", $"route=\"{Escape(route)}\"");
         }
 
         text.Append("# HELP configserver_records_version The version of the game records that the reply was made from.\n");
         text.Append("# TYPE configserver_records_version gauge\n");
         text.Append(CultureInfo.InvariantCulture, $"configserver_records_version {recordsVersion}\n");
+        foreach (var part in more)
+        {
+            part(text);
+        }
+
         return text.ToString();
     }
 
@@ -57,42 +60,6 @@ internal sealed class RequestMetrics
         public long Value => Interlocked.Read(ref value);
 
         public void Increment() => Interlocked.Increment(ref value);
-    }
-
-    private sealed class Histogram
-    {
-        private readonly long[] buckets = new long[BoundsSeconds.Length + 1];
-        private long count;
-        private long sumTicks;
-
-        public void Observe(long ticks)
-        {
-            var seconds = (double)ticks / Stopwatch.Frequency;
-            var bucket = 0;
-            while (bucket < BoundsSeconds.Length && seconds > BoundsSeconds[bucket])
-            {
-                bucket++;
-            }
-
-            Interlocked.Increment(ref buckets[bucket]);
-            Interlocked.Add(ref sumTicks, ticks);
-            Interlocked.Increment(ref count);
-        }
-
-        public void WriteTo(StringBuilder text, string labels)
-        {
-            var cumulative = 0L;
-            for (var i = 0; i < buckets.Length; i++)
-            {
-                cumulative += Interlocked.Read(ref buckets[i]);
-                var bound = i < BoundsSeconds.Length ? BoundsSeconds[i].ToString(CultureInfo.InvariantCulture) : "+Inf";
-                text.Append(CultureInfo.InvariantCulture, $"configserver_request_duration_seconds_bucket{{{labels},le=\"{bound}\"}} {cumulative}\n");
-            }
-
-            var sum = (double)Interlocked.Read(ref sumTicks) / Stopwatch.Frequency;
-            text.Append(CultureInfo.InvariantCulture, $"configserver_request_duration_seconds_sum{{{labels}}} {sum}\n");
-            text.Append(CultureInfo.InvariantCulture, $"configserver_request_duration_seconds_count{{{labels}}} {Interlocked.Read(ref count)}\n");
-        }
     }
 }
 

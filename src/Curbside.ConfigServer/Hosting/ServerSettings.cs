@@ -42,26 +42,53 @@ public sealed record ServerSettings
     /// <summary>How often the records version is polled, so changes made elsewhere reach the reply.</summary>
     public TimeSpan RecordsRefreshInterval { get; init; } = TimeSpan.FromSeconds(2);
 
+    /// <summary>Whether to write one line per request, and where.</summary>
+    public RequestLogSettings RequestLog { get; init; } = new();
+
+    /// <summary>The key that opens /metrics from other addresses than loopback; none: loopback only.</summary>
+    public string? MetricsKey { get; init; }
+
+    /// <summary>The settings of the section; throws <see cref="Microsoft.Extensions.Options.OptionsValidationException"/> on a value out of range.</summary>
     public static ServerSettings FromConfiguration(IConfiguration configuration, string defaultDataFolder)
     {
-        var section = configuration.GetSection(Section);
+        var options = configuration.GetSection(Section).Get<ServerOptions>() ?? new ServerOptions();
+        ServerOptionsCheck.ThrowIfInvalid(options);
+        return FromOptions(options, defaultDataFolder);
+    }
+
+    public static ServerSettings FromOptions(ServerOptions options, string defaultDataFolder)
+    {
         var defaults = new ServerSettings { DataFolder = defaultDataFolder };
         return defaults with
         {
-            Database = section[nameof(Database)],
-            AdminKey = section[nameof(AdminKey)] is { Length: > 0 } key ? key : null,
-            TrustedProxies = (section[nameof(TrustedProxies)] ?? "").Split([',', ' '], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries),
-            DataFolder = section[nameof(DataFolder)] is { Length: > 0 } folder ? folder : defaultDataFolder,
-            GamesFile = section[nameof(GamesFile)] is { Length: > 0 } file ? file : defaults.GamesFile,
-            UploadLimit = int.TryParse(section[nameof(UploadLimit)], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var limit)
-                ? limit
-                : defaults.UploadLimit,
-            UploadWindow = double.TryParse(section["UploadWindowSeconds"], System.Globalization.CultureInfo.InvariantCulture, out var window) && window > 0
-                ? TimeSpan.FromSeconds(window)
-                : defaults.UploadWindow,
-            RecordsRefreshInterval = double.TryParse(section["RefreshSeconds"], System.Globalization.CultureInfo.InvariantCulture, out var seconds) && seconds > 0
-                ? TimeSpan.FromSeconds(seconds)
-                : defaults.RecordsRefreshInterval,
+            Database = options.Database,
+            AdminKey = options.AdminKey is { Length: > 0 } key ? key : null,
+            TrustedProxies = options.TrustedProxyList,
+            DataFolder = options.DataFolder is { Length: > 0 } folder ? folder : defaultDataFolder,
+            GamesFile = options.GamesFile is { Length: > 0 } file ? file : defaults.GamesFile,
+            RecordsRefreshInterval = TimeSpan.FromSeconds(options.RefreshSeconds),
+            UploadLimit = options.UploadLimit,
+            UploadWindow = TimeSpan.FromSeconds(options.UploadWindowSeconds),
+            RequestLog = new RequestLogSettings
+            {
+                Enabled = options.RequestLog,
+                File = options.RequestLogFile is { Length: > 0 } log ? log : null,
+                MaxBytes = options.RequestLogMaxBytes,
+                Files = options.RequestLogFiles,
+            },
+            MetricsKey = options.MetricsKey is { Length: > 0 } metricsKey ? metricsKey : null,
         };
     }
+}
+
+/// <summary>The request log: off by default; on, to the console log or to a file rotated by size.</summary>
+public sealed record RequestLogSettings
+{
+    public bool Enabled { get; init; }
+
+    public string? File { get; init; }
+
+    public long MaxBytes { get; init; } = 16 * 1024 * 1024;
+
+    public int Files { get; init; } = 5;
 }

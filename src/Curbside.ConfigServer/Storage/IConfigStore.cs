@@ -61,6 +61,9 @@ public interface IConfigStore : IAsyncDisposable
 
     Task EndAdminSessionAsync(string id, CancellationToken cancellationToken);
 
+    /// <summary>Forgets installs, scores and upload keys received before the time given, in one transaction; the best scores follow what is left.</summary>
+    Task<PruneOutcome> PruneAsync(DateTimeOffset before, CancellationToken cancellationToken);
+
     /// <summary>Keeps an unlocked achievement; false when the player had it already (the first time stays).</summary>
     Task<bool> AddAchievementAsync(AchievementEntry achievement, CancellationToken cancellationToken);
 
@@ -88,9 +91,13 @@ public sealed record TokenInstalls(string TokenNo, long Installs);
 
 public sealed record AdminSession(string Id, string KeyCheck, DateTimeOffset IssuedAt, DateTimeOffset ExpiresAt);
 
-public sealed record InstallDetails(string Name, string PackageName, string TokenNo, DateTimeOffset ReceivedAt);
+/// <summary>An install record; an upload key given again (a client's retry) stores nothing more.</summary>
+public sealed record InstallDetails(string Name, string PackageName, string TokenNo, DateTimeOffset ReceivedAt, string? UploadKey = null);
 
-public sealed record ScoreEntry(string Leaderboard, string Player, long Score, DateTimeOffset ReceivedAt);
+/// <summary>A reported score; an upload key given again (a client's retry) stores nothing more.</summary>
+public sealed record ScoreEntry(string Leaderboard, string Player, long Score, DateTimeOffset ReceivedAt, string? UploadKey = null);
+
+public sealed record PruneOutcome(long Installs, long Scores, long UploadKeys);
 
 public sealed record RankedScore(string Player, long Score);
 

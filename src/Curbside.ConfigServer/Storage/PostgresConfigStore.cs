@@ -14,17 +14,24 @@ internal sealed class PostgresConfigStore(NpgsqlDataSource dataSource) : SqlConf
 
     public override string Kind => "postgresql";
 
+    internal override long OpenConnections => PoolMeter.Open(PoolName);
+
     protected override string IdColumn => "id BIGINT GENERATED ALWAYS AS IDENTITY PRIMARY KEY";
 
     protected override string? MigrationLock => $"SELECT pg_advisory_xact_lock({MigrationLockId})";
 
+    private const string PoolName = "curbside-config-server";
+
     public static PostgresConfigStore Open(string connectionString) =>
-        new(new NpgsqlDataSourceBuilder(connectionString) { Name = "curbside-config-server" }.Build());
+        new(new NpgsqlDataSourceBuilder(connectionString) { Name = PoolName }.Build());
 
     protected override async Task<T> WithConnectionAsync<T>(Func<DbConnection, Task<T>> work, CancellationToken cancellationToken)
     {
-        await using var connection = await dataSource.OpenConnectionAsync(cancellationToken);
-        return await work(connection);
+        return await Metrics.MeasureAsync(async () =>
+        {
+            await using var connection = await dataSource.OpenConnectionAsync(cancellationToken);
+            return await work(connection);
+        });
     }
 
     protected override T WithConnection<T>(Func<DbConnection, T> work)

@@ -49,5 +49,12 @@ internal static class Schema
             // An achievement is unlocked once per player, however often the game tells.
             "CREATE TABLE achievements (player TEXT NOT NULL, achievement TEXT NOT NULL, first_ms BIGINT NOT NULL, PRIMARY KEY (player, achievement))",
         ],
+        [
+            // The keys of uploads already stored, so a client's retry after a cut connection counts once.
+            "CREATE TABLE upload_keys (key TEXT PRIMARY KEY, received_ms BIGINT NOT NULL)",
+            "CREATE INDEX upload_keys_by_time ON upload_keys (received_ms)",
+            "CREATE INDEX scores_by_time ON scores (received_ms)",
+            "CREATE INDEX installs_by_time ON installs (received_ms)",
+        ],
     ];
 }

@@ -15,6 +15,11 @@ internal abstract partial class SqlConfigStore : IConfigStore
 
     public abstract string Kind { get; }
 
+    internal StoreMetrics Metrics { get; } = new();
+
+    /// <summary>Connections open to the database now, idle pooled ones included.</summary>
+    internal abstract long OpenConnections { get; }
+
     /// <summary>The column definition of a table's own row id.</summary>
     protected abstract string IdColumn { get; }
 
@@ -185,11 +190,20 @@ internal abstract partial class SqlConfigStore : IConfigStore
         }, cancellationToken);
 
     public Task AddInstallAsync(InstallDetails install, CancellationToken cancellationToken) =>
-        WithConnectionAsync(connection =>
-            ExecuteAsync(Command(connection, null,
-                "INSERT INTO installs (token_no, name, package_name, received_ms) VALUES (@token_no, @name, @package_name, @received_ms)",
-                ("@token_no", install.TokenNo), ("@name", install.Name), ("@package_name", install.PackageName),
-                ("@received_ms", install.ReceivedAt.ToUnixTimeMilliseconds())), cancellationToken), cancellationToken);
+        WithConnectionAsync(async connection =>
+        {
+            await using var tx = await BeginWriteAsync(connection, cancellationToken);
+            if (await IsNewUploadAsync(connection, tx, "install", install.UploadKey, install.ReceivedAt, cancellationToken))
+            {
+                await ExecuteAsync(Command(connection, tx,
+                    "INSERT INTO installs (token_no, name, package_name, received_ms) VALUES (@token_no, @name, @package_name, @received_ms)",
+                    ("@token_no", install.TokenNo), ("@name", install.Name), ("@package_name", install.PackageName),
+                    ("@received_ms", install.ReceivedAt.ToUnixTimeMilliseconds())), cancellationToken);
+            }
+
+            await tx.CommitAsync(cancellationToken);
+            return 0;
+        }, cancellationToken);
 
     public Task<IReadOnlyDictionary<string, long>> CountInstallsByTokenAsync(CancellationToken cancellationToken) =>
         WithReadConnectionAsync<IReadOnlyDictionary<string, long>>(async connection =>
@@ -224,68 +238,6 @@ internal abstract partial class SqlConfigStore : IConfigStore
             return days;
         }, cancellationToken);
 
-    public Task AddScoreAsync(ScoreEntry score, CancellationToken cancellationToken) =>
-        WithConnectionAsync(async connection =>
-        {
-            await using var tx = await BeginWriteAsync(connection, cancellationToken);
-            (string, object)[] values =
-            [
-                ("@leaderboard", score.Leaderboard), ("@player", score.Player), ("@score", score.Score),
-                ("@received_ms", score.ReceivedAt.ToUnixTimeMilliseconds()),
-            ];
-            await ExecuteAsync(Command(connection, tx,
-                "INSERT INTO scores (leaderboard, player, score, received_ms) VALUES (@leaderboard, @player, @score, @received_ms)", values), cancellationToken);
-            await ExecuteAsync(Command(connection, tx,
-                "INSERT INTO best_scores (leaderboard, player, score, first_ms) VALUES (@leaderboard, @player, @score, @received_ms) " +
-                "ON CONFLICT (leaderboard, player) DO UPDATE SET score = excluded.score, first_ms = excluded.first_ms " +
-                "WHERE excluded.score > best_scores.score OR (excluded.score = best_scores.score AND excluded.first_ms < best_scores.first_ms)",
-                values), cancellationToken);
-            await tx.CommitAsync(cancellationToken);
-            return 0;
-        }, cancellationToken);
-
-    public Task<bool> AddAchievementAsync(AchievementEntry achievement, CancellationToken cancellationToken) =>
-        WithConnectionAsync(async connection =>
-        {
-            await using var tx = await BeginWriteAsync(connection, cancellationToken);
-            var added = await ExecuteAsync(Command(connection, tx,
-                "INSERT INTO achievements (player, achievement, first_ms) VALUES (@player, @achievement, @first_ms) ON CONFLICT (player, achievement) DO NOTHING",
-                ("@player", achievement.Player), ("@achievement", achievement.Achievement), ("@first_ms", achievement.UnlockedAt.ToUnixTimeMilliseconds())), cancellationToken);
-            await tx.CommitAsync(cancellationToken);
-            return added == 1;
-        }, cancellationToken);
-
-    public Task<IReadOnlyList<AchievementEntry>> GetAchievementsAsync(string player, CancellationToken cancellationToken) =>
-        WithReadConnectionAsync<IReadOnlyList<AchievementEntry>>(async connection =>
-        {
-            var unlocked = new List<AchievementEntry>();
-            await using var command = Command(connection, null,
-                "SELECT achievement, first_ms FROM achievements WHERE player = @player ORDER BY first_ms, achievement", ("@player", player));
-            await using var reader = await command.ExecuteReaderAsync(cancellationToken);
-            while (await reader.ReadAsync(cancellationToken))
-            {
-                unlocked.Add(new AchievementEntry(player, reader.GetString(0), DateTimeOffset.FromUnixTimeMilliseconds(reader.GetInt64(1))));
-            }
-
-            return unlocked;
-        }, cancellationToken);
-
-    public Task<IReadOnlyList<RankedScore>> GetTopScoresAsync(string leaderboard, int top, CancellationToken cancellationToken) =>
-        WithReadConnectionAsync<IReadOnlyList<RankedScore>>(async connection =>
-        {
-            var scores = new List<RankedScore>();
-            await using var command = Command(connection, null,
-                "SELECT player, score FROM best_scores WHERE leaderboard = @leaderboard ORDER BY score DESC, first_ms, player LIMIT @top",
-                ("@leaderboard", leaderboard), ("@top", (long)top));
-            await using var reader = await command.ExecuteReaderAsync(cancellationToken);
-            while (await reader.ReadAsync(cancellationToken))
-            {
-                scores.Add(new RankedScore(reader.GetString(0), reader.GetInt64(1)));
-            }
-
-            return scores;
-        }, cancellationToken);
-
     public Task CheckAsync(CancellationToken cancellationToken) =>
         WithReadConnectionAsync(connection => ScalarAsync(Command(connection, null, "SELECT 1"), cancellationToken), cancellationToken);
 
@@ -310,6 +262,12 @@ internal abstract partial class SqlConfigStore : IConfigStore
                 ("@friendly_name", friendlyName), ("@xml", xml));
             return command.ExecuteNonQuery();
         });
+
+    /// <summary>Records the upload's key in the transaction; false when it was stored before (and so is a retry). No key: always new.</summary>
+    private static async Task<bool> IsNewUploadAsync(DbConnection connection, DbTransaction tx, string kind, string? key, DateTimeOffset at, CancellationToken cancellationToken) =>
+        key is null || await ExecuteAsync(Command(connection, tx,
+            "INSERT INTO upload_keys (key, received_ms) VALUES (@key, @received_ms) ON CONFLICT (key) DO NOTHING",
+            ("@key", $"{kind}:{key}"), ("@received_ms", at.ToUnixTimeMilliseconds())), cancellationToken) == 1;
 
     private protected static async Task<long?> ReadMetaAsync(DbConnection connection, DbTransaction? tx, string key, CancellationToken cancellationToken)
     {

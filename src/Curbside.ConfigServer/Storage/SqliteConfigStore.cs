@@ -28,6 +28,9 @@ internal sealed class SqliteConfigStore : SqlConfigStore
 
     public override string Kind => "sqlite";
 
+    // The writer's, and at most one pooled reader per read that has run at once.
+    internal override long OpenConnections => 1 + (MaxReaders - readers.CurrentCount);
+
     protected override string IdColumn => "id INTEGER PRIMARY KEY";
 
     protected override string? MigrationLock => null;
@@ -63,7 +66,7 @@ internal sealed class SqliteConfigStore : SqlConfigStore
         await gate.WaitAsync(cancellationToken);
         try
         {
-            return await work(connection);
+            return await Metrics.MeasureAsync(() => work(connection));
         }
         finally
         {
@@ -76,14 +79,39 @@ internal sealed class SqliteConfigStore : SqlConfigStore
         await readers.WaitAsync(cancellationToken);
         try
         {
-            await using var reader = new SqliteConnection(readerConnectionString);
-            await reader.OpenAsync(cancellationToken);
-            return await work(reader);
+            return await Metrics.MeasureAsync(async () =>
+            {
+                await using var reader = new SqliteConnection(readerConnectionString);
+                await reader.OpenAsync(cancellationToken);
+                return await work(reader);
+            });
         }
         finally
         {
             readers.Release();
         }
+    }
+
+    /// <summary>
+    /// A consistent copy of the database while the server runs (SQLite's online backup, from a reader of
+    /// its own, so writers go on), written beside the target and renamed into place when whole.
+    /// </summary>
+    public async Task BackupAsync(string target, CancellationToken cancellationToken)
+    {
+        var full = Path.GetFullPath(target);
+        var partial = full + ".partial";
+        File.Delete(partial);
+        await WithReadConnectionAsync(async source =>
+        {
+            await using (var copy = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = partial, Pooling = false }.ToString()))
+            {
+                await copy.OpenAsync(cancellationToken);
+                ((SqliteConnection)source).BackupDatabase(copy);
+            }
+
+            return 0;
+        }, cancellationToken);
+        File.Move(partial, full, overwrite: true);
     }
 
     protected override T WithConnection<T>(Func<DbConnection, T> work)

@@ -1,6 +1,8 @@
 using Curbside.Content.Environments;
 using Curbside.Content.Levels.Data;
 using Curbside.Content.Levels.Geometry;
+using Curbside.Content.Props;
+using Curbside.Engine.Rendering;
 
 namespace Curbside.Content.Levels;
 
@@ -28,6 +30,17 @@ public static class CourseEdges
     public const string ParkedCarGuard = "carguard";
 
     private const float SampleMeters = 0.5f;
+
+    /// <summary>What stands along an edge of the street grid's own, seen from the road, so no edge that ends a level is open ground.</summary>
+    public static (string Name, float HeightMeters, Rgba Colour)? Sight(string kind) => kind switch
+    {
+        BuildingLine => ("hedge", 1.1f, Hedge),
+        GardenWall => ("gardenwallstones", 0.9f, Palette.Sandstone),
+        SeaWall => ("promenaderail", 1f, Palette.Whitewash),
+        _ => null,
+    };
+
+    public static readonly Rgba Hedge = new(46, 102, 48);
 
     /// <summary>
     /// Cuts a fence box along its length into runs of one kind each: on the street grid a street's

@@ -136,7 +136,8 @@ public sealed class CoursePlan
     /// <summary>
     /// Each boundary is an invisible trigger volume tagged "boundry", named after what the driver sees
     /// there: a striped barrier across each street off the course, a crash barrier round the car park's
-    /// paving, and elsewhere the environment's own edge. Along the pavements, a strip over the kerb
+    /// paving, and elsewhere the environment's own edge, built along the volume: a hedge before the
+    /// city's plots, a garden wall in the coast town, a railing along the promenade. Along the pavements, a strip over the kerb
     /// tagged "scrape" lets the meter feel a wheel mounting it.
     /// </summary>
     private static CoursePiece[] FencePieces(LevelFile level, CourseStyle style)
@@ -158,6 +159,11 @@ public sealed class CoursePlan
                 else if (kind == CourseEdges.CarParkBarrier)
                 {
                     fence.Add(Slab(CoursePieceKind.Slab, "carparkrail", run with { WidthMeters = 0.35f }, 0.45f, 0.9f, style.Kerb));
+                }
+                else if (CourseEdges.Sight(kind) is { } sight)
+                {
+                    // The whole volume's footprint, so what ends the level is where the driver sees it.
+                    fence.Add(Slab(CoursePieceKind.Slab, sight.Name, run, sight.HeightMeters / 2, sight.HeightMeters, sight.Colour));
                 }
             }
         }

@@ -16,6 +16,7 @@ public sealed record CourseStyle(Rgba Road, Rgba Kerb, Rgba Line)
     public static readonly Rgba PickPad = new(60, 220, 90, 150);
     public static readonly Rgba DestinationPad = new(255, 140, 30, 150);
     public static readonly Rgba Beacon = new(255, 150, 30);
+    public static readonly Rgba DropOffCurtain = new(255, 150, 30, 60);
     public static readonly Rgba PickSign = new(40, 190, 80);
     public static readonly Rgba SignPole = new(235, 235, 235);
     public static readonly Rgba Barrier = new(210, 40, 40);

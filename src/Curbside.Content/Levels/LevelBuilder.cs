@@ -14,6 +14,9 @@ namespace Curbside.Content.Levels;
 public static class LevelBuilder
 {
     private const float TriggerDepthMeters = 4f;
+
+    /// <summary>The drop-off zone is deeper than a pick point: a car that stops a little short still counts.</summary>
+    public const float DropOffDepthMeters = 6f;
     private const float MarkerDepthMeters = 2f;
 
     /// <summary>An arrow's two arms, right then left, each turned a quarter of a right angle inward.</summary>
@@ -99,16 +102,17 @@ public static class LevelBuilder
             if (mission.Pick is { } pick)
             {
                 var point = AcrossRoad(missions, level, $"pickpoint{mission.Number}", pick, TriggerDepthMeters);
-                Pad(point, level, pick, CourseStyle.PickPad);
+                Pad(point, level, pick, CourseStyle.PickPad, TriggerDepthMeters);
                 TargetSigns.PickUp(point, -SignSide(level, pick));
             }
 
             if (mission.Destination is { } destination)
             {
-                var point = AcrossRoad(missions, level, $"destination{mission.Number}", destination, TriggerDepthMeters);
+                var point = AcrossRoad(missions, level, $"destination{mission.Number}", destination, DropOffDepthMeters);
                 point.Add(new AudioSource { Clip = "chime", Enabled = false });
-                Pad(point, level, destination, CourseStyle.DestinationPad);
+                Pad(point, level, destination, CourseStyle.DestinationPad, DropOffDepthMeters);
                 TargetSigns.DropOff(point, SignSide(level, destination));
+                TargetSigns.DropOffGate(point, AcrossHalfWidth(level, destination), DropOffDepthMeters);
             }
         }
     }
@@ -200,12 +204,15 @@ public static class LevelBuilder
         Local(area, "block", new Vector3(0, 0.1f, hl - 0.5f), new Vector3(1.6f, 0.2f, 0.3f), CourseStyle.KerbStone);
     }
 
-    /// <summary>A trigger volume across the road at a spot, facing along the road, tagged as given.</summary>
+    /// <summary>
+    /// A trigger volume across the course at a spot, facing along the road, tagged as given: as wide
+    /// as the car can drive there, pavements and all, so no way past it misses it.
+    /// </summary>
     private static GameObject AcrossRoad(GameObject parent, LevelFile level, string tag, Spot spot, float depth)
     {
         var at = new Vector2(spot.X, spot.Z);
         var (road, _) = CourseGeometry.NearestSurface(level, at);
-        var width = level.Roads.Length > 0 ? road.WidthMeters : 8f;
+        var width = 2 * AcrossHalfWidth(level, spot);
         var heading = level.Roads.Length > 0 ? road.HeadingRadians : RouteHeadingAt(level, at);
         var volume = parent.CreateChild(tag, tag);
         volume.Transform.LocalPosition = Ground.At(at, 0);
@@ -214,11 +221,23 @@ public static class LevelBuilder
         return volume;
     }
 
-    private static void Pad(GameObject point, LevelFile level, Spot spot, Rgba colour)
+    /// <summary>Half the drivable width across the course at a spot: to the fence, on the street grid the back of the pavement.</summary>
+    public static float AcrossHalfWidth(LevelFile level, Spot spot)
+    {
+        if (level.Roads.Length == 0)
+        {
+            return 4f;
+        }
+
+        var (road, _) = CourseGeometry.NearestSurface(level, new Vector2(spot.X, spot.Z));
+        return CourseGeometry.OnStreetGrid(level) ? MathF.Max(road.WidthMeters / 2, CourseGeometry.StreetEdgeHalfWidthMeters) : road.WidthMeters / 2;
+    }
+
+    private static void Pad(GameObject point, LevelFile level, Spot spot, Rgba colour, float depth)
     {
         var (road, _) = CourseGeometry.NearestSurface(level, new Vector2(spot.X, spot.Z));
         var width = level.Roads.Length > 0 ? road.WidthMeters - 1 : 7f;
-        Local(point, "pad", new Vector3(0, CourseStyle.RoadTopY + 0.015f, 0), new Vector3(width, 0.02f, TriggerDepthMeters), colour, unlit: true);
+        Local(point, "pad", new Vector3(0, CourseStyle.RoadTopY + 0.015f, 0), new Vector3(width, 0.02f, depth), colour, unlit: true);
     }
 
     private static void FinishLine(GameObject marker, LevelFile level, Spot spot)

@@ -40,6 +40,29 @@ public static class TargetSigns
         Part(flag, "band", Primitives.Cube, new Vector3(outward, 3.85f, 0), Quaternion.Identity, new Vector3(1.52f, 0.22f, 0.06f), PersonFigure);
     }
 
+    /// <summary>
+    /// The drop-off zone stands up from the road so the chase camera sees it from far off: an orange
+    /// gate at each end of the zone, its posts at the edges of the drivable width, and a see-through
+    /// orange curtain across the foot of each.
+    /// </summary>
+    public static void DropOffGate(GameObject point, float halfWidth, float depth)
+    {
+        const float CurtainMeters = 1.2f;
+        var gate = point.CreateChild("dropoffgate");
+        const float height = 3.2f;
+        foreach (var z in (ReadOnlySpan<float>)[-depth / 2, depth / 2])
+        {
+            foreach (var x in (ReadOnlySpan<float>)[-halfWidth - 0.2f, halfWidth + 0.2f])
+            {
+                Part(gate, "post", Primitives.Cube, new Vector3(x, height / 2, z), Quaternion.Identity, new Vector3(0.35f, height, 0.35f), CourseStyle.Beacon);
+            }
+
+            Part(gate, "beam", Primitives.Cube, new Vector3(0, height, z), Quaternion.Identity, new Vector3((2 * halfWidth) + 0.75f, 0.35f, 0.35f), CourseStyle.Beacon);
+            // Waist high, so the cut-away camera at the drop-off looks over the far one.
+            Part(gate, "curtain", Primitives.Cube, new Vector3(0, CurtainMeters / 2, z), Quaternion.Identity, new Vector3(2 * halfWidth, CurtainMeters, 0.04f), CourseStyle.DropOffCurtain);
+        }
+    }
+
     private static void Part(GameObject parent, string name, MeshData mesh, Vector3 at, Quaternion turn, Vector3 size, Rgba colour)
     {
         var part = parent.CreateChild(name);

@@ -40,9 +40,15 @@ public static class GameplaySceneBuilder
         var hudObjects = DrivingHud.Build(hud, cameras.Switch);
         MeterPanel.Build(hud);
         GuidanceArrow.Build(scene, hud);
-        LevelIntro.Build(hud, hudObjects.HintTexts);
+        var levelCard = LevelIntro.Build(hud, hudObjects.HintTexts);
         var cards = ParkingCards.Build(hud);
         var pausePanel = PausePanel.Build(hud, AdObjects.AddPromotions(scene));
+        foreach (var card in cards)
+        {
+            card.Add(new HoldBackWhileShown { Target = hudObjects.GoodLuck });
+        }
+
+        pausePanel.Add(new PutAwayWhenShown { Targets = [levelCard, hudObjects.GoodLuck, .. hudObjects.Hints] });
         AdObjects.AddRewarded(scene);
 
         var levelsRoot = scene.Create("levels");

@@ -1,3 +1,4 @@
+using Curbside.Game.Menus;
 using System.Globalization;
 using Curbside.Content.Props;
 using Curbside.Content.Scenes.Menus;
@@ -10,7 +11,7 @@ namespace Curbside.Content.Scenes;
 
 /// <summary>
 /// Level selection `levelselection`: a panel of ten numbered level buttons for each mode, a lock
-/// over every button but level 1's, a star on each completed level, Back, and the loading overlay
+/// over every button but level 1's, three star places on each tile filled with the stars earned, Back, and the loading overlay
 /// (hidden when the scene loads) that covers everything while the level opens.
 /// </summary>
 public static class LevelSelectionSceneBuilder
@@ -19,6 +20,9 @@ public static class LevelSelectionSceneBuilder
     private const float Gap = 32f;
     private const float FirstRowY = 226f;
     private const int PerRow = 5;
+    private const float StarSize = 30f;
+    private const float StarGap = 8f;
+    private static readonly Rgba UnearnedStar = new(255, 255, 255, 60);
 
     public static void Build(Scene scene)
     {
@@ -29,14 +33,15 @@ public static class LevelSelectionSceneBuilder
         var levels = new levelselection();
         var locks = new GameObject?[GameTable.LevelCount + 1];
         var marks = new GameObject[GameTable.LevelCount];
+        var stars = new GameObject[GameTable.LevelCount][];
         var panels = new GameObject[3];
         for (var mode = 1; mode <= 3; mode++)
         {
-            panels[mode - 1] = Panel(screen, levels, mode, locks, marks);
+            panels[mode - 1] = Panel(screen, levels, mode, locks, marks, stars);
         }
 
         MenuKit.Back(screen, levels);
-        screen.Add(new CompletedMarks { Marks = marks });
+        screen.Add(new CompletedMarks { Marks = marks, Stars = stars });
 
         levels.panel1 = panels[0];
         levels.panel2 = panels[1];
@@ -46,7 +51,7 @@ public static class LevelSelectionSceneBuilder
         screen.Add(levels);
     }
 
-    private static GameObject Panel(GameObject screen, levelselection levels, int mode, GameObject?[] locks, GameObject[] marks)
+    private static GameObject Panel(GameObject screen, levelselection levels, int mode, GameObject?[] locks, GameObject[] marks, GameObject[][] stars)
     {
         var panel = UiKit.Widget(screen, $"panel{mode}", shown: mode == 1);
         var first = LevelKeys.FirstLevelOf(mode);
@@ -64,8 +69,22 @@ public static class LevelSelectionSceneBuilder
             // The keys find the newest level open: the last tile no padlock covers.
             UiKit.Button(panel, number, x, y, Tile, Tile, Palette.ButtonBlue, levels, "level" + number, fontSize: 64).IsDefault = true;
 
+            // Three places under the number, the earned ones filled.
+            var row = x + ((Tile - ((3 * StarSize) + (2 * StarGap))) / 2);
+            var starY = y + Tile - StarSize - 10;
+            for (var s = 0; s < 3; s++)
+            {
+                MenuKit.Icon(panel, UiIcon.Star, row + (s * (StarSize + StarGap)), starY, StarSize, StarSize, UnearnedStar);
+            }
+
             var mark = UiKit.Widget(panel, $"done{number}", shown: false);
-            MenuKit.Icon(mark, UiIcon.Star, x + Tile - 46, y + 8, 38, 38, Palette.Accent);
+            stars[level - 1] = new GameObject[3];
+            for (var s = 0; s < 3; s++)
+            {
+                var star = UiKit.Widget(mark, $"star{s + 1}");
+                MenuKit.Icon(star, UiIcon.Star, row + (s * (StarSize + StarGap)), starY, StarSize, StarSize, Palette.Accent);
+                stars[level - 1][s] = star;
+            }
 
             if (level > 1)
             {

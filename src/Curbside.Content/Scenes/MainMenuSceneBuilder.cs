@@ -1,6 +1,7 @@
 using Curbside.Content.Props;
 using Curbside.Content.Scenes.Menus;
 using Curbside.Content.Scenes.Services;
+using Curbside.Content.Scenes.Settings;
 using Curbside.Engine.Core;
 using Curbside.Engine.UI;
 using Curbside.Game.Menus;
@@ -35,6 +36,7 @@ public static class MainMenuSceneBuilder
         UiKit.Button(panel, "Rate us", bx, CardY + 332, bw, 70, Palette.ButtonBlue, menu, nameof(mainmenu.Rateus), UiIcon.Star);
         UiKit.Button(panel, "Store page", bx, CardY + 420, bw, 70, Palette.ButtonBlue, menu, nameof(mainmenu.Moreus));
         UiKit.BackButton(panel, "Exit", bx, CardY + 508, bw, 58, Palette.ButtonRed, menu, nameof(mainmenu.exit), fontSize: 28);
+        UiKit.Button(screen, "Settings", UiKit.Width - CardX - 220, CardY, 220, 64, Palette.ButtonBlue, screen.Add(new SettingsButton()), SettingsButton.Operation, fontSize: 26);
         GameServicesContent.AddMenuButtons(scene, panel, UiKit.Width - CardX - 460, UiKit.Height - CardY - 72, 460, 72);
 
         // The quiz banner above the game-services buttons, under the exit question's shade.

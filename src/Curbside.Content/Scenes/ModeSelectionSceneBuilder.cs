@@ -4,6 +4,7 @@ using Curbside.Engine.Core;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.UI;
 using Curbside.Game;
+using Curbside.Game.Menus;
 
 namespace Curbside.Content.Scenes;
 

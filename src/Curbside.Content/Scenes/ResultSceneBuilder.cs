@@ -57,8 +57,10 @@ public static class ResultSceneBuilder
         var bx = UiKit.Centred((3 * bw) + (2 * gap));
         var by = Y + H + 60;
         UiKit.BackButton(screen, "Home", bx, by, bw, 90, Palette.ButtonOrange, result, nameof(failcomplete.home), UiIcon.ArrowLeft);
-        UiKit.Button(screen, "Restart", bx + bw + gap, by, bw, 90, Palette.ButtonBlue, result, nameof(failcomplete.restart), UiIcon.Restart).IsDefault = true;
-        UiKit.Button(screen, "Next", bx + (2 * (bw + gap)), by, bw, 90, Palette.ButtonGreen, result, nameof(failcomplete.next), UiIcon.ArrowRight).IsDefault = true;
+        var restart = UiKit.Button(screen, "Restart", bx + bw + gap, by, bw, 90, Palette.ButtonBlue, result, nameof(failcomplete.restart), UiIcon.Restart);
+        var next = UiKit.Button(screen, "Next", bx + (2 * (bw + gap)), by, bw, 90, Palette.ButtonGreen, result, nameof(failcomplete.next), UiIcon.ArrowRight);
+        next.IsDefault = true;
+        screen.Add(new ForwardByOutcome { Restart = restart, Next = next });
         screen.Add(result);
         GameServicesContent.AddScoreOnWin(scene, result.complete, x, Y + H - 40, W);
         AdObjects.AddRewarded(scene);

@@ -29,6 +29,9 @@ public static class UiKit
     /// <summary>What every button of the game's screens plays when pressed.</summary>
     public const string ClickSound = "click";
 
+    /// <summary>The volume a button's click is played at.</summary>
+    public const float ClickVolume = 0.6f;
+
     public static UiButton Button(GameObject on, string label, float x, float y, float w, float h, Rgba color, Component target, string operation, UiIcon icon = UiIcon.None, float fontSize = 30)
     {
         var button = Unbound(on, label, x, y, w, h, color, icon, fontSize);
@@ -38,7 +41,7 @@ public static class UiKit
 
     private static UiButton Unbound(GameObject on, string label, float x, float y, float w, float h, Rgba color, UiIcon icon, float fontSize)
     {
-        var button = on.Add(new UiButton { Label = label, Color = color, Icon = icon, FontSize = fontSize, PressSound = ClickSound, PressVolume = 0.5f });
+        var button = on.Add(new UiButton { Label = label, Color = color, Icon = icon, FontSize = fontSize, PressSound = ClickSound, PressVolume = ClickVolume });
         button.At(x, y, w, h);
         return button;
     }

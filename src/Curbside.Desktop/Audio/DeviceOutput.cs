@@ -14,6 +14,10 @@ internal sealed unsafe class DeviceOutput : IDisposable
 {
     // The callback is a plain function: it finds the mixer here.
     private static SoftwareMixer? feeding;
+    private static int largestPull;
+
+    /// <summary>Raylib's pan law at the centre: 0.5 x (3 - 0.5 x 0.5) x 0.5.</summary>
+    private const float CentrePanLevel = 0.6875f;
 
     private AudioStream stream;
 
@@ -38,6 +42,9 @@ internal sealed unsafe class DeviceOutput : IDisposable
             return null;
         }
 
+        // Raylib spreads a mono stream over two speakers with a pan law that leaves each at 0.6875 of the
+        // sample (-3.25 dB); this gives it back, so the speakers get what the mixer sent, as its recording has it.
+        Raylib.SetAudioStreamVolume(stream, 1 / CentrePanLevel);
         Volatile.Write(ref feeding, mixer);
         Raylib.SetAudioStreamCallback(stream, &Fill);
         Raylib.PlayAudioStream(stream);
@@ -48,6 +55,11 @@ internal sealed unsafe class DeviceOutput : IDisposable
     private static void Fill(void* buffer, uint frames)
     {
         var samples = new Span<short>(buffer, (int)frames);
+        if (frames > largestPull)
+        {
+            Volatile.Write(ref largestPull, (int)frames);
+        }
+
         try
         {
             if (Volatile.Read(ref feeding) is { } mixer)
@@ -63,6 +75,9 @@ internal sealed unsafe class DeviceOutput : IDisposable
 
         samples.Clear();
     }
+
+    /// <summary>The most samples the device has asked for at once so far: a frame's sounds go out in the next pull.</summary>
+    public static int LargestPull => Volatile.Read(ref largestPull);
 
     public void Dispose()
     {

@@ -1,7 +1,6 @@
 using Curbside.Desktop.Audio.Music;
 using Curbside.Engine.Core;
 using Curbside.Game;
-using Curbside.Sdks.Overlay;
 
 namespace Curbside.Desktop.Audio;
 
@@ -14,7 +13,10 @@ namespace Curbside.Desktop.Audio;
 public sealed class MixDirector
 {
     /// <summary>Seconds the result screen leaves to its own sound before the music comes back.</summary>
-    public const double ResultQuietSeconds = 3.0;
+    public const double ResultQuietSeconds = 2.5;
+
+    /// <summary>The driving music gives way to the result's jingle quickly.</summary>
+    public const double ToResultFadeSeconds = 0.35;
 
     private Scene? scene;
     private double secondsOpen;
@@ -32,13 +34,13 @@ public sealed class MixDirector
             secondsOpen += frameSeconds;
         }
 
-        var covered = false;
+        // The game is silenced while a full-screen ad holds it, and from the frame one comes up.
+        var covered = host.Audio.Silenced;
         var ducked = false;
         var overlays = host.Overlays.Items;
         for (var i = 0; i < overlays.Count; i++)
         {
-            // The ad overlay is read as the renderer reads it: a shown ad covers the whole game.
-            if (overlays[i] is AdOverlay { IsShown: true })
+            if (overlays[i] is { IsShown: true, CoversGame: true })
             {
                 covered = true;
             }
@@ -48,7 +50,9 @@ public sealed class MixDirector
             }
         }
 
-        return new MixScene(TuneFor(active?.Name, active?.Sky?.IsNight == true, secondsOpen), covered, ducked);
+        var tune = TuneFor(active?.Name, active?.Sky?.IsNight == true, secondsOpen);
+        var fade = tune is null && active?.Name == GameTable.FailComplete ? ToResultFadeSeconds : MusicDecks.CrossFadeSeconds;
+        return new MixScene(tune, covered, ducked, fade);
     }
 
     public static string? TuneFor(string? sceneName, bool night, double secondsOpen) => sceneName switch

@@ -14,9 +14,12 @@ public static class MixLevels
     public static float TrimDb(MixBus bus) => bus switch
     {
         MixBus.Music => 0f,
-        MixBus.Effects => 0f,
-        MixBus.Engine => 0f,
-        MixBus.Ui => 0f,
+        // The pick-up, the drop-off and the outcome sounds stand well clear of the engine without shouting.
+        MixBus.Effects => -2f,
+        // The hum under everything, where it sat before the music came.
+        MixBus.Engine => -2.5f,
+        // Clicks and ticks are short: they need the level to be heard over the engine and the music at all.
+        MixBus.Ui => 6.5f,
         _ => 0f,
     };
 

@@ -17,10 +17,17 @@ internal sealed class Mixer : IDisposable
     private readonly short[] frameSamples = new short[SoftwareMixer.SampleRate / 4];
     private double owedSamples;
 
-    private Mixer(SoftwareMixer mixer, DeviceOutput? device)
+    private readonly bool onFrameClock;
+
+    private readonly Logger log;
+    private bool pullReported;
+
+    private Mixer(SoftwareMixer mixer, DeviceOutput? device, bool onFrameClock, Logger log)
     {
+        this.log = log;
         this.mixer = mixer;
         this.device = device;
+        this.onFrameClock = onFrameClock;
     }
 
     /// <summary>Whether a sound device plays the mix.</summary>
@@ -39,21 +46,26 @@ internal sealed class Mixer : IDisposable
             log.Warning("no sound device: the game runs silent");
         }
 
-        return new Mixer(mixer, device);
+        return new Mixer(mixer, device, false, log);
     }
 
     /// <summary>A mixer on the frame clock, with no device, its music ready from the first frame: a headless run's recording.</summary>
-    public static Mixer OnFrameClock(Logger log, MixCapture capture)
+    public static Mixer OnFrameClock(Logger log, MixCapture? capture)
     {
         var mixer = SoftwareMixer.ForGame(MusicLibrary.Rendered(Tunes.Loops), log.Warning);
         mixer.Capture = capture;
-        return new Mixer(mixer, null);
+        return new Mixer(mixer, null, true, log);
     }
 
     public void Update(GameHost host, double frameSeconds)
     {
         mixer.Update(host.Audio, director.Decide(host, frameSeconds), frameSeconds);
-        if (device is null && mixer.Capture is not null)
+        if (device is not null && !pullReported && frameSeconds > 0 && DeviceOutput.LargestPull is var pull and > 0)
+        {
+            pullReported = true;
+            log.Info($"sound device: pulls up to {pull} samples at a time ({pull * 1000.0 / SoftwareMixer.SampleRate:0.0} ms); a frame's sounds go out in the next pull");
+        }
+        if (onFrameClock)
         {
             // No device pulls the samples: the frame's own length of them is mixed now.
             owedSamples += frameSeconds * SoftwareMixer.SampleRate;

@@ -9,14 +9,13 @@ internal sealed class MusicDecks(Func<string, float[]?> tunes)
 {
     public const double CrossFadeSeconds = 1.5;
 
-    private const float FadeStep = (float)(1 / (CrossFadeSeconds * SoundBank.SampleRate));
-
     private readonly Deck[] decks = [new(), new()];
     private int current;
 
     /// <summary>The tune asked for, or null for none; the game thread calls it once a frame.</summary>
-    public void Choose(string? tune)
+    public void Choose(string? tune, double fadeSeconds)
     {
+        var step = (float)(1 / (Math.Max(0.01, fadeSeconds) * SoundBank.SampleRate));
         if (tune is not null && decks[current].Tune != tune)
         {
             // Back to a tune still fading out, it turns round where it is; else the other deck takes it.
@@ -32,6 +31,7 @@ internal sealed class MusicDecks(Func<string, float[]?> tunes)
         decks[1 - current].Target = 0;
         foreach (var deck in decks)
         {
+            deck.FadeStep = step;
             if (deck.Tune is { } name && deck.Samples is null)
             {
                 deck.Samples = tunes(name);
@@ -57,6 +57,7 @@ internal sealed class MusicDecks(Func<string, float[]?> tunes)
         public int Position;
         public float Fade;
         public float Target;
+        public float FadeStep;
 
         public void Start(string tune)
         {

@@ -36,6 +36,7 @@ public sealed class SoftwareMixer
     private readonly short[] pcm = new short[Block];
     private readonly Action<string> warn;
     private float duck = 1;
+    private bool started;
 
     public SoftwareMixer(IEnumerable<MixClip> sounds, Func<string, float[]?> tunes, Action<string> warn)
     {
@@ -83,7 +84,7 @@ public sealed class SoftwareMixer
             }
 
             UpdateLoops(bus.Loops);
-            music.Choose(scene.Tune);
+            music.Choose(scene.Tune, scene.FadeSeconds);
             var duckTarget = scene.Ducked ? MixLevels.DbToGain(MixLevels.DuckDb) : 1f;
             // The duck eases in and out over about a quarter of a second.
             duck += (duckTarget - duck) * (float)Math.Min(1, frameSeconds / 0.25);
@@ -91,6 +92,13 @@ public sealed class SoftwareMixer
             {
                 var gain = scene.Covered ? 0f : MixLevels.Gain((MixBus)b, bus.Volumes);
                 busTarget[b] = b == (int)MixBus.Music ? gain * duck : gain;
+            }
+
+            if (!started)
+            {
+                // The first samples are at their levels: a sound of the first frame plays whole.
+                busTarget.CopyTo(busGain, 0);
+                started = true;
             }
         }
     }
@@ -365,4 +373,5 @@ public sealed class SoftwareMixer
 }
 
 /// <summary>What the screen asks of the mix this frame.</summary>
-public readonly record struct MixScene(string? Tune, bool Covered, bool Ducked);
+/// <summary>What the screen asks of the mix this frame; a change of tune fades over the fade's seconds.</summary>
+public readonly record struct MixScene(string? Tune, bool Covered, bool Ducked, double FadeSeconds = MusicDecks.CrossFadeSeconds);

@@ -92,7 +92,7 @@ public static class SoundBank
         return ToPcm(samples, 0.45);
     }
 
-    /// <summary>A short filtered noise tick, one per typed letter.</summary>
+    /// <summary>A short key tick, one per typed letter: a snap of noise over a small ringing body.</summary>
     private static short[] TypingClick()
     {
         var n = (int)(SampleRate * 0.035);
@@ -103,7 +103,10 @@ public static class SoundBank
         {
             var t = i / (double)SampleRate;
             last = (last * 0.6) + ((random.NextDouble() - 0.5) * 0.4);
-            samples[i] = (last + (0.4 * Math.Sin(2 * Math.PI * 1800 * t))) * Math.Exp(-t * 140);
+            var body = (0.5 * Math.Sin(2 * Math.PI * 1800 * t)) + (0.25 * Math.Sin(2 * Math.PI * 2900 * t));
+            // Faded over its last 3 ms, so the tick ends at zero, not on a step.
+            var end = Math.Min(1, (n - i) / (SampleRate * 0.003));
+            samples[i] = ((last * Math.Exp(-t * 160)) + (body * Math.Exp(-t * 80))) * end;
         }
 
         return ToPcm(samples, 0.6);
@@ -126,7 +129,7 @@ public static class SoundBank
             samples[i] = thump + rattle;
         }
 
-        return ToPcm(samples, 0.8);
+        return ToPcm(samples, 0.65);
     }
 
     /// <summary>A soft, short tick for buttons.</summary>

@@ -1,3 +1,5 @@
+using Curbside.Engine.Logging;
+
 namespace Curbside.Desktop.Cli;
 
 /// <summary>
@@ -8,5 +10,6 @@ public static class UsageError
 {
     public const string SeeHelp = "see curbside --help";
 
-    public static string Line(string problem) => $"curbside: {problem}; {SeeHelp}";
+    /// <remarks>The problem often quotes what was given (an option, a script line): its control and direction characters are escaped so it cannot steer the terminal.</remarks>
+    public static string Line(string problem) => $"curbside: {LogText.Escape(LogText.Capped(problem))}; {SeeHelp}";
 }

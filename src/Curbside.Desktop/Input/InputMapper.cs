@@ -1,3 +1,4 @@
+using Curbside.Desktop.Settings;
 using Curbside.Desktop.Ui;
 using Curbside.Engine.Input;
 using Curbside.Engine.UI;
@@ -7,14 +8,18 @@ using Raylib_cs;
 namespace Curbside.Desktop.Input;
 
 /// <summary>
-/// Turns the devices into the frame's input: arrows or WASD drive, space is the handbrake, Esc goes
-/// back, Enter presses the focused button, Tab and the arrows move the focus (the arrows only on
-/// screens without pedals); the gamepad's left stick steers, the right trigger accelerates, the left
-/// one brakes, the d-pad moves the focus, A presses, B and Start go back; the pointer clicks and holds
-/// on the canvas.
+/// Turns the devices into the frame's input through the player's bindings (by default arrows or WASD
+/// drive, space is the handbrake, Esc goes back, Enter presses the focused button, P pauses, R
+/// restarts from the pause panel, C brings the view behind the car, M mutes); Tab and the arrows move
+/// the focus (the arrows only on screens without pedals); the gamepad's left stick steers, the right
+/// trigger accelerates, the left one brakes, the d-pad moves the focus, A presses, B and Start go
+/// back; the pointer clicks and holds on the canvas.
 /// </summary>
 public sealed class InputMapper
 {
+    private static readonly string[] PauseOrResume = ["pause", "resume"];
+    private static readonly string[] RestartLevel = ["restart"];
+
     public const float StickDeadZone = 0.18f;
     public const float TriggerDeadZone = 0.06f;
 
@@ -23,15 +28,32 @@ public sealed class InputMapper
     private bool rightTriggerSeenAtRest;
     private bool leftTriggerSeenAtRest;
 
+    /// <summary>The player's keys and buttons; a new set takes effect on the next frame.</summary>
+    public KeyBindings Bindings { get; set; } = KeyBindings.Defaults();
+
+    /// <summary>The mute key went down this frame (the program toggles the sound).</summary>
+    public bool MutePressed { get; private set; }
+
     public void Read(IDeviceState devices, CanvasLayout layout, InputState into)
     {
         into.Get<DriveInput>().Device = Drive(devices);
-        into.Get<OrbitInput>().Turn = OrbitTurn(devices);
+        var orbit = into.Get<OrbitInput>();
+        orbit.Turn = OrbitTurn(devices);
+        orbit.SnapBehind = Pressed(devices, ControlAction.CameraBehind);
+        into.BackPressed |= Pressed(devices, ControlAction.Back);
+        into.SubmitPressed |= Pressed(devices, ControlAction.Press);
+        if (Pressed(devices, ControlAction.Pause))
+        {
+            into.OperationPresses.Add(PauseOrResume);
+        }
+
+        if (Pressed(devices, ControlAction.Restart))
+        {
+            into.OperationPresses.Add(RestartLevel);
+        }
+
+        MutePressed = Pressed(devices, ControlAction.Mute);
         var pad = devices.Gamepad;
-        into.BackPressed |= devices.IsKeyPressed(KeyboardKey.Escape)
-            || (pad >= 0 && (devices.IsGamepadButtonPressed(pad, GamepadButton.RightFaceRight) || devices.IsGamepadButtonPressed(pad, GamepadButton.MiddleRight)));
-        into.SubmitPressed |= devices.IsKeyPressed(KeyboardKey.Enter) || devices.IsKeyPressed(KeyboardKey.KpEnter)
-            || (pad >= 0 && devices.IsGamepadButtonPressed(pad, GamepadButton.RightFaceDown));
         into.FocusMove += FocusMove(devices);
         if (PadDirection(devices, pad) is var padMove and not FocusDirection.None)
         {
@@ -49,16 +71,16 @@ public sealed class InputMapper
 
     public DriveControls Drive(IDeviceState devices)
     {
-        var up = devices.IsKeyDown(KeyboardKey.Up) || devices.IsKeyDown(KeyboardKey.W);
-        var down = devices.IsKeyDown(KeyboardKey.Down) || devices.IsKeyDown(KeyboardKey.S);
-        var left = devices.IsKeyDown(KeyboardKey.Left) || devices.IsKeyDown(KeyboardKey.A);
-        var right = devices.IsKeyDown(KeyboardKey.Right) || devices.IsKeyDown(KeyboardKey.D);
+        var up = KeyDown(devices, ControlAction.Accelerate);
+        var down = KeyDown(devices, ControlAction.Brake);
+        var left = KeyDown(devices, ControlAction.SteerLeft);
+        var right = KeyDown(devices, ControlAction.SteerRight);
         var drive = new DriveControls
         {
             Throttle = up ? 1 : 0,
             Brake = down ? 1 : 0,
             SteerKeys = (right ? 1 : 0) - (left ? 1 : 0),
-            Handbrake = devices.IsKeyDown(KeyboardKey.Space),
+            Handbrake = KeyDown(devices, ControlAction.Handbrake),
         };
 
         var pad = devices.Gamepad;
@@ -70,14 +92,14 @@ public sealed class InputMapper
         drive.Steer = Stick(devices.GamepadAxis(pad, GamepadAxis.LeftX));
         drive.Throttle = MathF.Max(drive.Throttle, Trigger(devices.GamepadAxis(pad, GamepadAxis.RightTrigger), ref rightTriggerSeenAtRest));
         drive.Brake = MathF.Max(drive.Brake, Trigger(devices.GamepadAxis(pad, GamepadAxis.LeftTrigger), ref leftTriggerSeenAtRest));
-        drive.Handbrake |= devices.IsGamepadButtonDown(pad, GamepadButton.RightFaceLeft) || devices.IsGamepadButtonDown(pad, GamepadButton.RightTrigger1);
+        drive.Handbrake |= ButtonDown(devices, pad, ControlAction.Handbrake);
         return drive;
     }
 
     /// <summary>Q and E, or the right stick across, turn the orbit view round the car.</summary>
     public float OrbitTurn(IDeviceState devices)
     {
-        var keys = (devices.IsKeyDown(KeyboardKey.E) ? 1f : 0f) - (devices.IsKeyDown(KeyboardKey.Q) ? 1f : 0f);
+        var keys = (KeyDown(devices, ControlAction.ViewRight) ? 1f : 0f) - (KeyDown(devices, ControlAction.ViewLeft) ? 1f : 0f);
         var pad = devices.Gamepad;
         if (pad < 0)
         {
@@ -85,6 +107,35 @@ public sealed class InputMapper
         }
 
         return Math.Clamp(keys + Stick(devices.GamepadAxis(pad, GamepadAxis.RightX)), -1f, 1f);
+    }
+
+    private bool KeyDown(IDeviceState devices, ControlAction action)
+    {
+        var keys = Bindings.KeysOf(action);
+        return (keys[0] != KeyboardKey.Null && devices.IsKeyDown(keys[0])) || (keys[1] != KeyboardKey.Null && devices.IsKeyDown(keys[1]));
+    }
+
+    private bool ButtonDown(IDeviceState devices, int pad, ControlAction action)
+    {
+        var buttons = Bindings.ButtonsOf(action);
+        return (buttons[0] != GamepadButton.Unknown && devices.IsGamepadButtonDown(pad, buttons[0]))
+            || (buttons[1] != GamepadButton.Unknown && devices.IsGamepadButtonDown(pad, buttons[1]));
+    }
+
+    /// <summary>A key or a pad button of the action went down this frame.</summary>
+    private bool Pressed(IDeviceState devices, ControlAction action)
+    {
+        var keys = Bindings.KeysOf(action);
+        if ((keys[0] != KeyboardKey.Null && devices.IsKeyPressed(keys[0])) || (keys[1] != KeyboardKey.Null && devices.IsKeyPressed(keys[1])))
+        {
+            return true;
+        }
+
+        var pad = devices.Gamepad;
+        var buttons = Bindings.ButtonsOf(action);
+        return pad >= 0
+            && ((buttons[0] != GamepadButton.Unknown && devices.IsGamepadButtonPressed(pad, buttons[0]))
+                || (buttons[1] != GamepadButton.Unknown && devices.IsGamepadButtonPressed(pad, buttons[1])));
     }
 
     /// <summary>A stick's -1 .. 1, nothing inside the dead zone and the rest spread over the whole range.</summary>

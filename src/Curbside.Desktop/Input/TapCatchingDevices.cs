@@ -24,14 +24,19 @@ public sealed class TapCatchingDevices(IDeviceState frame, IShortPressSource sho
 
     public bool IsPointerPressed => pointerPressed;
 
+    /// <summary>The first key pressed since the last frame, or Null: what a key being bound takes.</summary>
+    public KeyboardKey FirstKeyPressed { get; private set; }
+
     public void BeginFrame()
     {
         Array.Clear(keysTapped);
+        FirstKeyPressed = KeyboardKey.Null;
         for (var key = shortPresses.NextPressedKey(); key != 0; key = shortPresses.NextPressedKey())
         {
             if ((uint)key < KeySlots)
             {
                 keysTapped[key] = true;
+                FirstKeyPressed = FirstKeyPressed == KeyboardKey.Null ? (KeyboardKey)key : FirstKeyPressed;
             }
         }
 

@@ -1,4 +1,5 @@
 using System.Text;
+using Curbside.Engine.Platform;
 
 namespace Curbside.Desktop.Platform;
 
@@ -16,6 +17,19 @@ public sealed class FileTooLargeException(string path, long limitBytes, string k
 }
 
 /// <summary>
+/// A path the program will not read because it is no plain file: a fifo would hold the start until some
+/// other program wrote to it, and a device or a socket is not the file asked for.
+/// </summary>
+public sealed class NotARegularFileException(string path, string problem, string kind)
+    : Exception($"{path} cannot be {kind}: {problem}")
+{
+    public string Path { get; } = path;
+
+    /// <summary>What the path is instead: "it is a fifo, not a regular file".</summary>
+    public string Problem { get; } = problem;
+}
+
+/// <summary>
 /// Reads a text file that comes from outside, up to a limit: a huge or endless file (a 4 GB mistake, a
 /// device) is refused after reading at most one byte past the limit, instead of filling the memory.
 /// </summary>
@@ -26,15 +40,21 @@ public static class BoundedFile
     /// <summary>The file's text, its encoding read from its byte order mark (UTF-8 without one).</summary>
     /// <param name="kind">What the file is, for the message: "a script".</param>
     /// <exception cref="FileTooLargeException">the file holds more than <paramref name="limitBytes"/> bytes</exception>
+    /// <exception cref="NotARegularFileException">the path is a fifo, a device, a socket or a folder</exception>
     public static string ReadAllText(string path, long limitBytes, string kind)
     {
+        if (RegularFile.Problem(path) is { } problem)
+        {
+            throw new NotARegularFileException(path, problem, kind);
+        }
+
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 1, FileOptions.SequentialScan);
         if (stream.CanSeek && stream.Length > limitBytes)
         {
             throw new FileTooLargeException(path, limitBytes, kind);
         }
 
-        // Read to the end whatever the length said: a device or a pipe has none, and a file may grow.
+        // Read to the end whatever the length said: a file may grow while it is read.
         var bytes = new MemoryStream();
         var chunk = new byte[64 * 1024];
         int read;

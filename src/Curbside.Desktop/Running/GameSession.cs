@@ -87,6 +87,7 @@ internal sealed class GameSession : IDisposable
         var app = new DesktopAppServices(log, GameConfiguration.ApplicationId, probeNetwork: !offline)
         {
             ReachabilityOverride = offline ? Reachability.NotReachable : null,
+            OpensBrowser = !options.Headless,
         };
         var server = options.Server ?? ServerSetting.TryParse(settings.Server);
         if (server is null)

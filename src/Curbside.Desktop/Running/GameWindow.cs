@@ -15,7 +15,7 @@ namespace Curbside.Desktop.Running;
 /// The window and what lives in its GL context: the scene and UI renderers, the device reader and the
 /// mixer. Opening it needs a display: check with <see cref="Platform.DisplayProbe"/> first.
 /// </summary>
-internal sealed class GameWindow : IDisposable
+internal sealed class GameWindow : IDisposable, IDisplaySettings
 {
     public const string Title = "Curbside";
 
@@ -27,6 +27,8 @@ internal sealed class GameWindow : IDisposable
     private GameHost? host;
     private MixCapture? recording;
     private bool firstFrameLogged;
+    private PlayerSettings? playerSettings;
+    private int refreshHz = 60;
 
     private GameWindow(FontSet.Prepared? fonts)
     {
@@ -77,8 +79,9 @@ internal sealed class GameWindow : IDisposable
         // Esc belongs to the game (back, pause), not to raylib's quit.
         Raylib.SetExitKey(KeyboardKey.Null);
         var refreshHz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-        Raylib.SetTargetFPS(paced ? (refreshHz > 0 ? refreshHz : 60) : 0);
-        return new GameWindow(fonts.Join());
+        refreshHz = refreshHz > 0 ? refreshHz : 60;
+        Raylib.SetTargetFPS(paced ? refreshHz : 0);
+        return new GameWindow(fonts.Join()) { refreshHz = refreshHz };
     }
 
     /// <summary>Opens the window at the settings' size with the game attached at once (tests, benchmarks).</summary>
@@ -115,6 +118,71 @@ internal sealed class GameWindow : IDisposable
         game.Audio.Volumes.Master = settings.Volume;
     }
 
+    /// <summary>The player's settings: the window takes its display settings and keys from them, and feeds their screen its keys.</summary>
+    public void UseSettings(PlayerSettings settings)
+    {
+        playerSettings = settings;
+        settings.Attach(this);
+    }
+
+    /// <summary>The display settings, the text size and the keys, at once.</summary>
+    public void Apply(GameSettings settings)
+    {
+        var before = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), (bool)Raylib.IsWindowFullscreen(), (bool)Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode));
+        mapper.Bindings = settings.Bindings();
+        Ui.TextScale = settings.LargeText ? UiRenderer.LargeTextScale : 1f;
+        ApplyWindowMode(settings.WindowMode);
+        if (settings.WindowMode == WindowModes.Windowed
+            && (Raylib.GetScreenWidth() != settings.WindowWidth || Raylib.GetScreenHeight() != settings.WindowHeight))
+        {
+            Raylib.SetWindowSize(settings.WindowWidth, settings.WindowHeight);
+        }
+
+        var after = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), (bool)Raylib.IsWindowFullscreen(), (bool)Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode));
+        if (after != before && host is not null)
+        {
+            var mode = after.Item3 ? WindowModes.Fullscreen : after.Item4 ? WindowModes.Borderless : WindowModes.Windowed;
+            host.Log.Info($"window {after.Item1} x {after.Item2}, {mode}");
+        }
+
+        if (settings.Vsync)
+        {
+            Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            Raylib.SetTargetFPS(refreshHz);
+        }
+        else
+        {
+            Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            Raylib.SetTargetFPS(settings.FrameCap);
+        }
+    }
+
+    private static void ApplyWindowMode(string mode)
+    {
+        var fullscreen = Raylib.IsWindowFullscreen();
+        var borderless = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (fullscreen && mode != WindowModes.Fullscreen)
+        {
+            Raylib.ToggleFullscreen();
+        }
+
+        if (borderless && mode != WindowModes.Borderless)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        if (mode == WindowModes.Fullscreen && !Raylib.IsWindowFullscreen())
+        {
+            var monitor = Raylib.GetCurrentMonitor();
+            Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            Raylib.ToggleFullscreen();
+        }
+        else if (mode == WindowModes.Borderless && !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+    }
+
     /// <summary>Keeps what the mixer sends to the device from its first frame on; set before the first frame.</summary>
     public MixCapture RecordAudio() => recording ??= new MixCapture();
 
@@ -123,8 +191,45 @@ internal sealed class GameWindow : IDisposable
     {
         Layout = CanvasLayout.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         devices.BeginFrame();
+        var tookKey = FeedSettingsScreen();
         mapper.Read(devices, Layout, Host.Input);
+        Host.Ui.CanvasHeight = Layout.CanvasHeight;
+        if (mapper.MutePressed && !tookKey)
+        {
+            playerSettings?.ToggleMute();
+        }
     }
+
+    /// <summary>A key or pad button for the binding the settings screen waits on; true when it took one.</summary>
+    private bool FeedSettingsScreen()
+    {
+        if (playerSettings?.Screen is not { IsShown: true } screen)
+        {
+            return false;
+        }
+
+        screen.BeginInput();
+        if (screen.IsWaitingForKey)
+        {
+            return screen.TakeKey(devices.FirstKeyPressed);
+        }
+
+        var pad = devices.Gamepad;
+        if (screen.IsWaitingForButton && pad >= 0)
+        {
+            foreach (var button in PadButtons)
+            {
+                if (devices.IsGamepadButtonPressed(pad, button) && screen.TakeButton(button))
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
+    private static readonly GamepadButton[] PadButtons = [.. Enum.GetValues<GamepadButton>().Where(b => b != GamepadButton.Unknown)];
 
     /// <summary>Plays the frame's sounds; the sound device opens with the first frame's, after the first picture is up.</summary>
     public void PlayAudio(double frameSeconds)

@@ -26,6 +26,10 @@ public static class ScriptFile
         {
             problem = e.Message;
         }
+        catch (NotARegularFileException e)
+        {
+            problem = $"the script {path}: {e.Problem}";
+        }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
             problem = $"the script {path} does not exist";

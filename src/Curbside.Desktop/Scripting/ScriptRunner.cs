@@ -1,4 +1,5 @@
 using Curbside.Engine.Core;
+using Curbside.Engine.Logging;
 using Curbside.Vehicles.Input;
 
 namespace Curbside.Desktop.Scripting;
@@ -61,7 +62,7 @@ public sealed class ScriptRunner
             if (!begun)
             {
                 begun = true;
-                output.WriteLine($"[{index + 1}/{steps.Count}] {step.Describe()}");
+                output.WriteLine(LogText.Escape($"[{index + 1}/{steps.Count}] {step.Describe()}"));
                 output.Flush();
                 Begin(step, realSecondsSoFar);
                 if (Finished)
@@ -187,7 +188,7 @@ public sealed class ScriptRunner
     private void Fail(string message)
     {
         FailureMessage = $"line {steps[index].LineNumber}: {message}";
-        output.WriteLine($"    failed: {message}");
+        output.WriteLine(LogText.Escape($"    failed: {message}"));
         output.Flush();
     }
 

@@ -34,6 +34,45 @@ public sealed record GameSettings
     /// <summary>Master volume, 0 (silent) to 1.</summary>
     public float Volume { get; set; } = 1f;
 
+    /// <summary>The music's volume under the master, 0 to 1.</summary>
+    public float MusicVolume { get; set; } = 1f;
+
+    /// <summary>The effects' volume under the master (engine, chimes, clicks), 0 to 1.</summary>
+    public float EffectsVolume { get; set; } = 1f;
+
+    /// <summary>Everything silent, the volumes kept for when it is switched back (also the M key).</summary>
+    public bool Muted { get; set; }
+
+    /// <summary>"windowed", "fullscreen" or "borderless" (a window the size of the screen, without a frame).</summary>
+    public string WindowMode { get; set; } = WindowModes.Windowed;
+
+    /// <summary>At most this many frames a second when vsync is off; 0 for no cap.</summary>
+    public int FrameCap { get; set; }
+
+    /// <summary>How long the keys take to turn the wheel in, in seconds (shorter is sharper).</summary>
+    public float SteeringSeconds { get; set; } = Vehicles.Input.DrivingPreferences.DefaultKeyRampSeconds;
+
+    /// <summary>Targets, arrows and zones in colours told apart with any colour vision.</summary>
+    public bool ColourBlindPalette { get; set; }
+
+    /// <summary>The screens' text drawn larger, within its boxes.</summary>
+    public bool LargeText { get; set; }
+
+    /// <summary>The chase camera without its speed zoom and lead, and firmer on turns.</summary>
+    public bool ReducedCameraMotion { get; set; }
+
+    /// <summary>Each action's keys by name; see <see cref="KeyBindings"/>.</summary>
+    public Dictionary<string, string[]>? Keys { get; set; }
+
+    /// <summary>Each action's gamepad buttons by name.</summary>
+    public Dictionary<string, string[]>? PadButtons { get; set; }
+
+    /// <summary>The bindings these settings name (the defaults where they name none, or name them wrongly).</summary>
+    public KeyBindings Bindings() => KeyBindings.FromNames(Keys, PadButtons);
+
+    /// <summary>These settings with the bindings written in.</summary>
+    public GameSettings WithBindings(KeyBindings bindings) => this with { Keys = bindings.KeysByName(), PadButtons = bindings.ButtonsByName() };
+
     /// <summary>The store's web address (scheme and host) that Rate and More open the game's page on.</summary>
     public string StoreUrl { get; set; } = StorePage.DefaultWebAddress;
 
@@ -54,7 +93,14 @@ public sealed record GameSettings
     {
         WindowWidth = Math.Clamp(WindowWidth, 320, 7680),
         WindowHeight = Math.Clamp(WindowHeight, 180, 4320),
-        Volume = float.IsFinite(Volume) ? Math.Clamp(Volume, 0f, 1f) : 1f,
+        Volume = Fraction(Volume),
+        MusicVolume = Fraction(MusicVolume),
+        EffectsVolume = Fraction(EffectsVolume),
+        WindowMode = WindowModes.All.Contains(WindowMode) ? WindowMode : WindowModes.Windowed,
+        FrameCap = FrameCaps.Contains(FrameCap) ? FrameCap : 0,
+        SteeringSeconds = float.IsFinite(SteeringSeconds)
+            ? Math.Clamp(SteeringSeconds, Vehicles.Input.DrivingPreferences.MinKeyRampSeconds, Vehicles.Input.DrivingPreferences.MaxKeyRampSeconds)
+            : Vehicles.Input.DrivingPreferences.DefaultKeyRampSeconds,
         Server = string.IsNullOrWhiteSpace(Server) ? "embedded" : Server,
         StoreUrl = StorePage.IsWebAddress(StoreUrl) ? StoreUrl : StorePage.DefaultWebAddress,
         EmbeddedServerPort = EmbeddedServerPort is >= 0 and <= 65535 ? EmbeddedServerPort : DefaultEmbeddedServerPort,
@@ -64,4 +110,9 @@ public sealed record GameSettings
         QuizUrl = string.IsNullOrWhiteSpace(QuizUrl) ? QurekaManager.BuiltInUrl : QuizUrl.Trim(),
         GameServices = (GameServices ?? new()).Sanitised(),
     };
+
+    /// <summary>The frame caps the settings screen offers (0: none).</summary>
+    public static readonly int[] FrameCaps = [0, 30, 60, 120, 144];
+
+    private static float Fraction(float value) => float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
 }

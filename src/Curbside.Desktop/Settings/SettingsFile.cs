@@ -27,6 +27,7 @@ public static class SettingsFile
     /// warning says why.
     /// </summary>
     /// <exception cref="FileTooLargeException">the file is over <see cref="MaxFileBytes"/>: the run stops with a usage error</exception>
+    /// <exception cref="NotARegularFileException">the path is a fifo, a device or a socket: the run stops with a usage error</exception>
     public static GameSettings LoadOrCreate(string dataDir, out string? warning)
     {
         warning = null;

@@ -41,9 +41,9 @@ internal static class AchievementsPainter
             canvas.Icon(row.Unlocked ? UiIcon.Star : UiIcon.Lock, x + 12, y + ((rowHeight - icon) / 2), icon, icon, row.Unlocked ? ServicesCardPainter.Gold : LockedInk);
             var textX = x + 12 + icon + 12;
             var textWidth = columnWidth - (textX - x) - 12;
-            canvas.Text(row.Name, textX, y + 4, textWidth - StandingWidth, 26, 22, row.Unlocked ? ServicesCardPainter.Ink : ServicesCardPainter.InkSoft, TextAlign.Left);
-            canvas.Text(row.StandingText, textX + textWidth - StandingWidth, y + 6, StandingWidth, 22, 16, LockedInk, TextAlign.Right);
-            canvas.Text(row.Description, textX, y + 28, textWidth, 20, 16, row.Unlocked ? ServicesCardPainter.InkSoft : LockedInk, TextAlign.Left);
+            canvas.Text(row.Name, textX, y + 3, textWidth - StandingWidth, 26, 24, row.Unlocked ? ServicesCardPainter.Ink : ServicesCardPainter.InkSoft, TextAlign.Left);
+            canvas.Text(row.StandingText, textX + textWidth - StandingWidth, y + 5, StandingWidth, 22, 20, LockedInk, TextAlign.Right);
+            canvas.Text(row.Description, textX, y + 27, textWidth, 22, 20, row.Unlocked ? ServicesCardPainter.InkSoft : LockedInk, TextAlign.Left);
         }
     }
 }

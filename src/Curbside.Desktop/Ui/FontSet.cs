@@ -78,7 +78,7 @@ internal sealed class FontSet : IDisposable
             return new FontSet(ToFont(p.Small), ToFont(p.Large), true, p.Path);
         }
 
-        warn("no TrueType font found (fontconfig's fc-match): using the built-in pixel font");
+        warn("no TrueType font found (neither fontconfig nor the system's own fonts): using the built-in pixel font");
         var builtIn = Raylib.GetFontDefault();
         return new FontSet(builtIn, builtIn, false, "built-in");
     }
@@ -124,12 +124,12 @@ internal sealed class FontSet : IDisposable
     /// <summary>One size: raylib's glyph data and rectangles (freed with the font) and the atlas image.</summary>
     public readonly record struct Atlas(int PixelSize, int GlyphCount, IntPtr Glyphs, IntPtr Recs, Image Image);
 
-    /// <summary>Asks fontconfig for a bold sans-serif font file; null when it is not installed or finds nothing.</summary>
+    /// <summary>Asks fontconfig for a bold sans-serif font file, else looks for the system's own; null when neither finds one.</summary>
     public static string? FindFontFile() =>
         FontConfig.MatchFile("sans-serif:bold") is { Length: > 0 } file && File.Exists(file) &&
         (file.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || file.EndsWith(".otf", StringComparison.OrdinalIgnoreCase))
             ? file
-            : null;
+            : SystemFonts.FindBoldSans();
 
     public void Dispose()
     {

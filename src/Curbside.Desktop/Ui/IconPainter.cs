@@ -1,4 +1,5 @@
 using System.Numerics;
+using Curbside.Content.Scenes.Gameplay;
 using Curbside.Engine.UI;
 using Raylib_cs;
 
@@ -34,9 +35,20 @@ internal sealed class IconPainter
             case UiIcon.Sun: Sun(c, r, color); break;
             case UiIcon.Moon: Moon(c, r * 0.8f, color); break;
             case UiIcon.Restart: Restart(c, r * 0.75f, color); break;
-            case UiIcon.Person: Person(c, r, color); break;
-            case UiIcon.Flag: Flag(c, r, color); break;
-            case UiIcon.Parking: Parking(c, r, color); break;
+        }
+    }
+
+    /// <summary>The game's place signs, likewise.</summary>
+    public static void Draw(MarkerIcon marker, float x, float y, float width, float height, Color color)
+    {
+        var side = MathF.Min(width, height);
+        var c = new Vector2(x + (width / 2f), y + (height / 2f));
+        var r = side / 2f;
+        switch (marker)
+        {
+            case MarkerIcon.Person: Person(c, r, color); break;
+            case MarkerIcon.Flag: Flag(c, r, color); break;
+            case MarkerIcon.Parking: Parking(c, r, color); break;
         }
     }
 

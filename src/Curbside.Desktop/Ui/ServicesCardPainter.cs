@@ -68,8 +68,8 @@ internal static class ServicesCardPainter
         canvas.Text(title, x + 220, card.Y + 12, card.Width - 460, 64, 38, Rgba.White, TextAlign.Left);
         if (tag is not null)
         {
-            canvas.OutlineRect(card.Right - 24 - 170, card.Y + 22, 170, 44, Rgba.White, 2, 1);
-            canvas.Text(tag, card.Right - 24 - 160, card.Y + 26, 150, 36, 20, Rgba.White);
+            // A caption, not a pill: there is only one span of scores, so nothing here to press.
+            canvas.Text(tag, card.Right - 24 - 200, card.Y + 26, 200, 36, 22, Rgba.White.WithAlpha(210), TextAlign.Right);
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Curbside.Content.Scenes.Gameplay;
 using Curbside.Engine.Core;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.UI;
@@ -17,6 +18,9 @@ namespace Curbside.Desktop.Ui;
 /// </summary>
 internal sealed class UiRenderer : ICanvasPainter, IDisposable
 {
+    /// <summary>The larger-text setting: the scenes' texts drawn this much bigger, still fitted to their boxes.</summary>
+    public const float LargeTextScale = 1.18f;
+
     private const int CornerSegments = 8;
 
     private readonly FontSet fonts;
@@ -26,6 +30,11 @@ internal sealed class UiRenderer : ICanvasPainter, IDisposable
     private bool drawingShapes;
     private int framesDrawn;
 
+    // The overlays are laid out on 1280 x 720: in a taller canvas they are drawn this far down, in its middle,
+    // and a fill of their whole layout covers the whole canvas.
+    private float overlayDy;
+    private float canvasHeight = UiElement.CanvasHeight;
+
     public UiRenderer(FontSet.Prepared? preparedFonts, Action<string> warn)
     {
         fonts = FontSet.Load(preparedFonts, warn);
@@ -34,6 +43,9 @@ internal sealed class UiRenderer : ICanvasPainter, IDisposable
 
     /// <summary>Each element in turn through raylib's own shader: the reference the pictures are checked against.</summary>
     public bool PlainDraw { get; set; }
+
+    /// <summary>1, or <see cref="LargeTextScale"/> with larger text on.</summary>
+    public float TextScale { get; set; } = 1f;
 
     /// <summary>The font file in use, or "built-in".</summary>
     public string FontDescription => fonts.Description;
@@ -70,14 +82,18 @@ internal sealed class UiRenderer : ICanvasPainter, IDisposable
             switch (shown[i])
             {
                 case UiPanel panel: DrawPanel(panel); break;
-                case UiText label: text.Draw(label.Text, label.X, label.Y, label.Width, label.Height, label.FontSize, label.Align, label.Color); break;
+                case UiText label: text.Draw(label.Text, label.X, label.Y, label.Width, label.Height, label.FontSize * TextScale, label.Align, label.Color); break;
                 case UiImage image: DrawImage(image); break;
+                case UiMarker marker: DrawMarker(marker); break;
                 case UiButton button: DrawButton(button, button == hovered, button == host.Ui.Focused); break;
                 case UiHoldButton hold: DrawHoldButton(hold); break;
             }
         }
 
         var overlays = host.Overlays.Items;
+        canvasHeight = layout.CanvasHeight;
+        overlayDy = host.Ui.OverlayShift;
+        pointer = pointer is { } at ? at - new Vector2(0, overlayDy) : null;
         for (var i = 0; i < overlays.Count; i++)
         {
             if (overlays[i] is AdOverlay { IsShown: true } ad)
@@ -98,10 +114,13 @@ internal sealed class UiRenderer : ICanvasPainter, IDisposable
             }
         }
 
+        overlayDy = 0;
         if (!host.Overlays.AnyShown)
         {
             UnlockBannerPainter.Draw(GameServices.For(host).Banner, this);
         }
+
+        BrowserNoticePainter.Draw(host.App, this);
 
         EndShapes();
         text.DrawQueued();
@@ -112,6 +131,15 @@ internal sealed class UiRenderer : ICanvasPainter, IDisposable
 
     public void FillRect(float x, float y, float width, float height, Rgba color, float roundness = 0)
     {
+        if (overlayDy > 0 && y <= 0 && y + height >= UiElement.CanvasHeight)
+        {
+            height = canvasHeight;
+        }
+        else
+        {
+            y += overlayDy;
+        }
+
         BeginShape(x, y, width, height, 1);
         if (roundness <= 0)
         {
@@ -125,15 +153,17 @@ internal sealed class UiRenderer : ICanvasPainter, IDisposable
 
     public void OutlineRect(float x, float y, float width, float height, Rgba color, float thickness, float roundness = 0)
     {
+        y += overlayDy;
         BeginShape(x, y, width, height, thickness + 1);
         Raylib.DrawRectangleRoundedLinesEx(new Rectangle(x, y, width, height), Math.Clamp(roundness, 0, 1), CornerSegments, thickness, ToColor(color));
     }
 
     public void Text(string value, float x, float y, float width, float height, float fontSize, Rgba color, TextAlign align = TextAlign.Center) =>
-        text.Draw(value, x, y, width, height, fontSize, align, color);
+        text.Draw(value, x, y + overlayDy, width, height, fontSize, align, color);
 
     public void Icon(UiIcon icon, float x, float y, float width, float height, Rgba color)
     {
+        y += overlayDy;
         // Some icons reach a little past their square (the sun's rays, line ends).
         BeginShape(x, y, width, height, (MathF.Max(width, height) / 4) + 2);
         icons.Draw(icon, x, y, width, height, ToColor(color));
@@ -193,6 +223,12 @@ internal sealed class UiRenderer : ICanvasPainter, IDisposable
         }
     }
 
+    private void DrawMarker(UiMarker marker)
+    {
+        BeginShape(marker.X, marker.Y, marker.Width, marker.Height, (MathF.Max(marker.Width, marker.Height) / 4) + 2);
+        IconPainter.Draw(marker.Icon, marker.X, marker.Y, marker.Width, marker.Height, ToColor(marker.Color));
+    }
+
     private void DrawButton(UiButton button, bool hovered, bool focused)
     {
         var face = hovered ? button.Color.Lerp(Rgba.White, 0.18f) : button.Color;
@@ -222,7 +258,7 @@ internal sealed class UiRenderer : ICanvasPainter, IDisposable
 
         if (button.Label.Length > 0)
         {
-            text.Draw(button.Label, innerX, innerY, innerW, innerH, button.FontSize, TextAlign.Center, button.LabelColor);
+            text.Draw(button.Label, innerX, innerY, innerW, innerH, button.FontSize * TextScale, TextAlign.Center, button.LabelColor);
         }
     }
 

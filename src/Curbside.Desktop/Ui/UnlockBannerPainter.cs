@@ -37,7 +37,7 @@ internal static class UnlockBannerPainter
         canvas.Icon(UiIcon.Star, x + 18, Top + ((Height - icon) / 2), icon, icon, ServicesCardPainter.Gold.WithAlpha(Alpha(255)));
         var textX = x + 18 + icon + 16;
         var textWidth = Width - (textX - x) - 18;
-        canvas.Text(UnlockBanner.Title, textX, Top + 8, textWidth, 24, 18, TitleInk.WithAlpha(Alpha(255)), TextAlign.Left);
+        canvas.Text(UnlockBanner.Title, textX, Top + 7, textWidth, 24, 20, TitleInk.WithAlpha(Alpha(255)), TextAlign.Left);
         canvas.Text(unlocked.Name, textX, Top + 32, textWidth, 36, 28, Rgba.White.WithAlpha(Alpha(255)), TextAlign.Left);
     }
 }

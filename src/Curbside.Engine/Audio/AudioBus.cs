@@ -7,6 +7,12 @@ public sealed class AudioBus
 
     public List<AudioSource> Loops { get; } = [];
 
+    /// <summary>
+    /// The game's sounds are silenced: a full-screen ad holds the game, and the mixer lets nothing of
+    /// it be heard until this is false again. The host sets it each frame.
+    /// </summary>
+    public bool Silenced { get; set; }
+
     /// <summary>The player's master, music and effects volumes.</summary>
     public AudioVolumes Volumes { get; } = new();
 

@@ -50,13 +50,14 @@ public sealed class GameHost : IDisposable
     public static GameHost CreateForTests() => new(HostServices.InMemory());
 
     /// <summary>
-    /// Builds and drops a host with in-memory services, so that the code of a host's construction (the
-    /// physics world, the HTTP client) is loaded and compiled on the calling thread: at start-up, on a
-    /// worker, while the real host's services are still being opened.
+    /// Builds and drops a host with in-memory services that do nothing (no test doubles in a real
+    /// start), so that the code of a host's construction (the physics world, the HTTP client) is loaded
+    /// and compiled on the calling thread: at start-up, on a worker, while the real host's services
+    /// are still being opened.
     /// </summary>
     public static void WarmUp()
     {
-        using var spare = CreateForTests();
+        using var spare = new GameHost(new HostServices(Logger.InMemory(), new MemoryStore(), new IdleAppServices()));
     }
 
     /// <summary>
@@ -178,7 +179,9 @@ public sealed class GameHost : IDisposable
         EnsureGameThread("RunFrame");
         using var scope = new RunningScope(this);
         Ui.ReadHeldControls();
-        Time.Advance(realSeconds);
+        // Under a full-screen ad the game stands still and is silent; the ad itself runs on the frame's real time.
+        Time.Advance(realSeconds, held: Overlays.CoversGame);
+        Audio.Silenced = Time.IsHeld;
 
         // A freshly loaded scene has its first runs before its first physics step, so a level is set
         // up (its car and passengers placed) before any trigger can fire.
@@ -189,10 +192,10 @@ public sealed class GameHost : IDisposable
         MainThread.Drain();
         for (var i = 0; i < FrameServices.Count; i++)
         {
-            FrameServices[i].OnFrame(Time.RealDeltaSeconds);
+            FrameServices[i].OnFrame(Time.FrameSeconds);
         }
 
-        Overlays.Tick(Time.RealDeltaSeconds);
+        Overlays.Tick(Time.FrameSeconds);
         Sequences.Step();
         Lifecycle.RunPendingStarts();
         Update(Scenes.KeepAlive);

@@ -36,6 +36,13 @@ public sealed class InputState
     public UI.FocusDirection KeyNavigate;
 
     /// <summary>
+    /// Shortcut keys of this frame (P for pause): each entry names operations to try in turn, and
+    /// presses the first shown, unblocked button bound to one of them, as a click on it would.
+    /// The desktop names them; the engine only offers the press.
+    /// </summary>
+    public readonly List<string[]> OperationPresses = [];
+
+    /// <summary>
     /// This host's one instance of an input kind that the layers above define, made on first ask.
     /// Ask once and keep it: the look-up walks the few kinds there are.
     /// </summary>
@@ -64,5 +71,6 @@ public sealed class InputState
         FocusMove = 0;
         PadNavigate = UI.FocusDirection.None;
         KeyNavigate = UI.FocusDirection.None;
+        OperationPresses.Clear();
     }
 }

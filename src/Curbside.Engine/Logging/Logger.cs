@@ -1,3 +1,5 @@
+using Curbside.Engine.Platform;
+
 namespace Curbside.Engine.Logging;
 
 public enum LogLevel
@@ -88,6 +90,14 @@ public sealed class Logger : IDisposable
             if (Path.GetDirectoryName(fullPath) is { Length: > 0 } dir)
             {
                 Directory.CreateDirectory(dir);
+            }
+
+            // A fifo would hold the game until something read it; a folder or a socket is no log. A device
+            // (/dev/null, a terminal) takes lines as a file does.
+            if (RegularFile.KindOf(fullPath) is PathKind.Fifo or PathKind.Folder or PathKind.Socket or PathKind.Other)
+            {
+                Warning($"cannot write the log file {path}: {RegularFile.Problem(fullPath)}");
+                return;
             }
 
             var existing = new FileInfo(fullPath);

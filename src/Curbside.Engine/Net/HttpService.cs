@@ -16,7 +16,7 @@ public sealed class HttpService
     /// The longest any exchange may take, connection to last byte, whatever the request asks: a server
     /// that trickles its reply or never answers ends in the request's failure path, not in a wait for ever.
     /// </summary>
-    public static readonly TimeSpan DefaultExchangeCeiling = TimeSpan.FromSeconds(15);
+    public static readonly TimeSpan DefaultExchangeCeiling = TimeSpan.FromSeconds(10);
 
     /// <summary>The longest a connection may take to open.</summary>
     public static readonly TimeSpan ConnectCeiling = TimeSpan.FromSeconds(5);

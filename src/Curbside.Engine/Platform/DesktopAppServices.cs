@@ -17,6 +17,8 @@ public sealed class DesktopAppServices : IAppServices, IDisposable
     private readonly Func<ProcessStartInfo, Process?> startProcess;
     private readonly Timer? probeTimer;
     private int probed;
+    private string? notice;
+    private long noticeUntil;
     private bool probeFailureLogged;
 
     /// <param name="log">Where refusals and failures are written.</param>
@@ -52,29 +54,84 @@ public sealed class DesktopAppServices : IAppServices, IDisposable
 
     public Reachability InternetReachability => ReachabilityOverride ?? (Reachability)Volatile.Read(ref probed);
 
+    /// <summary>False in a run with no window: an address is written to the log and no browser is started.</summary>
+    public bool OpensBrowser { get; init; } = true;
+
+    /// <summary>What became of the last address opened, for a short note on the screen; null once it has been up long enough.</summary>
+    public string? BrowserNotice => Environment.TickCount64 < Volatile.Read(ref noticeUntil) ? Volatile.Read(ref notice) : null;
+
     public void OpenUrl(string url)
     {
         if (!BrowserUrl.TryAccept(url, out var address, out var reason))
         {
             log.Warning($"not opening '{url}': {reason}");
+            Notify(NoBrowser);
+            return;
+        }
+
+        if (!OpensBrowser)
+        {
+            log.Info($"no window: not opening {address.AbsoluteUri} in a browser");
             return;
         }
 
         if (BrowserUrl.CommandFor(BrowserUrl.CurrentOs(), address) is not { } command)
         {
             log.Warning($"cannot open {address.AbsoluteUri}: no browser launcher is known on this system");
+            Notify(NoBrowser);
             return;
         }
 
+        Process? launcher;
         try
         {
-            // Not waited for: the browser lives on its own.
-            startProcess(command)?.Dispose();
+            launcher = startProcess(command);
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException or IOException)
         {
             log.Warning($"cannot open {address.AbsoluteUri} in the browser: {e.Message}");
+            Notify(NoBrowser);
+            return;
         }
+
+        Notify(Opened);
+        if (launcher is not null)
+        {
+            // The launcher ends at once with an error when it finds no browser; one that runs on is the browser itself.
+            _ = Task.Run(() => WatchLauncher(launcher, address));
+        }
+    }
+
+    public const string Opened = "Opened in your browser";
+
+    public const string NoBrowser = "No browser could be opened";
+
+    /// <summary>How long the note about the browser stays up.</summary>
+    public static readonly TimeSpan NoticeTime = TimeSpan.FromSeconds(3);
+
+    private void WatchLauncher(Process launcher, Uri address)
+    {
+        using (launcher)
+        {
+            try
+            {
+                if (launcher.WaitForExit(NoticeTime) && launcher.ExitCode != 0)
+                {
+                    log.Warning($"cannot open {address.AbsoluteUri} in the browser: {launcher.StartInfo.FileName} ended with {launcher.ExitCode}");
+                    Notify(NoBrowser);
+                }
+            }
+            catch (Exception e) when (e is InvalidOperationException or Win32Exception)
+            {
+                // Not ours to watch after all (a launcher that handed over and was reaped): the note stands.
+            }
+        }
+    }
+
+    private void Notify(string text)
+    {
+        Volatile.Write(ref notice, text);
+        Volatile.Write(ref noticeUntil, Environment.TickCount64 + (long)NoticeTime.TotalMilliseconds);
     }
 
     public void Quit()

@@ -3,6 +3,20 @@ using System.Runtime.InteropServices;
 
 namespace Curbside.Engine.Platform;
 
+/// <summary>What a path names, as far as opening it goes.</summary>
+public enum PathKind
+{
+    /// <summary>Nothing there, or out of reach: opening it says why in its own words.</summary>
+    Absent,
+    RegularFile,
+    Folder,
+    Fifo,
+    CharacterDevice,
+    BlockDevice,
+    Socket,
+    Other,
+}
+
 /// <summary>
 /// Whether a path the game is about to open is a plain file. A fifo blocks the first read until some
 /// other program writes to it, and a device or a folder is no settings, log or store: such a path is
@@ -15,31 +29,40 @@ public static partial class RegularFile
     private const int ModeOffset = 28;
 
     /// <summary>Null when nothing is there or it is a regular file (links followed); else what it is, for a message.</summary>
-    public static string? Problem(string path)
+    public static string? Problem(string path) => KindOf(path) switch
+    {
+        PathKind.Absent or PathKind.RegularFile => null,
+        PathKind.Folder => "it is a folder, not a regular file",
+        PathKind.Fifo => "it is a fifo, not a regular file",
+        PathKind.CharacterDevice => "it is a character device, not a regular file",
+        PathKind.BlockDevice => "it is a block device, not a regular file",
+        PathKind.Socket => "it is a socket, not a regular file",
+        _ => "it is not a regular file",
+    };
+
+    public static PathKind KindOf(string path)
     {
         if (!OperatingSystem.IsLinux())
         {
-            return Directory.Exists(path) ? "it is a folder, not a file" : null;
+            return Directory.Exists(path) ? PathKind.Folder : File.Exists(path) ? PathKind.RegularFile : PathKind.Absent;
         }
 
         var status = new byte[256];
         if (Statx(CurrentFolder, path, 0, TypeAndMode, status) != 0)
         {
-            // Absent or out of reach: opening it says why in its own words.
-            return null;
+            return PathKind.Absent;
         }
 
-        var kind = (BinaryPrimitives.ReadUInt16LittleEndian(status.AsSpan(ModeOffset)) & 0xF000) switch
+        return (BinaryPrimitives.ReadUInt16LittleEndian(status.AsSpan(ModeOffset)) & 0xF000) switch
         {
-            0x8000 => null,
-            0x4000 => "a folder",
-            0x1000 => "a fifo",
-            0x2000 => "a character device",
-            0x6000 => "a block device",
-            0xC000 => "a socket",
-            _ => "something else",
+            0x8000 => PathKind.RegularFile,
+            0x4000 => PathKind.Folder,
+            0x1000 => PathKind.Fifo,
+            0x2000 => PathKind.CharacterDevice,
+            0x6000 => PathKind.BlockDevice,
+            0xC000 => PathKind.Socket,
+            _ => PathKind.Other,
         };
-        return kind is null ? null : $"it is {kind}, not a regular file";
     }
 
     // statx has one layout on every Linux architecture, unlike stat.

@@ -6,6 +6,9 @@ public interface IOverlay
     /// <summary>While true the overlay is drawn and takes every click, key and gamepad press.</summary>
     bool IsShown { get; }
 
+    /// <summary>While shown, the game under it stands still and is silent (a full-screen ad); a screen of the game's own does not.</summary>
+    bool CoversGame => false;
+
     /// <summary>Called once a frame by the host's frame while shown, on the game's thread; real seconds, since ads run whatever the time scale.</summary>
     void Update(float realSeconds);
 
@@ -17,6 +20,11 @@ public interface IOverlay
 
     /// <summary>Enter, or the gamepad's A, while shown.</summary>
     void Submit()
+    {
+    }
+
+    /// <summary>Tab, the arrows or the d-pad while shown: moves the overlay's own focus.</summary>
+    void Navigate(UI.FocusDirection direction)
     {
     }
 
@@ -40,6 +48,23 @@ public sealed class OverlayStack
             foreach (var o in Items)
             {
                 if (o.IsShown)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
+    /// <summary>A shown overlay holds the game: a full-screen ad is up.</summary>
+    public bool CoversGame
+    {
+        get
+        {
+            foreach (var o in Items)
+            {
+                if (o.IsShown && o.CoversGame)
                 {
                     return true;
                 }

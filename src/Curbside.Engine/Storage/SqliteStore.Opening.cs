@@ -1,4 +1,5 @@
 using Curbside.Engine.Logging;
+using Curbside.Engine.Platform;
 using Microsoft.Data.Sqlite;
 
 namespace Curbside.Engine.Storage;
@@ -30,6 +31,11 @@ public sealed partial class SqliteStore
         catch (Exception e) when (StoreFailure.IsFileProblem(e))
         {
             return InMemoryBecause($"cannot use the folder of the saved progress {path}: {e.Message}", null, log);
+        }
+
+        if (NotAFile(fullPath) is { } odd)
+        {
+            return InMemoryBecause($"cannot open the saved progress {fullPath}: {odd}; it is left as it is", null, log);
         }
 
         var first = TryOpenFile(fullPath, log);
@@ -96,6 +102,13 @@ public sealed partial class SqliteStore
             // Read before anything writes, so a file that can be read but not written still shows its progress.
             var skipped = 0;
             values = ProgressRows.TableExists(connection) ? ProgressRows.Read(connection, out skipped) : [];
+
+            // SQLite opens a file it may not write (read-only, immutable) for reading without a word.
+            if (SQLitePCL.raw.sqlite3_db_readonly(connection.Handle, "main") == 1)
+            {
+                throw new IOException("it can be read but not written (read-only or immutable)");
+            }
+
             Execute(connection, "CREATE TABLE IF NOT EXISTS progress (key TEXT PRIMARY KEY NOT NULL, value INTEGER NOT NULL) WITHOUT ROWID");
 
             // Before the journal mode changes anything: a table the write does not fit leaves the file as it was.
@@ -118,6 +131,20 @@ public sealed partial class SqliteStore
             connection.Dispose();
             return new Attempt(null, e, values);
         }
+    }
+
+    /// <summary>What is wrong with the file or one of its side files when one is no plain file (a fifo would hang the start); null when none is.</summary>
+    public static string? NotAFile(string path)
+    {
+        foreach (var side in new[] { "", "-wal", "-shm", "-journal" })
+        {
+            if (RegularFile.Problem(path + side) is { } problem)
+            {
+                return side.Length == 0 ? problem : $"{Path.GetFileName(path + side)} beside it: {problem}";
+            }
+        }
+
+        return null;
     }
 
     private static void Execute(SqliteConnection connection, string sql)

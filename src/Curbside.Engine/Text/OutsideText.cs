@@ -11,7 +11,8 @@ namespace Curbside.Engine.Text;
 /// </summary>
 public static class OutsideText
 {
-    public const string Ellipsis = "\u2026";
+    /// <summary>Three full stops: the game's fonts carry Latin-1 only.</summary>
+    public const string Ellipsis = "...";
 
     /// <summary>
     /// The text without the characters that are not safe to show, cut after <paramref name="maxGraphemes"/>

@@ -12,21 +12,61 @@ public enum TextAlign
 }
 
 /// <summary>
-/// Something drawn on the 1280 x 720 canvas, at an absolute rectangle (top-left origin). Elements
-/// are drawn in hierarchy order, so later ones lie on top.
+/// Something drawn on the canvas, at an absolute rectangle (top-left origin) laid out for 1280 x 720.
+/// A taller canvas (a 16:10 or 4:3 window) gives each widget its place in the extra height: see
+/// <see cref="UiSystem.CanvasHeight"/>; <see cref="Y"/> and <see cref="Height"/> read where it is shown.
+/// Elements are drawn in hierarchy order, so later ones lie on top.
 /// </summary>
 public abstract class UiElement : Component
 {
     public const float CanvasWidth = 1280f;
     public const float CanvasHeight = 720f;
 
+    private float designY;
+    private float designHeight = 40;
+    private float shiftY;
+    private float? stretchedHeight;
+
     public float X { get; set; }
 
-    public float Y { get; set; }
+    /// <summary>Where it is shown; setting it places it on the 720-high layout.</summary>
+    public float Y
+    {
+        get => designY + shiftY;
+        set => designY = value;
+    }
 
     public float Width { get; set; } = 100;
 
-    public float Height { get; set; } = 40;
+    /// <summary>Its shown height (a full-height shade stretches with the canvas); setting it sizes it on the 720-high layout.</summary>
+    public float Height
+    {
+        get => stretchedHeight ?? designHeight;
+        set => designHeight = value;
+    }
+
+    /// <summary>Its top on the 1280 x 720 layout, before the canvas' own height placed it.</summary>
+    public float DesignY => designY;
+
+    public float DesignHeight => designHeight;
+
+    /// <summary>Spans the layout's whole height (a shade): it stretches to the canvas' height.</summary>
+    public bool SpansHeight => designY <= 0 && designY + designHeight >= CanvasHeight;
+
+    /// <summary>Places it in the canvas' height: moved down by the shift, or stretched over the whole height.</summary>
+    internal void Arrange(float shift, float canvasHeight)
+    {
+        if (SpansHeight)
+        {
+            shiftY = -designY;
+            stretchedHeight = canvasHeight;
+        }
+        else
+        {
+            shiftY = shift;
+            stretchedHeight = null;
+        }
+    }
 
     public Rgba Color { get; set; } = Rgba.White;
 
@@ -86,15 +126,6 @@ public enum UiIcon
     Sun,
     Moon,
     Restart,
-
-    /// <summary>A standing person: a pick-up point.</summary>
-    Person,
-
-    /// <summary>A flag on its pole: a drop-off or the finish.</summary>
-    Flag,
-
-    /// <summary>A "P" in a square: the parking bay.</summary>
-    Parking,
 }
 
 /// <summary>A picture drawn from shapes: a filled rectangle or one of our icons.</summary>

@@ -13,8 +13,11 @@ public sealed class UiSystem
     private readonly List<UiElement> shown = [];
     private readonly List<UiButton> reachable = [];
     private readonly FocusOrder focusOrder = new();
+    private readonly WidgetPlaces places = new();
     private int shownVersion = -1;
     private Scene? shownScene;
+    private float canvasHeight = UiElement.CanvasHeight;
+    private float arrangedFor = UiElement.CanvasHeight;
 
     internal UiSystem(GameHost host)
     {
@@ -24,6 +27,23 @@ public sealed class UiSystem
     /// <summary>Shown elements of the open scene then of the kept objects, in drawing order; refreshed by <see cref="Refresh"/>.</summary>
     public IReadOnlyList<UiElement> Shown => shown;
 
+    /// <summary>The tallest canvas a window gets (4:3); a narrower window has bars above and below.</summary>
+    public const float MaxCanvasHeight = UiElement.CanvasWidth * 3 / 4;
+
+    /// <summary>
+    /// The canvas' height in canvas units: 720 for a 16:9 window, up to 960 for 4:3, its width staying
+    /// 1280. The desktop sets it from the window each frame; the layout's widgets keep to the top or
+    /// the bottom edge, or stay centred, in the height there is.
+    /// </summary>
+    public float CanvasHeight
+    {
+        get => canvasHeight;
+        set => canvasHeight = float.IsFinite(value) ? Math.Clamp(value, UiElement.CanvasHeight, MaxCanvasHeight) : UiElement.CanvasHeight;
+    }
+
+    /// <summary>How far the overlays (drawn on the 1280 x 720 layout) are moved down to sit in the middle of the canvas.</summary>
+    public float OverlayShift => (canvasHeight - UiElement.CanvasHeight) / 2;
+
     /// <summary>The button that Enter presses, or null.</summary>
     public UiButton? Focused { get; private set; }
 
@@ -31,13 +51,14 @@ public sealed class UiSystem
     public void Refresh()
     {
         // The walk covers the whole hierarchy: skip it while nothing was shown, hidden, added or moved.
-        if (shownVersion == host.Lifecycle.Version && shownScene == host.Scenes.Active)
+        if (shownVersion == host.Lifecycle.Version && shownScene == host.Scenes.Active && arrangedFor == canvasHeight)
         {
             return;
         }
 
         shownVersion = host.Lifecycle.Version;
         shownScene = host.Scenes.Active;
+        arrangedFor = canvasHeight;
         shown.Clear();
         if (host.Scenes.Active is { } open)
         {
@@ -45,6 +66,7 @@ public sealed class UiSystem
         }
 
         CollectAll(host.Scenes.KeepAlive.Roots);
+        places.Arrange(shown, canvasHeight);
     }
 
     // Indexed: a foreach over the read-only list would box its enumerator every frame.
@@ -130,7 +152,7 @@ public sealed class UiSystem
     {
         var input = host.Input;
         if (!input.PointerPressed && !input.BackPressed && !input.SubmitPressed && input.FocusMove == 0
-            && input.PadNavigate == FocusDirection.None && input.KeyNavigate == FocusDirection.None)
+            && input.PadNavigate == FocusDirection.None && input.KeyNavigate == FocusDirection.None && input.OperationPresses.Count == 0)
         {
             return;
         }
@@ -139,7 +161,14 @@ public sealed class UiSystem
         {
             if (input.PointerPressed && input.Pointer is { } p)
             {
-                overlay.Click(p);
+                overlay.Click(p - new Vector2(0, OverlayShift));
+            }
+
+            var move = input.FocusMove > 0 ? FocusDirection.Down : input.FocusMove < 0 ? FocusDirection.Up
+                : input.PadNavigate != FocusDirection.None ? input.PadNavigate : input.KeyNavigate;
+            if (move != FocusDirection.None)
+            {
+                overlay.Navigate(move);
             }
 
             if (input.BackPressed)
@@ -158,6 +187,11 @@ public sealed class UiSystem
         if (input.PointerPressed && input.Pointer is { } point && HitTest(point) is UiButton clicked)
         {
             clicked.Press();
+            return;
+        }
+
+        if (PressShortcuts(input.OperationPresses))
+        {
             return;
         }
 
@@ -198,6 +232,23 @@ public sealed class UiSystem
         {
             PressBack();
         }
+    }
+
+    /// <summary>The frame's shortcut keys: each presses the first of its operations that a shown, unblocked button offers.</summary>
+    private bool PressShortcuts(List<string[]> shortcuts)
+    {
+        for (var i = 0; i < shortcuts.Count; i++)
+        {
+            foreach (var operation in shortcuts[i])
+            {
+                if (TryPressShown(operation))
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
     }
 
     /// <summary>The topmost shown, unblocked back button: a panel over the screen brings its own.</summary>

@@ -1,3 +1,5 @@
+using Curbside.Game.Menus;
+
 namespace Curbside.Game;
 
 /// <summary>

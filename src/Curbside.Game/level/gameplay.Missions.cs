@@ -94,6 +94,7 @@ public partial class gameplay
 
     private void Board(Mission mission, GameObject passenger)
     {
+        GetIn(passenger);
         EnableSound(passenger);
         sound1 = passenger;
         StartSequence(descoin1());
@@ -177,6 +178,19 @@ public partial class gameplay
         var target = c1!.Transform.Position;
         target.Y = from.Y;
         passenger.Transform.LookAt(target);
+    }
+
+    /// <summary>
+    /// The passenger is in, through the door it reached: not seen outside again. Only its look goes at
+    /// once; the object itself stays until its door sound has played.
+    /// </summary>
+    private static void GetIn(GameObject passenger)
+    {
+        var parts = passenger.Children;
+        for (var i = 0; i < parts.Count; i++)
+        {
+            parts[i].Hide();
+        }
     }
 
     private static void EnableSound(GameObject obj)

@@ -3,7 +3,7 @@ using Curbside.Game.Menus;
 using Curbside.Game.Services.Achievements;
 using Curbside.Sdks.NetworkB;
 
-namespace Curbside.Game;
+namespace Curbside.Game.Menus;
 
 /// <summary>
 /// Car selection: the three cars shown one at a time, the locks of cars 2 and 3 read afresh from

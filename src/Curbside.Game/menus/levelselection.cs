@@ -1,7 +1,7 @@
 using Curbside.Engine.Core;
 using Curbside.Game.Menus;
 
-namespace Curbside.Game;
+namespace Curbside.Game.Menus;
 
 /// <summary>
 /// Level selection: the panel of the chosen mode, a lock over every level whose predecessor is not

@@ -1,7 +1,7 @@
 using Curbside.Engine.Core;
 using Curbside.Game.Menus;
 
-namespace Curbside.Game;
+namespace Curbside.Game.Menus;
 
 /// <summary>
 /// Mode selection: mode 1 is always open, mode 2 once level 10 is completed and mode 3 once level

@@ -1,5 +1,4 @@
 using Curbside.Engine.Logging;
-using Curbside.Engine.Platform;
 using Curbside.Engine.Storage;
 using Microsoft.Data.Sqlite;
 
@@ -64,7 +63,7 @@ internal sealed partial class ScoreBook : IDisposable
             return InMemoryWithError(log, path, e.Message);
         }
 
-        if (RegularFile.Problem(path) is { } odd)
+        if (SqliteStore.NotAFile(path) is { } odd)
         {
             return InMemoryWithError(log, path, odd);
         }

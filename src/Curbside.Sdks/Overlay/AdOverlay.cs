@@ -43,6 +43,9 @@ public sealed class AdOverlay : IOverlay
 
     public bool IsShown { get; private set; }
 
+    /// <summary>A full-screen ad: the game under it stands still and is silent.</summary>
+    public bool CoversGame => true;
+
     /// <summary>Real seconds since it opened.</summary>
     public float ElapsedSeconds { get; private set; }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Curbside.Engine.Core;
 using Curbside.Engine.Physics;
 using Curbside.Engine.Rendering;
+using Curbside.Vehicles.Input;
 
 namespace Curbside.Vehicles;
 
@@ -60,6 +61,9 @@ public sealed class ChaseCamera : Component
     /// <summary>The view widens by this much at the car's top speed.</summary>
     public float SpeedFieldOfViewDegrees { get; set; } = 8f;
 
+    /// <summary>With reduced camera motion the view turns with the car this much more firmly: less swing to watch.</summary>
+    public const float ReducedMotionHeadingFactor = 2.5f;
+
     /// <summary>The car being followed; null until one is set or found.</summary>
     public GameObject? Target => target;
 
@@ -99,6 +103,7 @@ public sealed class ChaseCamera : Component
         }
 
         var car = target!.Transform;
+        var reducedMotion = DrivingPreferences.Of(Host).ReducedCameraMotion;
         var carPosition = car.Position;
         if (Vector3.Distance(carPosition, lastTargetPosition) > TeleportMeters)
         {
@@ -118,7 +123,8 @@ public sealed class ChaseCamera : Component
         else
         {
             followPoint = Vector3.Lerp(followPoint, carPosition, Damping.Share(FollowSharpness, frameSeconds));
-            headingRadians = Damping.TowardAngle(headingRadians, carHeading, Damping.Share(HeadingSharpness, frameSeconds));
+            var sharpness = reducedMotion ? HeadingSharpness * ReducedMotionHeadingFactor : HeadingSharpness;
+            headingRadians = Damping.TowardAngle(headingRadians, carHeading, Damping.Share(sharpness, frameSeconds));
         }
 
         var heading = new Vector3(MathF.Sin(headingRadians), 0, MathF.Cos(headingRadians));
@@ -131,14 +137,14 @@ public sealed class ChaseCamera : Component
         var place = KeepOutOfWalls(pivot, desired, frameSeconds);
 
         var forwardSpeed = targetCar?.ForwardSpeedMps ?? 0f;
-        var lookAhead = Math.Clamp(forwardSpeed * LookAheadSeconds, 0f, MaxLookAheadMeters);
+        var lookAhead = reducedMotion ? 0f : Math.Clamp(forwardSpeed * LookAheadSeconds, 0f, MaxLookAheadMeters);
         Transform.Position = place;
         Transform.LookAt(pivot + (heading * lookAhead));
 
         if (camera is not null && targetCar is not null)
         {
             var speedShare = Math.Clamp(targetCar.SpeedKmh / targetCar.Tuning.TopSpeedKmh, 0f, 1f);
-            camera.FieldOfViewDegrees = baseFieldOfViewDegrees + (SpeedFieldOfViewDegrees * speedShare);
+            camera.FieldOfViewDegrees = baseFieldOfViewDegrees + (reducedMotion ? 0f : SpeedFieldOfViewDegrees * speedShare);
         }
 
         // Stryker restore all

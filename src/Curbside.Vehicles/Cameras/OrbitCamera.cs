@@ -82,7 +82,12 @@ public sealed class OrbitCamera : Component
 
         // Under a full-screen overlay (an ad) the keys, the pad and the mouse turn nothing.
         var turn = Host.Overlays.AnyShown ? EndDrag() : (Math.Clamp(input.Turn, -1f, 1f) * DegreesPerSecond * seconds) + DragDegrees();
-        if (turn != 0)
+        if (input.SnapBehind && !Host.Overlays.AnyShown)
+        {
+            angleRadians = Behind(car);
+            idleSeconds = SettleAfterSeconds;
+        }
+        else if (turn != 0)
         {
             angleRadians = Damping.WrapRadians(angleRadians + (turn * MathF.PI / 180f));
             idleSeconds = 0;

@@ -44,6 +44,7 @@ public sealed class CarController : Component, IFixedStep
     private RigidBody body = null!;
     private AudioSource? engineSound;
     private DriveInput input = null!;
+    private DrivingPreferences preferences = null!;
     private float keyRamp;
     private float steerRadians;
     private Vector3 lastStepPosition;
@@ -93,6 +94,7 @@ public sealed class CarController : Component, IFixedStep
     {
         body = GameObject.GetRequired<RigidBody>();
         input = DriveInput.Of(Host);
+        preferences = DrivingPreferences.Of(Host);
         engineSound = GameObject.Get<AudioSource>();
     }
 
@@ -122,7 +124,7 @@ public sealed class CarController : Component, IFixedStep
         var forwardSpeed = Vector3.Dot(velocity, forward);
         ForgetWheelsIfMoved(position, velocity, stepSeconds);
 
-        keyRamp = Steering.RampKeys(keyRamp, Controls.SteerKeys, stepSeconds);
+        keyRamp = Steering.RampKeys(keyRamp, Controls.SteerKeys, stepSeconds, preferences.KeyRampSeconds);
         var wanted = Steering.WantedRadians(Tuning, Controls.Steer, keyRamp, MathF.Abs(forwardSpeed));
         steerRadians = Steering.TurnWheels(Tuning, steerRadians, wanted, stepSeconds);
         SteerDegrees = steerRadians * 180f / MathF.PI;

@@ -8,7 +8,7 @@ namespace Curbside.Vehicles;
 internal static class Steering
 {
     /// <summary>A held key reaches its full angle in this long, and a released one centres in the same time.</summary>
-    public const float KeyRampSeconds = 0.25f;
+    public const float KeyRampSeconds = Input.DrivingPreferences.DefaultKeyRampSeconds;
 
     /// <summary>The sideways pull a held key asks for at speed, m/s²: a firm curve, far from the tyres' limit.</summary>
     public const float KeyLateralMps2 = 5f;
@@ -24,10 +24,10 @@ internal static class Steering
     private const float GravityMps2 = 9.81f;
 
     /// <summary>Moves the keys' ramp (-1..1) one step toward the held keys (-1, 0 or 1), in and back at one rate.</summary>
-    public static float RampKeys(float current, float keys, float stepSeconds)
+    public static float RampKeys(float current, float keys, float stepSeconds, float rampSeconds = KeyRampSeconds)
     {
         var target = Math.Clamp(keys, -1f, 1f);
-        var step = stepSeconds / KeyRampSeconds;
+        var step = stepSeconds / rampSeconds;
         var delta = target - current;
         return MathF.Abs(delta) <= step ? target : current + (MathF.Sign(delta) * step);
     }

@@ -9,4 +9,7 @@ public sealed class OrbitInput
 {
     /// <summary>-1 turns the view left round the car, 1 right; 0 when nothing is held.</summary>
     public float Turn;
+
+    /// <summary>Set for one frame: the view goes straight back behind the car.</summary>
+    public bool SnapBehind;
 }

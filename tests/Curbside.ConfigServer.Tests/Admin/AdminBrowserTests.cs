@@ -100,6 +100,31 @@ public sealed class AdminBrowserTests : IDisposable
         Assert.Empty(browser.Driver.FindElements(By.CssSelector("a[href='/admin/games/new']")));
     }
 
+    [SkippableFact]
+    public async Task The_unknown_tokens_page_through_in_the_browser_and_an_override_shows_as_text()
+    {
+        using var browser = OpenBrowser();
+        await using var server = await StartAsync();
+        await Task.WhenAll(Enumerable.Range(0, 119).Select(i =>
+            server.Client.PostAsync("/game/adddetails", Game.AddDetailsTests.Form(("name", "n"), ("package_name", "p"), ("token_no", $"stranger-{i:D3}")))));
+        await server.Client.PostAsync("/game/adddetails", Game.AddDetailsTests.Form(("name", "n"), ("package_name", "p"), ("token_no", "\u202Eevil")));
+        browser.Open(new Uri(server.BaseAddress, "/admin"));
+        SignIn(browser, AdminClient.Key);
+
+        Assert.Contains("page 1 of 3", browser.Find("#unknown .pager").Text, StringComparison.Ordinal);
+        Assert.Equal(50, browser.Driver.FindElements(By.CssSelector("#unknown tbody tr")).Count);
+        browser.Find("#unknown a[rel=next]").Click();
+        browser.WaitFor(d => d.FindElement(By.CssSelector("#unknown .pager")).Text.Contains("page 2 of 3", StringComparison.Ordinal));
+        browser.Find("#unknown a[rel=next]").Click();
+        browser.WaitFor(d => d.FindElement(By.CssSelector("#unknown .pager")).Text.Contains("page 3 of 3", StringComparison.Ordinal));
+
+        var cells = browser.Driver.FindElements(By.CssSelector("#unknown tbody tr td:first-child")).Select(c => c.Text).ToList();
+        Assert.Equal(20, cells.Count);
+        Assert.Contains(@"\u202Eevil", cells);
+        Assert.Empty(browser.Driver.FindElements(By.CssSelector("#unknown a[rel=next]")));
+        KeepScreenshot(browser, "admin-unknown-tokens.png");
+    }
+
     private static void SignIn(HeadlessBrowser browser, string key)
     {
         var field = browser.Find("input[name=key]");

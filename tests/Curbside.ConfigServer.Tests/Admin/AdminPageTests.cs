@@ -73,7 +73,7 @@ public sealed class AdminPageTests : IDisposable
 
         var (reply, html) = await admin.GetAsync("/admin/games/new");
         Assert.Equal(HttpStatusCode.SeeOther, reply.StatusCode);
-        Assert.Contains("Sign in", (await admin.GetAsync("/admin")).Html, StringComparison.Ordinal);
+        Assert.Contains("Sign in", (await admin.GetAsync("/admin/login")).Html, StringComparison.Ordinal);
         Assert.Empty(html);
     }
 
@@ -133,7 +133,7 @@ public sealed class AdminPageTests : IDisposable
 
     public static TheoryData<string, string> FormsWithoutToken => new()
     {
-        { "/admin", "/admin/login" },
+        { "/admin/login", "/admin/login" },
         { "/admin/games/new", "/admin/games/new" },
         { "/admin", "/admin/logout" },
     };
@@ -166,7 +166,7 @@ public sealed class AdminPageTests : IDisposable
         using var admin = new AdminClient(server.BaseAddress);
         using var stranger = new AdminClient(server.BaseAddress);
         await admin.SignInAsync();
-        var strangersToken = AdminClient.TokenOf((await stranger.GetAsync("/admin")).Html);
+        var strangersToken = AdminClient.TokenOf((await stranger.GetAsync("/admin/login")).Html);
 
         var (reply, _) = await admin.SubmitAsync("/admin/games/new", "/admin/games/new",
             [("name", "Forged"), ("token_no", "6666"), ("__antiforgery", strangersToken)], withToken: false);
@@ -223,9 +223,9 @@ public sealed class AdminPageTests : IDisposable
     {
         await using var server = await StartAsync();
         using var admin = new AdminClient(server.BaseAddress);
-        var token = AdminClient.TokenOf((await admin.GetAsync("/admin")).Html);
+        var token = AdminClient.TokenOf((await admin.GetAsync("/admin/login")).Html);
 
-        var (reply, _) = await admin.SubmitAsync("/admin", "/admin/games/new", [.. GameFields("Sneaky", "6000", true), ("__antiforgery", token)], withToken: false);
+        var (reply, _) = await admin.SubmitAsync("/admin/login", "/admin/games/new", [.. GameFields("Sneaky", "6000", true), ("__antiforgery", token)], withToken: false);
 
         Assert.Equal(HttpStatusCode.SeeOther, reply.StatusCode);
         Assert.DoesNotContain("6000", await server.Client.GetStringAsync("/game/gamedetailsdata"), StringComparison.Ordinal);

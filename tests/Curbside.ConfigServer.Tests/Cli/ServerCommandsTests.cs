@@ -91,6 +91,9 @@ public sealed class ServerCommandsTests : IDisposable
 
     [Theory]
     [InlineData("import")]
+    [InlineData("backup")]
+    [InlineData("prune")]
+    [InlineData("prune", "--database", "x.db")]
     [InlineData("list", "--unknown", "x")]
     [InlineData("list", "--database")]
     public async Task Bad_usage_prints_the_usage_and_exits_2(params string[] args)

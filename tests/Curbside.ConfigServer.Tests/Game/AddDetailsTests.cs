@@ -24,6 +24,9 @@ public sealed class AddDetailsTests : IDisposable
 
         Assert.Equal(HttpStatusCode.OK, reply.StatusCode);
         Assert.Equal("""{"status":200}""", await reply.Content.ReadAsStringAsync());
+        // Sent whole with its length: a plain client reads exactly that many bytes.
+        Assert.Equal(14, reply.Content.Headers.ContentLength);
+        Assert.NotEqual(true, reply.Headers.TransferEncodingChunked);
         Assert.Equal(1, await server.InstallCountAsync("7001"));
         var day = Assert.Single(await server.Store.CountInstallsPerDayAsync("7001", DateOnly.FromDateTime(before.UtcDateTime), CancellationToken.None));
         Assert.Equal(1, day.Count);

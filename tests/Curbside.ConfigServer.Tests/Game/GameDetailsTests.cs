@@ -96,6 +96,24 @@ public sealed class GameDetailsTests : IDisposable
         Assert.Equal(expected, reply.StatusCode);
     }
 
+    [Theory]
+    [InlineData("/game/gamedetailsdata")]
+    [InlineData("/game/scores?leaderboard=b")]
+    [InlineData("/healthz/ready")]
+    [InlineData("/metrics")]
+    public async Task A_head_gets_the_gets_status_and_headers_without_a_body(string path)
+    {
+        await using var server = await RunningServer.StartAsync(folder.Path);
+        var get = await server.Client.GetAsync(path);
+
+        using var request = new HttpRequestMessage(HttpMethod.Head, path);
+        var head = await server.Client.SendAsync(request);
+
+        Assert.Equal(HttpStatusCode.OK, head.StatusCode);
+        Assert.Equal(get.Content.Headers.ContentType, head.Content.Headers.ContentType);
+        Assert.Empty(await head.Content.ReadAsByteArrayAsync());
+    }
+
     private static async Task<(string Body, string ETag)> WaitForChangeAsync(RunningServer server, string oldTag)
     {
         // The watcher polls every 100 ms here; give it plenty of time on a busy machine.

@@ -51,6 +51,13 @@ public sealed class DatabaseOutageTests : IAsyncLifetime
 
         Assert.Equal(HttpStatusCode.ServiceUnavailable, (await server.Client.GetAsync("/healthz")).StatusCode);
         Assert.Equal(HttpStatusCode.ServiceUnavailable, (await server.Client.GetAsync("/game/scores?leaderboard=b")).StatusCode);
+        // The balancer keeps the replica: it still serves the configuration, and says what it does not serve.
+        Assert.Equal(HttpStatusCode.OK, (await server.Client.GetAsync("/healthz/live")).StatusCode);
+        var ready = await server.Client.GetAsync("/healthz/ready");
+        Assert.Equal(HttpStatusCode.OK, ready.StatusCode);
+        Assert.Equal(
+            """{"status":"degraded","database":"unavailable","store":"postgresql","serving":{"configuration":true,"uploads":false,"scores":false,"admin":false}}""",
+            await ready.Content.ReadAsStringAsync());
         // The watcher's failing polls leave the reply alone.
         await Task.Delay(400);
         Assert.Equal(reply, await server.Client.GetStringAsync("/game/gamedetailsdata"));

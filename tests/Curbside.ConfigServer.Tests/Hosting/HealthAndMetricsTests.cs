@@ -20,6 +20,21 @@ public sealed class HealthAndMetricsTests : IDisposable
         Assert.Equal("""{"status":"ok","database":"sqlite"}""", await reply.Content.ReadAsStringAsync());
     }
 
+    [Theory]
+    [InlineData(null, "/healthz/live", """{"status":"live"}""")]
+    [InlineData(null, "/healthz/ready", """{"status":"ready","database":"ok","store":"sqlite","serving":{"configuration":true,"uploads":true,"scores":true,"admin":false}}""")]
+    [InlineData("a-long-enough-admin-key", "/healthz/ready", """{"status":"ready","database":"ok","store":"sqlite","serving":{"configuration":true,"uploads":true,"scores":true,"admin":true}}""")]
+    public async Task Live_and_ready_say_what_is_served(string? adminKey, string path, string body)
+    {
+        await using var server = await RunningServer.StartAsync(folder.Path, s => s with { AdminKey = adminKey });
+
+        var reply = await server.Client.GetAsync(path);
+
+        Assert.Equal(HttpStatusCode.OK, reply.StatusCode);
+        Assert.Equal(body, await reply.Content.ReadAsStringAsync());
+        Assert.Equal("no-store", reply.Headers.CacheControl?.ToString());
+    }
+
     [Fact]
     public async Task Metrics_count_requests_by_route_method_and_status_in_the_prometheus_format()
     {
@@ -43,4 +58,49 @@ public sealed class HealthAndMetricsTests : IDisposable
         Assert.Contains("configserver_records_version 1", lines);
         Assert.DoesNotContain(lines, l => l.Contains("/no/such/path", StringComparison.Ordinal));
     }
+
+    [Theory]
+    [InlineData(null, null, HttpStatusCode.OK)]
+    [InlineData("203.0.113.9", null, HttpStatusCode.Forbidden)]
+    [InlineData("203.0.113.9", "Bearer a-long-metrics-key-0001", HttpStatusCode.OK)]
+    [InlineData("203.0.113.9", "Bearer a-long-metrics-key-0002", HttpStatusCode.Forbidden)]
+    [InlineData("203.0.113.9", "a-long-metrics-key-0001", HttpStatusCode.Forbidden)]
+    public async Task Metrics_are_open_to_loopback_and_elsewhere_only_with_the_key(string? forwardedFor, string? authorization, HttpStatusCode expected)
+    {
+        await using var server = await RunningServer.StartAsync(folder.Path, s => s with { TrustedProxies = ["127.0.0.1"], MetricsKey = "a-long-metrics-key-0001" });
+        using var request = new HttpRequestMessage(HttpMethod.Get, "/metrics");
+        if (forwardedFor is not null)
+        {
+            request.Headers.Add("X-Forwarded-For", forwardedFor);
+        }
+
+        if (authorization is not null)
+        {
+            request.Headers.TryAddWithoutValidation("Authorization", authorization);
+        }
+
+        var reply = await server.Client.SendAsync(request);
+
+        Assert.Equal(expected, reply.StatusCode);
+        Assert.Equal(expected == HttpStatusCode.OK, (await reply.Content.ReadAsStringAsync()).Contains("configserver_records_version", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task Metrics_show_the_database_the_connections_the_memory_and_the_collector()
+    {
+        await using var server = await RunningServer.StartAsync(folder.Path);
+        await server.Client.PostAsync("/game/adddetails", Game.AddDetailsTests.Form(("name", "n"), ("package_name", "p"), ("token_no", "7001")));
+
+        var lines = (await server.Client.GetStringAsync("/metrics")).Split('\n');
+
+        Assert.Contains(lines, l => l.StartsWith("configserver_database_operation_seconds_count{store=\"sqlite\"} ", StringComparison.Ordinal) && Value(l) >= 1);
+        Assert.Contains("configserver_database_errors_total{store=\"sqlite\"} 0", lines);
+        Assert.Contains(lines, l => l.StartsWith("configserver_database_connections_open{store=\"sqlite\"} ", StringComparison.Ordinal) && Value(l) >= 1);
+        // This very request holds a connection open.
+        Assert.Contains(lines, l => l.StartsWith("configserver_http_connections_open ", StringComparison.Ordinal) && Value(l) >= 1);
+        Assert.Contains(lines, l => l.StartsWith("configserver_process_resident_bytes ", StringComparison.Ordinal) && Value(l) > 1_000_000);
+        Assert.Contains(lines, l => l.StartsWith("configserver_gc_collections_total{generation=\"2\"} ", StringComparison.Ordinal));
+    }
+
+    private static double Value(string line) => double.Parse(line[(line.LastIndexOf(' ') + 1)..], System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -5,7 +5,15 @@ namespace Curbside.ConfigServer.Tests.Hosting;
 
 public sealed class MigrationTests : IDisposable
 {
-    private static readonly string[] LaterTables = ["scores", "admin_sessions", "best_scores", "achievements"];
+    /// <summary>What each schema step after the first adds, for a test to take a database back to an older step.</summary>
+    private static readonly string[][] LaterSteps =
+    [
+        ["DROP TABLE scores"],
+        ["DROP TABLE admin_sessions"],
+        ["DROP TABLE best_scores"],
+        ["DROP TABLE achievements"],
+        ["DROP TABLE upload_keys", "DROP INDEX IF EXISTS scores_by_time", "DROP INDEX installs_by_time"],
+    ];
 
     private readonly TempFolder folder = new();
 
@@ -21,7 +29,7 @@ public sealed class MigrationTests : IDisposable
         }
 
         // Back to what the first schema step left: none of the later tables.
-        Execute(string.Concat(LaterTables.Select(t => $"DROP TABLE {t};")) + "UPDATE meta SET value = 1 WHERE key = 'schema_version';");
+        BackToStep(1);
 
         await using var server = await RunningServer.StartAsync(folder.Path);
 
@@ -43,7 +51,7 @@ public sealed class MigrationTests : IDisposable
             }
         }
 
-        Execute("DROP TABLE best_scores; DROP TABLE achievements; UPDATE meta SET value = 3 WHERE key = 'schema_version';");
+        BackToStep(3);
 
         await using var server = await RunningServer.StartAsync(folder.Path);
         var top = await server.Store.GetTopScoresAsync("b", 10, CancellationToken.None);
@@ -61,6 +69,16 @@ public sealed class MigrationTests : IDisposable
 
         var e = await Assert.ThrowsAsync<InvalidOperationException>(() => RunningServer.StartAsync(folder.Path));
         Assert.Contains("newer than this server knows", e.Message, StringComparison.Ordinal);
+    }
+
+    private void BackToStep(int step)
+    {
+        foreach (var statements in LaterSteps[(step - 1)..].Reverse())
+        {
+            Execute(string.Join(";", statements));
+        }
+
+        Execute($"UPDATE meta SET value = {step} WHERE key = 'schema_version'");
     }
 
     private void Execute(string sql)

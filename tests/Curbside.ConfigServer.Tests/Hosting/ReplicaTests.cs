@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Net;
 using Curbside.ConfigServer.Tests.Admin;
 using Curbside.ConfigServer.Tests.Support;
@@ -10,7 +9,11 @@ namespace Curbside.ConfigServer.Tests.Hosting;
 public sealed class ReplicaTests(SharedPostgres postgres) : IDisposable
 {
     private readonly TempFolder one = new();
+    private readonly ManualClock clock = new();
     private readonly TempFolder two = new();
+
+    // The default poll, as deployed.
+    private static readonly TimeSpan RefreshInterval = new ServerSettings { DataFolder = "" }.RecordsRefreshInterval;
 
     public void Dispose()
     {
@@ -23,15 +26,14 @@ public sealed class ReplicaTests(SharedPostgres postgres) : IDisposable
         var database = await postgres.Require().CreateDatabaseAsync();
         one.Write("games.json", SampleRecords.TwoGames);
         two.Write("games.json", SampleRecords.TwoGames);
-        // The default poll, as deployed.
-        ServerSettings Replica(ServerSettings s) => s with { Database = database, AdminKey = AdminClient.Key, RecordsRefreshInterval = new ServerSettings { DataFolder = "" }.RecordsRefreshInterval };
+        ServerSettings Replica(ServerSettings s) => s with { Database = database, AdminKey = AdminClient.Key, Clock = clock, RecordsRefreshInterval = RefreshInterval };
         var starting = new[] { RunningServer.StartAsync(one.Path, Replica), RunningServer.StartAsync(two.Path, Replica) };
         var started = await Task.WhenAll(starting);
         return (started[0], started[1]);
     }
 
     [SkippableFact]
-    public async Task An_edit_on_one_replicas_admin_page_is_served_by_the_other_within_five_seconds()
+    public async Task An_edit_on_one_replicas_admin_page_is_served_by_the_other_at_its_next_poll()
     {
         var (a, b) = await StartPairAsync();
         await using var _a = a;
@@ -42,19 +44,27 @@ public sealed class ReplicaTests(SharedPostgres postgres) : IDisposable
 
         var (saved, _) = await admin.SubmitAsync("/admin/games/1", "/admin/games/1", AdminPageTests.GameFields("Curbside", "7001", startAd: false));
         Assert.Equal(HttpStatusCode.SeeOther, saved.StatusCode);
-        var clock = Stopwatch.StartNew();
 
-        Assert.False(AdminPageTests.Record(await a.Client.GetStringAsync("/game/gamedetailsdata"), "7001").GetProperty("start_ad").GetBoolean());
-        while (AdminPageTests.Record(await b.Client.GetStringAsync("/game/gamedetailsdata"), "7001").GetProperty("start_ad").GetBoolean())
+        Assert.False(await AdsOnAsync(a));
+        // No poll has come due on the other replica yet: it still serves what it had.
+        Assert.True(await AdsOnAsync(b));
+
+        clock.Advance(RefreshInterval);
+
+        // The poll runs on its own after the tick; wait for it a bounded number of times.
+        for (var attempt = 0; attempt < 400 && await AdsOnAsync(b); attempt++)
         {
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(5), "the other replica did not serve the edit within 5 s");
-            await Task.Delay(50);
+            await Task.Delay(25);
         }
 
+        Assert.False(await AdsOnAsync(b));
         var first = await a.Client.GetAsync("/game/gamedetailsdata");
         var second = await b.Client.GetAsync("/game/gamedetailsdata");
         Assert.Equal(first.Headers.ETag, second.Headers.ETag);
     }
+
+    private static async Task<bool> AdsOnAsync(RunningServer server) =>
+        AdminPageTests.Record(await server.Client.GetStringAsync("/game/gamedetailsdata"), "7001").GetProperty("start_ad").GetBoolean();
 
     [SkippableFact]
     public async Task Two_hundred_concurrent_uploads_spread_over_both_are_all_stored_exactly_once()
@@ -107,6 +117,6 @@ public sealed class ReplicaTests(SharedPostgres postgres) : IDisposable
 
         Assert.Equal(HttpStatusCode.SeeOther, signedOut.StatusCode);
         Assert.Equal(HttpStatusCode.SeeOther, (await copy.GetAsync("/admin/games/new")).Reply.StatusCode);
-        Assert.Contains("Sign in", (await copy.GetAsync("/admin")).Html, StringComparison.Ordinal);
+        Assert.Contains("Sign in", (await copy.GetAsync("/admin/login")).Html, StringComparison.Ordinal);
     }
 }

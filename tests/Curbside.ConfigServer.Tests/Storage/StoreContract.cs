@@ -53,6 +53,8 @@ public abstract class StoreContract : IAsyncLifetime
         await store.CheckAsync(CancellationToken.None).WaitAsync(guard);
         Assert.Equal([new RankedScore("ann", 7)], await store.GetTopScoresAsync("b", 10, CancellationToken.None).WaitAsync(guard));
 
+        // The held read, and the writer (SQLite) or the pool's others (PostgreSQL), are open and counted.
+        Assert.InRange(store.OpenConnections, 2, 100);
         release.SetResult();
         await slowRead;
     }
@@ -182,6 +184,34 @@ public sealed class SqliteStoreTests : StoreContract, IDisposable
     protected override Task<string> NewDatabaseAsync() => Task.FromResult(folder.File(Guid.NewGuid().ToString("N") + ".db"));
 
     public void Dispose() => folder.Dispose();
+
+    [Fact]
+    public async Task The_top_ten_reads_the_rank_index_and_never_scans_the_scores()
+    {
+        var database = await NewDatabaseAsync();
+        await using (var store = ConfigStores.Open(database, folder.Path))
+        {
+            await store.MigrateAsync(() => [], CancellationToken.None);
+        }
+
+        using var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={database};Pooling=False");
+        connection.Open();
+        using var explain = connection.CreateCommand();
+        explain.CommandText = "EXPLAIN QUERY PLAN " + Curbside.ConfigServer.Storage.SqlConfigStore.TopScores;
+        explain.Parameters.AddWithValue("@leaderboard", "b");
+        explain.Parameters.AddWithValue("@top", 10);
+        var plan = new List<string>();
+        using (var reader = explain.ExecuteReader())
+        {
+            while (reader.Read())
+            {
+                plan.Add(reader.GetString(3));
+            }
+        }
+
+        // One search of the rank index, which holds every column the read needs; no sort, no other table.
+        Assert.Equal(["SEARCH best_scores USING COVERING INDEX best_scores_rank (leaderboard=?)"], plan);
+    }
 }
 
 [Collection(PostgresCollection.Name)]

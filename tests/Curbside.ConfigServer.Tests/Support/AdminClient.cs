@@ -46,7 +46,7 @@ public sealed partial class AdminClient : IDisposable
     }
 
     public Task<(HttpResponseMessage Reply, string Html)> SignInAsync(string key = Key) =>
-        SubmitAsync("/admin", "/admin/login", [("key", key)]);
+        SubmitAsync("/admin/login", "/admin/login", [("key", key)]);
 
     /// <summary>Hands this client's cookies to another one, as a browser does when a balancer sends it to another replica.</summary>
     public void CopyCookiesTo(AdminClient other)

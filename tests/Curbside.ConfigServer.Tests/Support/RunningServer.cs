@@ -39,6 +39,8 @@ public sealed class RunningServer : IAsyncDisposable
             GamesFile = Path.Combine(dataFolder, "games.json"),
             RecordsRefreshInterval = TimeSpan.FromMilliseconds(100),
             UploadLimit = 0,
+            // The tests read the request lines; a shipped server has them off.
+            RequestLog = new RequestLogSettings { Enabled = true },
         };
         settings = adjust?.Invoke(settings) ?? settings;
         var log = new ConcurrentQueue<string>();

@@ -70,4 +70,40 @@ public sealed class CourseEdgesTests
     {
         Assert.Equal(kerb, CourseEdges.Kerbs(First).Any(k => k.Contains(new Vector2(x, z))));
     }
+
+    public static TheoryData<int> EveryLevel()
+    {
+        var data = new TheoryData<int>();
+        for (var level = 1; level <= 30; level++)
+        {
+            data.Add(level);
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(EveryLevel))]
+    public void Every_fence_volume_stands_where_something_solid_is_seen(int number)
+    {
+        var plan = CoursePlan.For(LevelLibrary.Get(number));
+        var seen = plan.Fence.Where(p => p.Kind == CoursePieceKind.Slab && p.Size.Y >= 0.8f).ToList();
+        Assert.All(
+            plan.Fence.Where(p => p.Kind == CoursePieceKind.Volume && p.Tag == Game.Level.CourseTags.Boundary),
+            volume =>
+            {
+                var footprint = Footprint(volume);
+                foreach (var along in (ReadOnlySpan<float>)[-0.45f, 0f, 0.45f])
+                {
+                    var at = footprint.Center + (footprint.Forward * footprint.LengthMeters * along);
+                    Assert.True(seen.Any(s => Footprint(s).Contains(at, 0.01f)), $"nothing to see at {at}, a {volume.Name} of level {number}");
+                }
+            });
+    }
+
+    private static GroundBox Footprint(CoursePiece piece)
+    {
+        var forward = Vector3.Transform(Vector3.UnitZ, piece.Rotation);
+        return new GroundBox(new Vector2(piece.Position.X, piece.Position.Z), Ground.Heading(new Vector2(forward.X, forward.Z)), piece.Size.Z, piece.Size.X);
+    }
 }

@@ -1,4 +1,5 @@
 using Curbside.Game;
+using Curbside.Game.Menus;
 
 namespace Curbside.Content.Tests.Menus;
 

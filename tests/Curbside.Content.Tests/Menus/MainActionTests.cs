@@ -1,4 +1,5 @@
 using Curbside.Game;
+using Curbside.Game.Menus;
 
 namespace Curbside.Content.Tests.Menus;
 
@@ -17,6 +18,23 @@ public sealed class MainActionTests
         modeselection.m1 = true;
         var saved = completed.Split(' ', StringSplitOptions.RemoveEmptyEntries).ToDictionary(k => k, _ => 1);
         using var run = new MenuRun(screen, saved);
+
+        run.Host.Input.FocusMove = 1;
+        run.Runner.Step();
+
+        Assert.Equal(expected, run.Host.Ui.Focused?.OperationName);
+    }
+
+    [Theory]
+    [InlineData(true, false, "restart")]
+    [InlineData(false, true, "next")]
+    public void After_a_loss_the_first_enter_tries_again_and_after_a_win_it_goes_on(bool failed, bool completed, string expected)
+    {
+        using var run = new MenuRun("failcomplete");
+        Game.Level.gameplay.fail = failed;
+        Game.Level.gameplay.complete = completed;
+        run.Host.Scenes.Reload();
+        run.Runner.Step();
 
         run.Host.Input.FocusMove = 1;
         run.Runner.Step();

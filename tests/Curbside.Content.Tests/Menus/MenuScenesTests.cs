@@ -62,11 +62,14 @@ public sealed class MenuScenesTests
         }
 
         // The quiz banners' buttons are the promotion manager's, not the screen's; the main menu's
-        // Leaderboard and Achievements are the scene's game-services manager's.
+        // Leaderboard and Achievements are the scene's game-services manager's, and Settings opens
+        // the program's settings screen.
         var promotions = run.Scene.FindFirst<QurekaManager>()?.qurekaList ?? [];
         Assert.All(
             buttons.Where(b => !promotions.Contains(b.GameObject)),
-            b => Assert.NotNull(screen.GetMethod(b.OperationName, Type.EmptyTypes) ?? typeof(LeaderboardManager).GetMethod(b.OperationName, Type.EmptyTypes)));
+            b => Assert.NotNull(screen.GetMethod(b.OperationName, Type.EmptyTypes)
+                ?? typeof(LeaderboardManager).GetMethod(b.OperationName, Type.EmptyTypes)
+                ?? typeof(Curbside.Content.Scenes.Settings.SettingsButton).GetMethod(b.OperationName, Type.EmptyTypes)));
     }
 
     [Fact]
@@ -107,6 +110,22 @@ public sealed class MenuScenesTests
         modeselection.m1 = true;
         using var levels = new MenuRun("levelselection", new Dictionary<string, int> { ["l1"] = 1, ["l2"] = 1, ["l3"] = 2 });
         Assert.Equal([1, 2], Enumerable.Range(1, 10).Where(k => levels.Object($"done{k}").ActiveInScene));
+    }
+
+    [Fact]
+    public void Each_level_tile_shows_the_stars_earned_there()
+    {
+        modeselection.m1 = true;
+        using var levels = new MenuRun("levelselection", new Dictionary<string, int>
+        {
+            ["l1"] = 1, ["stars1"] = 3, ["l2"] = 1, ["stars2"] = 2, ["l3"] = 1, ["stars3"] = 1,
+            // Won before stars were kept: the one star it had then.
+            ["l4"] = 1,
+        });
+
+        var shown = Enumerable.Range(1, 6).Select(k => levels.Object($"done{k}").Children.Count(star => star.ActiveInScene)).ToArray();
+
+        Assert.Equal([3, 2, 1, 1, 0, 0], shown);
     }
 
     [Fact]

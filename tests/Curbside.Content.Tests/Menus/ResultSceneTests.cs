@@ -1,6 +1,7 @@
 using Curbside.Content.Tests.LevelScene;
 using Curbside.Game;
 using Curbside.Game.Level;
+using Curbside.Game.Menus;
 
 namespace Curbside.Content.Tests.Menus;
 

@@ -1,3 +1,4 @@
+using Curbside.Game.Menus;
 using System.Reflection;
 using Curbside.Engine.Animation;
 using Curbside.Engine.Audio;
@@ -122,7 +123,7 @@ public sealed class GameplaySceneTests
     public void With_two_car_flags_the_higher_car_is_shown()
     {
         using var run = new LevelSceneRun(6, 1);
-        Game.Car.c3 = true;
+        Game.Menus.Car.c3 = true;
         run.Host.Scenes.Reload();
         run.Runner.Step(2);
         Assert.Equal([3], new[] { 1, 2, 3 }.Where(n => run.Object($"pcar{n}").ActiveInScene));

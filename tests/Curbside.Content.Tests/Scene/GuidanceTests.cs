@@ -72,12 +72,32 @@ public sealed class GuidanceTests
         Assert.Empty(rises);
     }
 
+    /// <summary>Level 1's last street, the flag 110 m east: the car on it facing east, a metre to one side of its middle.</summary>
     [Theory]
-    [InlineData(GuidanceKind.PickUp, Engine.UI.UiIcon.Person)]
-    [InlineData(GuidanceKind.DropOff, Engine.UI.UiIcon.Flag)]
-    [InlineData(GuidanceKind.Finish, Engine.UI.UiIcon.Flag)]
-    [InlineData(GuidanceKind.Bay, Engine.UI.UiIcon.Parking)]
-    public void Each_kind_of_place_has_its_own_sign(GuidanceKind kind, Engine.UI.UiIcon icon)
+    [InlineData(60f, 1f)]
+    [InlineData(100f, 1f)] // close by, where the view looks straight along the way
+    [InlineData(100f, -1f)]
+    public void A_place_down_the_road_is_an_arrow_up_the_screen_leaning_its_way(float x, float acrossZ)
+    {
+        using var run = new LevelSceneRun(1, 1);
+        run.Runner.Step();
+        run.Scene.FindWithTag("pickpoint1")!.Remove();
+        var arrow = run.Scene.FindFirst<GuidanceArrow>()!;
+        run.Running.GameObject.GetRequired<Engine.Physics.RigidBody>().MoveTo(new System.Numerics.Vector3(x, 0.3f, acrossZ), Curbside.Content.Levels.Geometry.Ground.Facing(MathF.PI / 2));
+
+        run.Runner.Step(90);
+
+        var tip = System.Numerics.Vector3.Transform(System.Numerics.Vector3.UnitZ, arrow.Arrow.Transform.Rotation);
+        Assert.True(tip.Y > 0.9f, $"the arrow's tip points {tip}");
+        Assert.True(tip.Z * acrossZ < 0, $"the arrow leans away from the flag: {tip}");
+    }
+
+    [Theory]
+    [InlineData(GuidanceKind.PickUp, MarkerIcon.Person)]
+    [InlineData(GuidanceKind.DropOff, MarkerIcon.Flag)]
+    [InlineData(GuidanceKind.Finish, MarkerIcon.Flag)]
+    [InlineData(GuidanceKind.Bay, MarkerIcon.Parking)]
+    public void Each_kind_of_place_has_its_own_sign(GuidanceKind kind, MarkerIcon icon)
     {
         Assert.Equal(icon, GuidanceArrow.IconOf(kind));
     }

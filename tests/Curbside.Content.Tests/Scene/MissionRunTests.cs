@@ -29,6 +29,10 @@ public sealed class MissionRunTests
         Assert.Same(run.Object("rcam").Get<Camera>(), run.Host.Rendering.ActiveCamera);
 
         Assert.True(run.Runner.RunUntil(() => !body.IsKinematic, 30), "the passenger never boarded");
+        var door = Passengers.PassengerWalk.DoorPoint(body.Transform, passenger.Transform.Position);
+        Assert.True(System.Numerics.Vector3.Distance(door, passenger.Transform.Position) < 0.6f, "the passenger boarded away from the door");
+        Assert.NotEmpty(passenger.Children);
+        Assert.All(passenger.Children, part => Assert.False(part.ActiveInScene, "the boarded passenger is still seen outside the car"));
         Assert.Equal(1, passenger.GetRequired<AudioSource>().TimesPlayed);
         Assert.True(run.Object("rcccam").ActiveInScene);
         Assert.False(run.Object("rcam").ActiveInScene);

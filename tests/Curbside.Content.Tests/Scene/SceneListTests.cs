@@ -2,6 +2,7 @@ using Curbside.Engine.Core;
 using Curbside.Engine.Hosting;
 using Curbside.Game;
 using Curbside.Game.Level;
+using Curbside.Game.Menus;
 
 namespace Curbside.Content.Tests.LevelScene;
 

@@ -27,9 +27,12 @@ public sealed class AdOverlayUnderXvfbTests(XvfbServer xvfb)
         {
             host.RunFrame(1 / 60.0);
             show(networks);
-            for (var i = 0; i < 3 || host.Time.RealSeconds < secondsShown; i++)
+            // The game's clocks stand still under a full-screen ad: count the frames' time here.
+            var shownSeconds = 0.0;
+            for (var i = 0; i < 3 || shownSeconds < secondsShown; i++)
             {
                 host.RunFrame(1 / 60.0);
+                shownSeconds += 1 / 60.0;
                 Assert.True(AdNetworkA.WaitForEvents(TimeSpan.FromSeconds(10)));
                 window.Draw();
             }

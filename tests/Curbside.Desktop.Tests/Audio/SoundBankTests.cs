@@ -22,6 +22,10 @@ public sealed class SoundBankTests
     [InlineData("horn")]
     [InlineData("chime")]
     [InlineData("door")]
+    [InlineData("type")]
+    [InlineData("click")]
+    [InlineData("win")]
+    [InlineData("lose")]
     public void One_shot_sounds_fade_out_instead_of_stopping_with_a_click(string name)
     {
         var samples = SoundBank.Generate(name)!;

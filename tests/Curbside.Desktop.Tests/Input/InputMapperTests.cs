@@ -213,7 +213,7 @@ public sealed class InputMapperTests
 
     [Theory]
     [InlineData(1600, 720, 100, 680)]
-    [InlineData(1024, 768, 1000, 10)]
+    [InlineData(800, 1200, 700, 10)]
     public void A_click_in_the_bars_presses_nothing_even_level_with_a_button(int width, int height, float x, float y)
     {
         var f = new ClickFixture();

@@ -28,10 +28,13 @@ public sealed class BoundedFileTests
         }
     }
 
-    [Fact]
-    public void An_endless_device_is_refused_after_the_limit()
+    [Theory]
+    [InlineData("/dev/zero", "/dev/zero cannot be a test file: it is a character device, not a regular file")]
+    [InlineData("/dev/null", "/dev/null cannot be a test file: it is a character device, not a regular file")]
+    public void A_device_is_refused_before_anything_is_read(string path, string message)
     {
-        Assert.Throws<FileTooLargeException>(() => BoundedFile.ReadAllText("/dev/zero", BoundedFile.MiB, "a test file"));
+        var refused = Assert.Throws<NotARegularFileException>(() => BoundedFile.ReadAllText(path, BoundedFile.MiB, "a test file"));
+        Assert.Equal(message, refused.Message);
     }
 
     [Fact]

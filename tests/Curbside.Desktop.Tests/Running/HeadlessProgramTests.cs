@@ -138,7 +138,12 @@ public sealed class HeadlessProgramTests
         var run = ProgramRunner.Run(["--headless", "--script", script, "--data-dir", dir.Path], display: null);
 
         Assert.Equal(2, run.ExitCode);
-        Assert.Equal($"curbside: {script} is larger than 4 MiB, more than a script ever needs; see curbside --help", run.Errors.Trim());
+        // A device is no script at all: it is refused before a byte is read.
+        Assert.Equal(
+            endless
+                ? $"curbside: the script {script}: it is a character device, not a regular file; see curbside --help"
+                : $"curbside: {script} is larger than 4 MiB, more than a script ever needs; see curbside --help",
+            run.Errors.Trim());
     }
 
     [Fact]

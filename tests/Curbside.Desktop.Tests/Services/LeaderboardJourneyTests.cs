@@ -6,6 +6,7 @@ namespace Curbside.Desktop.Tests.Services;
 /// The game services through the whole program, headless: signed in at start, a level won, its
 /// score posted from the result screen, and the leaderboard opened from the main menu with the
 /// player on it; from the game's own server, then from this computer when there is no server.
+/// Home's video holds the boot screen's wait while it plays.
 /// </summary>
 public sealed class LeaderboardJourneyTests
 {
@@ -16,7 +17,7 @@ public sealed class LeaderboardJourneyTests
         expect-log Score post Success
         expect-log achievement unlocked: "First fare"
         press home
-        wait 3.5
+        wait 9
         expect-scene mainmenu
         press showLeaderboard
         wait 0.5

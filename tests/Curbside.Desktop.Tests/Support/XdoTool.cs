@@ -45,6 +45,13 @@ public static class XdoTool
         Run(display, "keyup", key);
     }
 
+    /// <summary>Waits for a window whose class (WM_CLASS) is exactly the one given, and returns its id.</summary>
+    public static string WindowOfClass(string display, string className) =>
+        Run(display, "search", "--sync", "--onlyvisible", "--class", "^" + className + "$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+
+    /// <summary>The window's title.</summary>
+    public static string WindowName(string display, string window) => Run(display, "getwindowname", window).TrimEnd('\n');
+
     private static string FindWindow(string display, string windowName) =>
         Run(display, "search", "--sync", "--onlyvisible", "--name", windowName).Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
 

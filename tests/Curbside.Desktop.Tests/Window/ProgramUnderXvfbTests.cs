@@ -46,6 +46,33 @@ public sealed class ProgramUnderXvfbTests(XvfbServer xvfb)
         Assert.True(seconds < 4, $"the game ran {seconds} s of game time in 5 s: the click did not pause it");
     }
 
+    [NeedsDisplayFact]
+    public void The_window_bears_the_games_name_its_version_and_its_icon()
+    {
+        Assert.True(XdoTool.IsInstalled && XProp.IsInstalled, "xdotool or xprop is not installed (tools/setup-test-machine)");
+        using var dir = new TempDir();
+        var version = ProgramRunner.Run(["--version"], display: null).Output.Trim()["curbside ".Length..];
+
+        var running = ProgramRunner.Start(["--seconds", "3", "--data-dir", dir.Path], xvfb.Display);
+        string title, icon;
+        try
+        {
+            // The class is what a desktop entry's StartupWMClass matches: the bare name, whatever the title says.
+            var window = XdoTool.WindowOfClass(xvfb.Display!, "Curbside");
+            title = XdoTool.WindowName(xvfb.Display!, window);
+            icon = XProp.Read(xvfb.Display!, window, "_NET_WM_ICON");
+        }
+        finally
+        {
+            running.Finish();
+        }
+
+        Assert.Equal("Curbside " + version, title);
+        Assert.Contains("Icon (64 x 64)", icon, StringComparison.Ordinal);
+        // xprop draws the icon in shades: a blank one would be spaces alone.
+        Assert.Contains("\u2593", icon, StringComparison.Ordinal);
+    }
+
     /// <summary>Where the level scene shows the button bound to an operation, in canvas units (its centre).</summary>
     private static System.Numerics.Vector2 LevelSceneButton(string operation)
     {

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Curbside.Engine.Core;
 using Curbside.Engine.Platform;
+using System.Collections;
 using Curbside.Engine.Rendering;
+using Curbside.Engine.Timing;
 
 namespace Curbside.Engine.Tests.Core;
 
@@ -9,11 +11,13 @@ namespace Curbside.Engine.Tests.Core;
 public sealed class OverlayTests
 {
     /// <summary>An ad-like layer that closes itself after a number of real seconds.</summary>
-    private sealed class Countdown(float seconds) : IOverlay
+    private sealed class Countdown(float seconds, bool coversGame = false) : IOverlay
     {
         public float SecondsLeft { get; private set; } = seconds;
 
         public bool IsShown => SecondsLeft > 0;
+
+        public bool CoversGame => coversGame;
 
         public void Update(float realSeconds) => SecondsLeft = MathF.Max(0, SecondsLeft - realSeconds);
 
@@ -68,6 +72,68 @@ public sealed class OverlayTests
             runner.Step(60);
 
             Assert.Equal(1.0, ticker.Seconds, 3);
+        }
+    }
+
+    /// <summary>Two half-second waits, one on game time and one on real time, and the frames it was updated in.</summary>
+    private sealed class Waits : Component
+    {
+        public bool GameWaitDone { get; private set; }
+
+        public bool RealWaitDone { get; private set; }
+
+        public void Begin()
+        {
+            StartSequence(Game());
+            StartSequence(Real());
+        }
+
+        private IEnumerator Game()
+        {
+            yield return Wait.Seconds(0.5);
+            GameWaitDone = true;
+        }
+
+        private IEnumerator Real()
+        {
+            yield return Wait.RealSeconds(0.5);
+            RealWaitDone = true;
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_full_screen_ad_holds_the_game_and_its_sounds_while_the_ad_and_the_networks_run_on(bool coversGame)
+    {
+        Waits? waits = null;
+        var (host, runner) = HostFixture.Start(new SceneDefinition("s", scene => waits = scene.Create("w").Add(new Waits())));
+        using (host)
+        {
+            runner.Step();
+            var ticker = new Ticker();
+            host.FrameServices.Add(ticker);
+            var ad = new Countdown(2, coversGame);
+            host.Overlays.Items.Add(ad);
+            waits!.Begin();
+            var (game, real) = (host.Time.GameSeconds, host.Time.RealSeconds);
+
+            runner.RunFor(1);
+
+            Assert.InRange(ad.SecondsLeft, 1 - (1.5 / 60), 1 + (0.5 / 60));
+            Assert.Equal(1.0, ticker.Seconds, 2);
+            Assert.Equal(1f, host.Time.TimeScale);
+            Assert.Equal(coversGame, host.Audio.Silenced);
+            Assert.Equal(!coversGame, waits.GameWaitDone);
+            Assert.Equal(!coversGame, waits.RealWaitDone);
+            Assert.Equal(coversGame ? 0 : 1, host.Time.GameSeconds - game, 2);
+            Assert.Equal(coversGame ? 0 : 1, host.Time.RealSeconds - real, 2);
+
+            // Gone: the game carries on from where it stood.
+            runner.RunFor(1.6);
+            Assert.False(host.Overlays.AnyShown);
+            Assert.False(host.Audio.Silenced);
+            Assert.True(waits.GameWaitDone && waits.RealWaitDone);
         }
     }
 }

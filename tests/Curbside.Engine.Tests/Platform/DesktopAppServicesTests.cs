@@ -68,6 +68,38 @@ public sealed class DesktopAppServicesTests : IDisposable
         Assert.Contains("No such file or directory", line.Text, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void A_run_without_a_window_logs_the_address_and_starts_nothing()
+    {
+        using var app = new DesktopAppServices(log, "com.curbside.taxi", quit: null, probeNetwork: false, info => { started.Add(info); return null; })
+        {
+            OpensBrowser = false,
+        };
+
+        app.OpenUrl("https://store.example.com/store/apps/details?id=com.curbside.taxi");
+
+        Assert.Empty(started);
+        Assert.Equal(["no window: not opening https://store.example.com/store/apps/details?id=com.curbside.taxi in a browser"], log.Lines.Select(l => l.Text));
+        Assert.Null(app.BrowserNotice);
+    }
+
+    [Theory]
+    [InlineData("true", DesktopAppServices.Opened)]
+    [InlineData("false", DesktopAppServices.NoBrowser)]
+    [InlineData("missing", DesktopAppServices.NoBrowser)]
+    [InlineData("refused", DesktopAppServices.NoBrowser)]
+    public void The_player_is_told_whether_the_browser_opened(string launcher, string notice)
+    {
+        // A launcher that ends well, one that ends with an error (no browser found), one that is not there at all.
+        using var app = Make(info => launcher == "missing"
+            ? throw new Win32Exception(2, "No such file or directory")
+            : Process.Start(new ProcessStartInfo(launcher) { UseShellExecute = false }));
+
+        app.OpenUrl(launcher == "refused" ? "file:///etc/passwd" : "https://example.com/");
+
+        Assert.True(SpinWait.SpinUntil(() => app.BrowserNotice == notice && (launcher != "false" || log.Lines.Count > 0), TimeSpan.FromSeconds(2)), $"the note reads {app.BrowserNotice}");
+    }
+
     public static TheoryData<string, string> Launchers => new()
     {
         { "LINUX", "xdg-open" },

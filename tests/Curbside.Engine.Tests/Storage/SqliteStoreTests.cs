@@ -61,6 +61,25 @@ public sealed class SqliteStoreTests : IDisposable
         Assert.Empty(Directory.GetFileSystemEntries(folder.Path, "*unreadable*"));
     }
 
+    [Theory]
+    [InlineData("progress.db", "it is a folder, not a regular file")]
+    [InlineData("progress.db-shm", "progress.db-shm beside it: it is a folder, not a regular file")]
+    [InlineData("progress.db-wal", "progress.db-wal beside it: it is a folder, not a regular file")]
+    public void A_folder_where_the_file_or_a_side_file_belongs_keeps_progress_in_memory_and_says_so(string folderName, string problem)
+    {
+        Directory.CreateDirectory(folder.File(folderName));
+
+        using (var store = SqliteStore.Open(StorePath, log))
+        {
+            Assert.IsType<MemoryStore>(store);
+        }
+
+        var error = Assert.Single(log.Lines);
+        Assert.Equal(LogLevel.Error, error.Level);
+        Assert.StartsWith($"cannot open the saved progress {StorePath}: {problem}", error.Text, StringComparison.Ordinal);
+        Assert.True(Directory.Exists(folder.File(folderName)));
+    }
+
     public static TheoryData<string> BadFiles => ["garbage", "short text", "damaged page"];
 
     [Theory]

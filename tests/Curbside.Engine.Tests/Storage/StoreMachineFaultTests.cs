@@ -73,16 +73,25 @@ public sealed class StoreMachineFaultTests : IDisposable
     }
 
     [NeedsUnprivilegedChildTheory]
-    [InlineData("progress.db", false)]
-    [InlineData("progress.db-wal", true)]
-    public void A_file_the_player_may_not_read_is_left_where_it_is(string denied, bool fileStillShown)
+    [InlineData("progress.db", false, "may not read")]
+    [InlineData("progress.db-wal", true, "may not read")]
+    [InlineData("progress.db", true, "may only read")]
+    public void A_file_the_player_may_not_read_or_write_is_left_where_it_is(string denied, bool fileStillShown, string how)
     {
         using var folder = new TempFolder();
         var path = folder.File(SqliteStore.DefaultFileName);
         var expected = SaveProgressAndKeepTheLog(path);
         UnprivilegedUser.OpenUp(folder.Path);
         Assert.True(File.Exists(path + "-wal"));
-        UnprivilegedUser.DenyOthers(folder.File(denied));
+        if (how == "may not read")
+        {
+            UnprivilegedUser.DenyOthers(folder.File(denied));
+        }
+        else if (!OperatingSystem.IsWindows())
+        {
+            // Read-only or immutable: SQLite would open it for reading without a word.
+            File.SetUnixFileMode(folder.File(denied), UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+        }
 
         // The folder is the player's, so a rename would go through: nothing may attempt one.
         var lines = StoreProbe.Run("open", path, asNobody: true);

@@ -12,11 +12,11 @@ public sealed class OutsideTextTests
     [InlineData("\u2066a\u2069\u200E\u200F\u061Cb\u202A\u202B\u202C\u202D", 4, "ab")]
     [InlineData("\u001b]0;title\u0007bo\nb", 20, "]0;titlebob")]
     [InlineData("taxi \ud83d\ude95", 20, "taxi \ud83d\ude95")]
-    [InlineData("abcdef", 4, "abcd\u2026")]
+    [InlineData("abcdef", 4, "abcd...")]
     [InlineData("abcd", 4, "abcd")]
-    [InlineData("ab  cdef", 4, "ab\u2026")]
-    [InlineData("e\u0301e\u0301e\u0301e\u0301e\u0301", 4, "e\u0301e\u0301e\u0301e\u0301\u2026")]
-    [InlineData("\ud83d\ude95\ud83d\ude95\ud83d\ude95\ud83d\ude95\ud83d\ude95", 4, "\ud83d\ude95\ud83d\ude95\ud83d\ude95\ud83d\ude95\u2026")]
+    [InlineData("ab  cdef", 4, "ab...")]
+    [InlineData("e\u0301e\u0301e\u0301e\u0301e\u0301", 4, "e\u0301e\u0301e\u0301e\u0301...")]
+    [InlineData("\ud83d\ude95\ud83d\ude95\ud83d\ude95\ud83d\ude95\ud83d\ude95", 4, "\ud83d\ude95\ud83d\ude95\ud83d\ude95\ud83d\ude95...")]
     [InlineData("", 4, "")]
     [InlineData(null, 4, "")]
     [InlineData("\u202E", 4, "")]
@@ -24,9 +24,9 @@ public sealed class OutsideTextTests
         Assert.Equal(expected, OutsideText.Clean(text, maxGraphemes, maxChars: 100));
 
     [Theory]
-    [InlineData("abcdefgh", 5, "abcde\u2026")]
-    [InlineData("\ud83d\ude95\ud83d\ude95\ud83d\ude95", 5, "\ud83d\ude95\ud83d\ude95\u2026")]
-    [InlineData("a\u0301\u0301\u0301\u0301\u0301\u0301b", 5, "\u2026")]
+    [InlineData("abcdefgh", 5, "abcde...")]
+    [InlineData("\ud83d\ude95\ud83d\ude95\ud83d\ude95", 5, "\ud83d\ude95\ud83d\ude95...")]
+    [InlineData("a\u0301\u0301\u0301\u0301\u0301\u0301b", 5, "...")]
     public void A_character_with_many_marks_counts_by_its_length_too(string text, int maxChars, string expected) =>
         Assert.Equal(expected, OutsideText.Clean(text, maxGraphemes: 100, maxChars));
 
@@ -44,6 +44,6 @@ public sealed class OutsideTextTests
     {
         var huge = new string('x', 8_000_000);
 
-        Assert.Equal(new string('x', 10) + "\u2026", OutsideText.Clean(huge, maxGraphemes: 10, maxChars: 40));
+        Assert.Equal(new string('x', 10) + "...", OutsideText.Clean(huge, maxGraphemes: 10, maxChars: 40));
     }
 }

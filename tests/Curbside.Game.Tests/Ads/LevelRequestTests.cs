@@ -69,6 +69,41 @@ public sealed class LevelRequestTests
         }
     }
 
+    /// <summary>Counts the physics steps that reach the level's objects.</summary>
+    private sealed class StepCounter : Engine.Core.Component, Engine.Core.IFixedStep
+    {
+        public int Steps { get; private set; }
+
+        public void OnFixedStep(float stepSeconds) => Steps++;
+    }
+
+    [Fact]
+    public void Under_the_video_that_resume_asks_for_the_level_stands_still_and_silent_and_keeps_its_time_scale()
+    {
+        using var fx = OpenWithAds();
+        var steps = fx.Host.Scenes.Active!.Create("steps").Add(new StepCounter());
+        fx.Host.Time.TimeScale = gameplay.PausedTimeScale;
+        fx["pausepanel"].Show();
+        fx.Level.resume();
+        var stepsBefore = steps.Steps;
+        var gameSeconds = fx.Host.Time.GameSeconds;
+
+        Run(fx, 3);
+
+        Assert.IsType<AdOverlay>(fx.Host.Overlays.Top);
+        Assert.Equal((stepsBefore, 1f, true), (steps.Steps, fx.Host.Time.TimeScale, fx.Host.Audio.Silenced));
+        Assert.Equal(gameSeconds, fx.Host.Time.GameSeconds, 3);
+
+        Run(fx, AdOverlay.VideoSeconds - 3 + 0.1);
+        Assert.True(fx.Host.Ui.TryPress(AdOverlay.CloseOperation));
+        Run(fx, 0.5);
+
+        Assert.Null(fx.Host.Overlays.Top);
+        Assert.False(fx.Host.Audio.Silenced);
+        Assert.InRange(fx.Host.Time.GameSeconds - gameSeconds, 0.3, 0.6);
+        Assert.InRange(steps.Steps - stepsBefore, 20, 40);
+    }
+
     [Fact]
     public void A_video_asked_for_by_home_plays_on_after_the_level_scene_has_gone()
     {

@@ -1,3 +1,4 @@
+using Curbside.Game.Menus;
 using System.Reflection;
 using Curbside.Game;
 using Curbside.Game.Ads;

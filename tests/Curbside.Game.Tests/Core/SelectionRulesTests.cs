@@ -1,3 +1,5 @@
+using Curbside.Game.Menus;
+
 namespace Curbside.Game.Tests.Core;
 
 /// <summary>The rules the screens share about the selection: which car drives.</summary>

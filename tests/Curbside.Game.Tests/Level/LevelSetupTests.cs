@@ -1,5 +1,6 @@
 using Curbside.Engine.Animation;
 using Curbside.Game.Level;
+using Curbside.Game.Menus;
 
 namespace Curbside.Game.Tests.Level;
 

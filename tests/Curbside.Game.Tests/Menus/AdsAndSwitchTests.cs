@@ -35,8 +35,9 @@ public sealed class AdsAndSwitchTests
         Assert.Equal(next, fx.Host.Scenes.Active!.Name);
     }
 
+    /// <summary>The four seconds are game time, which stands still while the interstitial covers the screen.</summary>
     [Fact]
-    public void With_ads_on_the_level_still_opens_four_seconds_after_the_tap_whatever_the_ad_does()
+    public void With_ads_on_the_level_opens_after_four_seconds_of_the_screen_besides_the_ad()
     {
         levelselection? levels = null;
         using var fx = MenuAdFixture.Open(GameTable.LevelSelection, scene =>
@@ -55,6 +56,9 @@ public sealed class AdsAndSwitchTests
         fx.Step();
         Assert.Equal(AdFormat.Interstitial, fx.Shown!.Format);
         fx.Run(levelselection.LoadDelaySeconds);
+        Assert.Null(fx.Shown);
+        Assert.Equal(GameTable.LevelSelection, fx.Host.Scenes.Active!.Name);
+        fx.Run(AdOverlay.CloseAfterSeconds + 0.2);
 
         Assert.Equal(GameTable.Gameplay, fx.Host.Scenes.Active!.Name);
         Assert.True(levelselection.lvl1);

@@ -4,6 +4,7 @@ using Curbside.Engine.Physics;
 using Curbside.Engine.Storage;
 using Curbside.Game.Level;
 using Curbside.Game.Level.Meter;
+using Curbside.Game.Menus;
 using Curbside.Game.Tests.Level;
 using Curbside.Vehicles;
 

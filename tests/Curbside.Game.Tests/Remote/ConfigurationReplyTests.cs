@@ -101,6 +101,20 @@ public sealed class ConfigurationReplyTests
     }
 
     [Fact]
+    public void A_name_of_megabytes_is_applied_but_logged_cut_with_a_count()
+    {
+        using var fx = RemoteFixture.Create();
+        var name = new string('n', 7_000_000);
+        fx.Server.Reply(RemoteFixture.ConfigPath, 200, Reply(Record(name: name)));
+
+        fx.Start().RunUntilReplyHandled();
+
+        Assert.Equal(name, fx.Data.GameName);
+        Assert.All(fx.LogTexts, line => Assert.True(line.Length < LogText.MaxLineChars + 40, $"a line of {line.Length} characters"));
+        Assert.Contains(fx.LogTexts, l => l.StartsWith("name==>nnn", StringComparison.Ordinal) && l.EndsWith(" more characters)", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Without_a_Datamanager_every_identifier_is_copied_and_the_flag_is_left_alone()
     {
         var store = new Curbside.Engine.Storage.MemoryStore();

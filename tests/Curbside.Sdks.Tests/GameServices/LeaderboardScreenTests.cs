@@ -87,7 +87,7 @@ public sealed class LeaderboardScreenTests
 
         Assert.Equal(ScoresSource.Server, screen.Source);
         Assert.Equal(
-            [new string('x', ServerScores.MaxShownGraphemes) + "\u2026", "abcgpj.exe", "]0;ownedbo"],
+            [new string('x', ServerScores.MaxShownGraphemes) + "...", "abcgpj.exe", "]0;ownedbo"],
             screen.Rows.Select(r => r.Player));
     }
 

@@ -1,6 +1,7 @@
 using Curbside.Engine.Logging;
 using Curbside.Engine.Tests.Storage;
 using Curbside.Sdks.GameServices;
+using Curbside.Tests.Shared;
 using Microsoft.Data.Sqlite;
 
 namespace Curbside.Sdks.Tests.GameServices;
@@ -46,6 +47,29 @@ public sealed class ScoreKeepingTests
         Assert.StartsWith("game services: 2 scores could not be saved to ", error.Text, StringComparison.Ordinal);
         lockHolder.Dispose();
         Assert.Equal([5L], game.StoredScores());
+    }
+
+    [NeedsFullDiskFact]
+    public void A_score_the_full_disk_refuses_is_kept_and_written_once_there_is_room()
+    {
+        using var disk = new TmpfsMount();
+        using var game = new ServicesGame(dataFolder: disk.Path);
+        game.SignIn();
+        Assert.True(game.Report(5));
+        disk.Fill();
+
+        // Reports until one needs space the disk does not have.
+        var reported = new List<long> { 5 };
+        for (var score = 6; score < 400 && !game.LogTexts.Any(l => l.Contains(": queued for ", StringComparison.Ordinal)); score++)
+        {
+            Assert.True(game.Report(score));
+            reported.Add(score);
+        }
+
+        Assert.Contains(game.LogTexts, l => l.StartsWith("game services: cannot write scores to ", StringComparison.Ordinal));
+        disk.Free();
+        game.StepUntil(() => game.LogTexts.Any(l => l.Contains("queued scores are now in", StringComparison.Ordinal)), "the queued scores written");
+        Assert.Equal(reported, game.StoredScores());
     }
 
     [Fact]

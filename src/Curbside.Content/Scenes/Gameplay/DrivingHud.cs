@@ -27,7 +27,10 @@ public static class DrivingHud
     /// <summary>The hint chips sit below the top row of buttons and the "Good luck!" banner.</summary>
     private const float HintTop = 184f;
 
-    private const float GoodLuckTop = 104f;
+    /// <summary>"Good luck!" sits under the buttons at the top left, clear of the guidance arrow over the car.</summary>
+    private const float GoodLuckTop = Margin + TopButton + 14;
+
+    private const float GoodLuckWidth = (TopButton * 3) + 20 + 96 + (14 * 3);
 
     /// <summary>The hints of a taxi level, and of a parking level: what its colours and signs mean.</summary>
     public static readonly string[] TaxiHints = ["Person sign: pick up", "Follow the blue arrow", "Flag: drop off"];
@@ -54,8 +57,8 @@ public static class DrivingHud
         UiKit.Button<stay>(park, "PARK", UiKit.Centred(240), 560, 240, 96, Palette.ButtonGreen, "Park", UiIcon.None, 40).IsDefault = true;
 
         var goodLuck = UiKit.Widget(hud, "gudluck");
-        UiKit.Panel(goodLuck, UiKit.Centred(360), GoodLuckTop, 360, 70, Palette.PanelDark, 0.5f, Palette.Accent);
-        UiKit.Text(goodLuck, "Good luck!", UiKit.Centred(360), GoodLuckTop, 360, 70, 40, Palette.Accent);
+        UiKit.Panel(goodLuck, Margin, GoodLuckTop, GoodLuckWidth, 64, Palette.PanelDark, 0.5f, Palette.Accent);
+        UiKit.Text(goodLuck, "Good luck!", Margin, GoodLuckTop, GoodLuckWidth, 64, 38, Palette.Accent);
         goodLuck.Add(new HideAfter { Seconds = 4f });
 
         var hints = new GameObject[3];
@@ -68,7 +71,8 @@ public static class DrivingHud
             hints[i] = UiKit.Widget(hud, $"par{i + 1}", shown: false);
             UiKit.Panel(hints[i], x, HintTop, chip, 54, Palette.PanelDark, 0.5f);
             UiKit.Text(hints[i], $"{i + 1}", x + 8, HintTop + 7, 40, 40, 30, Palette.Accent);
-            hintTexts[i] = UiKit.Text(hints[i], TaxiHints[i], x + 46, HintTop + 7, chip - 56, 40, 24);
+            // Left-aligned after the number, so a short hint starts where the longer ones do.
+            hintTexts[i] = UiKit.Text(hints[i], TaxiHints[i], x + 50, HintTop + 7, chip - 60, 40, 24, align: TextAlign.Left);
             hints[i].Add(new HideAfter { Seconds = 6f });
         }
 

@@ -51,12 +51,15 @@ public sealed class GuidanceArrow : Component
 
     public GameObject Chip { get; set; } = null!;
 
-    public UiImage Icon { get; set; } = null!;
+    public UiMarker Icon { get; set; } = null!;
 
     public UiText Distance { get; set; } = null!;
 
     /// <summary>Where the arrow points now, and what kind of place it is.</summary>
     public (GameObject? Place, GuidanceKind Kind) Target { get; private set; }
+
+    /// <summary>How far the place is from the car as the crow flies, this frame.</summary>
+    public float StraightMeters { get; private set; } = float.PositiveInfinity;
 
     public static void Build(Scene scene, GameObject hud)
     {
@@ -70,10 +73,11 @@ public sealed class GuidanceArrow : Component
         var x = UiKit.Centred(w);
         var chip = UiKit.Widget(hud, "guidance", shown: false);
         UiKit.Panel(chip, x, 24, w, 64, Palette.PanelDark, 0.4f, ArrowColour);
-        var icon = chip.Add(new UiImage { Icon = UiIcon.Person, Color = ArrowColour });
+        var icon = chip.Add(new UiMarker { Icon = MarkerIcon.Person, Color = ArrowColour });
         icon.At(x + 14, 30, 52, 52);
         var distance = UiKit.Text(chip, "", x + 72, 28, w - 86, 56, 38, align: TextAlign.Right);
-        hud.Add(new GuidanceArrow { Arrow = arrow, Chip = chip, Icon = (UiImage)icon, Distance = distance });
+        var guidance = hud.Add(new GuidanceArrow { Arrow = arrow, Chip = chip, Icon = icon, Distance = distance });
+        DropOffCue.Build(hud, guidance);
     }
 
     protected override void OnLateUpdate()
@@ -85,6 +89,7 @@ public sealed class GuidanceArrow : Component
         }
 
         Target = targets!.Next(carBody is { IsKinematic: true });
+        StraightMeters = float.PositiveInfinity;
         if (Target.Place is not { } place)
         {
             Show(false, 0, false);
@@ -94,6 +99,7 @@ public sealed class GuidanceArrow : Component
         var from = Ground.Flat(car!.Transform.Position);
         var to = Ground.Flat(place.Transform.Position);
         var straight = Vector2.Distance(from, to);
+        StraightMeters = straight;
         var (metres, aim) = Way(from, to, straight);
         Show(true, metres, straight > NearMeters);
         if (straight > NearMeters)
@@ -188,8 +194,9 @@ public sealed class GuidanceArrow : Component
 
     /// <summary>
     /// Turns the flat arrow's face to the camera and points it, within that face, the way the place
-    /// lies: seen from behind the car a place ahead is an arrow up the screen, one to the right points
-    /// right, and its edge never faces the view.
+    /// lies: what lies ahead of the view points up the screen, what lies to a side leans to that side,
+    /// so a place straight down the road is an arrow straight up, not one that swings with every
+    /// metre the car drifts across the road, and its edge never faces the view.
     /// </summary>
     private Quaternion FacingTheView(Vector3 at, Vector2 toPlace)
     {
@@ -200,23 +207,27 @@ public sealed class GuidanceArrow : Component
         }
 
         var face = Vector3.Normalize(camera.Transform.Position - at);
-        var along = way - (face * Vector3.Dot(way, face));
-        if (along.LengthSquared() < 0.01f)
+        var ahead = new Vector3(-face.X, 0, -face.Z);
+        if (ahead.LengthSquared() < 1e-4f)
         {
-            along = Vector3.UnitY - (face * face.Y);
+            return Quaternion.CreateFromYawPitchRoll(Ground.Heading(toPlace), TiltRadians, 0);
         }
 
-        along = Vector3.Normalize(along);
+        ahead = Vector3.Normalize(ahead);
+        var across = new Vector3(ahead.Z, 0, -ahead.X);
+        var up = Vector3.Normalize(Vector3.UnitY - (face * face.Y));
+        var along = (up * Vector3.Dot(way, ahead)) + (across * Vector3.Dot(way, across));
+        along = along.LengthSquared() > 1e-6f ? Vector3.Normalize(along) : up;
         var side = Vector3.Cross(face, along);
         var basis = new Matrix4x4(side.X, side.Y, side.Z, 0, face.X, face.Y, face.Z, 0, along.X, along.Y, along.Z, 0, 0, 0, 0, 1);
         return Quaternion.CreateFromRotationMatrix(basis);
     }
 
-    public static UiIcon IconOf(GuidanceKind kind) => kind switch
+    public static MarkerIcon IconOf(GuidanceKind kind) => kind switch
     {
-        GuidanceKind.PickUp => UiIcon.Person,
-        GuidanceKind.Bay => UiIcon.Parking,
-        _ => UiIcon.Flag,
+        GuidanceKind.PickUp => MarkerIcon.Person,
+        GuidanceKind.Bay => MarkerIcon.Parking,
+        _ => MarkerIcon.Flag,
     };
 
     private static void Part(GameObject arrow, Vector3 at, float yawRadians, Vector3 size)

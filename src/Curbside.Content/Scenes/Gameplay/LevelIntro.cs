@@ -28,7 +28,8 @@ public sealed class LevelIntro : Component
 
     public UiText[] Hints { get; set; } = [];
 
-    public static void Build(GameObject hud, UiText[] hints)
+    /// <summary>Builds the number chip and the title card; returns the card.</summary>
+    public static GameObject Build(GameObject hud, UiText[] hints)
     {
         const float chipX = 24f + ((76f + 14f) * 2) + 96f + 14f;
         var chip = UiKit.Widget(hud, "levelnumber");
@@ -47,6 +48,7 @@ public sealed class LevelIntro : Component
         var goal = UiKit.Text(banner, "", x + 16, y + 60, w - 32, 40, 22);
         banner.Add(new HideAfter { Seconds = ShownSeconds });
         hud.Add(new LevelIntro { Number = number, Banner = banner, Title = title, Goal = goal, Hints = hints });
+        return banner;
     }
 
     protected override void OnUpdate()

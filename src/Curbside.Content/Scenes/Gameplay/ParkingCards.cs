@@ -65,10 +65,13 @@ public static class ParkingCards
     {
         var line = card.CreateChild(name);
         UiKit.Text(line, text, x, y, w, 40, 28, new Rgba(220, 226, 236));
-        line.Add(new AudioSource { Enabled = false, Volume = 0.25f });
+        line.Add(new AudioSource { Enabled = false, Volume = TypingVolume });
         line.Add(new AutoTypeText { letterPause = LetterPauseSeconds, sound = TypingClip });
         return line;
     }
 
     public const string TypingClip = "type";
+
+    /// <summary>The volume of a typed letter's tick.</summary>
+    public const float TypingVolume = 0.3f;
 }

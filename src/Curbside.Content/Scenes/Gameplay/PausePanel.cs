@@ -1,4 +1,5 @@
 using Curbside.Content.Props;
+using Curbside.Content.Scenes.Settings;
 using Curbside.Engine.Core;
 using Curbside.Engine.Rendering;
 using Curbside.Engine.UI;
@@ -7,7 +8,7 @@ using Curbside.Game.Level;
 
 namespace Curbside.Content.Scenes.Gameplay;
 
-/// <summary>The pause panel: the level dimmed behind a card with Resume, Restart and Home, and the quiz banner under it once ads are on.</summary>
+/// <summary>The pause panel: the level dimmed behind a card with Resume, Restart, Home and Settings, and the quiz banner under it once ads are on.</summary>
 public static class PausePanel
 {
     public static GameObject Build(GameObject hud, QurekaManager promotions)
@@ -15,7 +16,7 @@ public static class PausePanel
         var panel = UiKit.Widget(hud, "pausepanel", shown: false);
         UiKit.Panel(panel, 0, 0, UiKit.Width, UiKit.Height, Palette.PanelShade, 0);
         const float w = 520f;
-        const float h = 470f;
+        const float h = 556f;
         var x = UiKit.Centred(w);
         var y = (UiKit.Height - h) / 2;
         UiKit.Panel(panel, x, y, w, h, Palette.PanelDark, 0.12f, Palette.Accent);
@@ -27,6 +28,7 @@ public static class PausePanel
         UiKit.BackButton<gameplay>(panel, "Resume", bx, y + 150, bw, bh, Palette.ButtonGreen, "resume", UiIcon.ArrowRight).IsDefault = true;
         UiKit.Button<gameplay>(panel, "Restart", bx, y + 250, bw, bh, Palette.ButtonBlue, "restart", UiIcon.Restart);
         UiKit.Button<gameplay>(panel, "Home", bx, y + 350, bw, bh, Palette.ButtonOrange, "home", UiIcon.ArrowLeft);
+        UiKit.Button(panel, "Settings", bx, y + 450, bw, bh - 10, Palette.ButtonBlue, panel.Add(new SettingsButton()), SettingsButton.Operation, fontSize: 28);
         AdObjects.Promotion(panel, promotions, x, y + h + 14, w, 64);
         return panel;
     }

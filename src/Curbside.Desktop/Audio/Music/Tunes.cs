@@ -35,7 +35,7 @@ public static class Tunes
     ]);
 
     /// <summary>Up-tempo and funky, D major: daytime streets.</summary>
-    public static Score DayDriving { get; } = new(DayDrive, 124, 8, Loops: true, LoudnessDb: -25, [
+    public static Score DayDriving { get; } = new(DayDrive, 124, 8, Loops: true, LoudnessDb: -27, [
         new(Instrument.Bass, -3, """
             D2:2 D2:1 D3:1 -:2 D2:2 A2:2 D3:2 C3:2 A2:2 | G1:2 G1:1 G2:1 -:2 G1:2 D2:2 G2:2 F2:2 D2:2
             B1:2 B1:1 B2:1 -:2 B1:2 F#2:2 B2:2 A2:2 F#2:2 | A1:2 A1:1 A2:1 -:2 A1:2 E2:2 A2:2 G2:2 E2:2
@@ -58,7 +58,7 @@ public static class Tunes
     ]);
 
     /// <summary>Slow and soft, A minor, a pad and a plucked arpeggio: night driving.</summary>
-    public static Score NightDriving { get; } = new(NightDrive, 92, 8, Loops: true, LoudnessDb: -26, [
+    public static Score NightDriving { get; } = new(NightDrive, 92, 8, Loops: true, LoudnessDb: -28, [
         new(Instrument.Pad, -9, """
             A3+C4+E4:16 | F3+A3+C4:16 | C4+E4+G4:16 | G3+B3+D4:16 | A3+C4+E4:16 | F3+A3+C4:16 | D3+F3+A3:16 | E3+G#3+B3:16
             """),

@@ -30,7 +30,7 @@ public static class AchievementRules
 
     public static readonly AchievementRule[] All =
     [
-        Counted("ach_first_fare", "First fare", "Drop your first passenger at their stop.", 1, f => Carried(f)),
+        Counted("ach_first_fare", "First fare", "Drop off your first passenger.", 1, f => Carried(f)),
         Reached("ach_smooth_ride", "Smooth ride", "Finish a ride with the whole tip.", 1, f => f.Won is { Kind: ScoreKind.Taxi, FullTip: true } ? 1 : 0),
         Reached("ach_city_cabbie", "City cabbie", "Win all ten City rides levels.", LevelKeys.LevelsPerMode, f => f.WonInMode[0]),
         Reached("ach_day_tripper", "Day tripper", "Win a Coast road level.", 1, f => f.WonInMode[1]),
@@ -40,11 +40,11 @@ public static class AchievementRules
         Reached("ach_every_street", "Every street", "Win all thirty levels.", GameTable.LevelCount, f => f.WonLevels),
         Reached("ach_new_wheels", "New wheels", "Unlock a second car.", 1, f => f.CarsOwned - 1),
         Reached("ach_full_garage", "Full garage", "Own all three cars.", 3, f => f.CarsOwned),
-        Reached("ach_night_shift", "Night shift", "Win a level with the night lights on.", 1, f => f.Won is { AtNight: true } ? 1 : 0),
+        Reached("ach_night_shift", "Night shift", "Win a level at night.", 1, f => f.Won is { AtNight: true } ? 1 : 0),
         Counted("ach_full_cab", "Full cab", "Carry fifty passengers in all.", FaresForFullCab, f => Carried(f)),
         Reached("ach_star_collector", "Star collector", "Earn three stars in ten levels.", LevelsForStarCollector, f => f.ThreeStarLevels),
-        Counted("ach_parking_pro", "Parking pro", "Score a thousand parking points in all.", PointsForParkingPro, f => f.Won is { Kind: ScoreKind.Parking } w ? w.ParkingPoints : 0),
-        Reached("ach_comeback", "Comeback", "Win a level after three losses in a row.", 1, f => f.Won is not null && f.LossesBefore >= LossesBeforeComeback ? 1 : 0),
+        Counted("ach_parking_pro", "Parking pro", "Score 1,000 parking points in all.", PointsForParkingPro, f => f.Won is { Kind: ScoreKind.Parking } w ? w.ParkingPoints : 0),
+        Reached("ach_comeback", "Comeback", "Win after three losses in a row.", 1, f => f.Won is not null && f.LossesBefore >= LossesBeforeComeback ? 1 : 0),
     ];
 
     /// <summary>The entries, in the order the achievements screen lists them.</summary>

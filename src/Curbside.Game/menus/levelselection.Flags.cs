@@ -1,8 +1,8 @@
 using Curbside.Engine.Core;
 
-namespace Curbside.Game;
+namespace Curbside.Game.Menus;
 
-/// <summary>The level selection screen. Level k's flag is raised by its button and read by the level scene.</summary>
+/// <summary>The level selection screen's flags: level k's is raised by its button and read by the level scene. The screen is in levelselection.cs.</summary>
 public partial class levelselection : Component
 {
     public static bool lvl1;

@@ -1,7 +1,7 @@
 using Curbside.Content.Tests.LevelScene;
 using Curbside.Game.Level;
 
-namespace Curbside.Content.Tests.Driving;
+namespace Curbside.LevelWins.Tests;
 
 /// <summary>
 /// The autopilot wins every level with every car in the real scene, with its pavements, buildings,
