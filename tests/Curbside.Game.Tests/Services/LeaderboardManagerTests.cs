@@ -164,4 +164,16 @@ public sealed class LeaderboardManagerTests
         Assert.Equal(0, fx.RequestsAfterAPause(RemoteFixture.ScoresPath));
         Assert.True(LeaderboardManager.once);
     }
+
+    [Fact]
+    public void A_manager_the_scene_gave_no_leaderboard_shows_a_screen_that_says_so()
+    {
+        using var fx = new ServicesFixture();
+        fx.Runner.Step();
+        fx.WaitForSignIn();
+        fx.Host.Scenes.Active!.Create("bare").Add(new LeaderboardManager()).showLeaderboard();
+
+        var board = Assert.IsType<LeaderboardScreen>(fx.Services.Screen);
+        Assert.Equal("This game names no leaderboard.", board.Message);
+    }
 }
