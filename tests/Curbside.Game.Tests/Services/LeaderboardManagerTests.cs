@@ -168,7 +168,7 @@ public sealed class LeaderboardManagerTests
     [Fact]
     public void A_manager_the_scene_gave_no_leaderboard_shows_a_screen_that_says_so()
     {
-        using var fx = new ServicesFixture();
+        using var fx = RemoteFixture.ForGameServices();
         fx.Runner.Step();
         fx.WaitForSignIn();
         fx.Host.Scenes.Active!.Create("bare").Add(new LeaderboardManager()).showLeaderboard();
