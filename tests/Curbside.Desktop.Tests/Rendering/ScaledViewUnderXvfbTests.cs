@@ -2,6 +2,7 @@ using Curbside.Content;
 using Curbside.Desktop.Running;
 using Curbside.Desktop.Settings;
 using Curbside.Desktop.Tests.Support;
+using Curbside.Tests.Shared;
 using Curbside.Engine.Core;
 
 namespace Curbside.Desktop.Tests.Rendering;
@@ -22,7 +23,7 @@ public sealed class ScaledViewUnderXvfbTests(XvfbServer xvfb)
     public void A_smaller_view_is_the_same_picture_softer_and_full_size_comes_back_exact(string scale)
     {
         NativeDisplay.Use(xvfb.Display!);
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         using var host = GameHost.CreateForTests();
         host.Start(GameContent.Scenes());
         GameContent.PrepareLevelRun(6, 1);

@@ -90,7 +90,7 @@ public sealed class SettingsTests
     [InlineData("\"half\"", "auto")]
     public void The_3D_resolution_is_auto_or_a_tenth_from_six_to_ten(string written, string read)
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         File.WriteAllText(dir.File(SettingsFile.FileName), $$"""{ "renderScale": {{written}} }""");
 
         var settings = SettingsFile.LoadOrCreate(dir.Path, out var warning);
@@ -104,7 +104,7 @@ public sealed class SettingsTests
     [Fact]
     public void A_fixed_3D_resolution_is_written_as_a_number()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         SettingsFile.Save(dir.Path, new GameSettings { RenderScale = "0.7" });
 
         Assert.Contains("\"renderScale\": 0.7", File.ReadAllText(dir.File(SettingsFile.FileName)), StringComparison.Ordinal);
