@@ -4,14 +4,15 @@ namespace Curbside.Desktop.Tests.Rendering;
 
 public class RenderScaleGovernorTests
 {
-    public sealed record Phase(double CpuMs, double FillMs, int Frames);
+    public sealed record Phase(double CpuMs, double FillMs, int Frames, double CopyMs = 0);
 
     private const double Budget = 1.0 / 60.0;
 
     /// <summary>
     /// A model machine: each frame costs its main-thread work plus its fill, which grows with the
     /// pixels (the square of the scale), with a repeatable jitter of up to the given milliseconds.
-    /// Phases run one after the other (a heavy stretch of a level, then a light one).
+    /// Phases run one after the other (a heavy stretch of a level, then a light one). Below full size
+    /// a frame also pays for stretching the smaller picture over the window.
     /// </summary>
     public static TheoryData<string, Phase[], double, int, int> Machines => new()
     {
@@ -21,6 +22,8 @@ public class RenderScaleGovernorTests
         { "far too slow: stops at the floor", [new(10, 30, 3600)], 0, 6, 4 },
         { "at the edge: one step and stays", [new(4, 11.2, 3600)], 1.0, 9, 1 },
         { "recovers once the view is light again", [new(4, 16, 1200), new(3, 6, 2400)], 0, 10, 4 },
+        { "a cheap stretch: steps down all the same", [new(4, 16, 3600, CopyMs: 0.5)], 0, 8, 2 },
+        { "the stretch costs what it saves: back to full size, and stays", [new(6, 16, 3600, CopyMs: 4)], 1.0, 10, 2 },
     };
 
     [Theory]
@@ -30,12 +33,12 @@ public class RenderScaleGovernorTests
         var governor = new RenderScaleGovernor(Budget, warmUpFrames: 0);
         var random = new Random(7);
         var changes = 0;
-        foreach (var (cpu, fill, frames) in phases)
+        foreach (var (cpu, fill, frames, copy) in phases)
         {
             for (var i = 0; i < frames; i++)
             {
                 var s = governor.Scale;
-                var ms = cpu + fill * s * s + (random.NextDouble() * 2 - 1) * jitterMs;
+                var ms = cpu + fill * s * s + (s < 1 ? copy : 0) + (random.NextDouble() * 2 - 1) * jitterMs;
                 changes += governor.Observe(ms / 1000) ? 1 : 0;
             }
         }
