@@ -135,6 +135,20 @@ public sealed class SettingsScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_3D_resolution_steps_from_auto_through_each_tenth_and_round_again_and_is_saved()
+    {
+        var screen = Open();
+        var seen = new List<string> { Reload().RenderScale };
+        for (var i = 0; i < 6; i++)
+        {
+            screen.TryPress("settings.renderscale");
+            seen.Add(Reload().RenderScale);
+        }
+
+        Assert.Equal(["auto", "1.0", "0.9", "0.8", "0.7", "0.6", "auto"], seen);
+    }
+
+    [Fact]
     public void The_cards_typing_sound_is_the_saved_key_the_cards_read()
     {
         var screen = Open();
