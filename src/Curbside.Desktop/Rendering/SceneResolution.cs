@@ -57,7 +57,8 @@ internal sealed class SceneResolution : IDisposable
     /// </summary>
     public bool FrameDrawn()
     {
-        if (governor is null || presentedAt < 0)
+        // Once the governor has given up at full size there is nothing left to judge: no waiting either.
+        if (governor is null || presentedAt < 0 || (governor.GaveUp && governor.Tenths == RenderScaleGovernor.FullTenths))
         {
             return false;
         }
