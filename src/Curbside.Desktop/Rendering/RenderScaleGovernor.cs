@@ -5,9 +5,10 @@ namespace Curbside.Desktop.Rendering;
 /// a floor. It steps down when most frames of a stretch use nearly their whole budget, and back up only
 /// when the next size up would still leave room, so a machine at the edge settles instead of hunting.
 /// It is fed the work of each frame, never the paced interval: a frame that waits for the display's
-/// refresh has time to spare, not too little. A step down that does not make frames cheaper (where
-/// stretching the smaller picture costs what it saves, as on a software rasteriser) is taken back, and
-/// the governor lowers the resolution no more: full size is then the better picture at the same speed.
+/// refresh has time to spare, not too little. Where the scale settles below full size, frames must be
+/// clearly cheaper than at full size; where they are not (stretching the smaller picture costs what it
+/// saves, as on a software rasteriser) it goes back to full size and lowers no more: full size is then
+/// the better picture at the same speed.
 /// </summary>
 internal sealed class RenderScaleGovernor
 {
@@ -26,7 +27,7 @@ internal sealed class RenderScaleGovernor
     /// <summary>Room to grow: the next size up, by its pixels, would take under this share.</summary>
     public const double RoomShare = 0.8;
 
-    /// <summary>A step down must make the typical frame at least this much cheaper to stay.</summary>
+    /// <summary>Below full size, the typical frame must be at least this much cheaper than at full size for the scale to stay.</summary>
     public const double PaysShare = 0.93;
 
     /// <summary>Frames this long are a load or a stall, not the drawing's steady cost.</summary>
@@ -36,7 +37,7 @@ internal sealed class RenderScaleGovernor
     private readonly double[] stretch = new double[StretchFrames];
     private int filled;
     private int waiting;
-    private double typicalBeforeStepDown = -1;
+    private double typicalAtFull = double.MaxValue;
 
     /// <param name="budgetSeconds">The time a frame has (one refresh).</param>
     /// <param name="warmUpFrames">Frames ignored at first, while the game loads and compiles.</param>
@@ -50,7 +51,7 @@ internal sealed class RenderScaleGovernor
 
     public float Scale => Tenths / 10f;
 
-    /// <summary>True once a step down was seen not to pay: the resolution stays where it is.</summary>
+    /// <summary>True once a lower resolution was seen not to pay: back at full size, it stays there.</summary>
     public bool GaveUp { get; private set; }
 
     /// <summary>Takes one frame's work time; true when the scale changed.</summary>
@@ -76,14 +77,6 @@ internal sealed class RenderScaleGovernor
         filled = 0;
         Array.Sort(stretch);
         var typical = stretch[StretchFrames * 4 / 5];
-        var before = typicalBeforeStepDown;
-        typicalBeforeStepDown = -1;
-        if (before > 0 && typical > before * PaysShare)
-        {
-            GaveUp = true;
-            return Change(+1);
-        }
-
         if (GaveUp)
         {
             return false;
@@ -91,8 +84,19 @@ internal sealed class RenderScaleGovernor
 
         if (typical > budgetSeconds * SlowShare && Tenths > FloorTenths)
         {
-            typicalBeforeStepDown = typical;
+            if (Tenths == FullTenths)
+            {
+                typicalAtFull = typical;
+            }
+
             return Change(-1);
+        }
+
+        // Settled below full size: it must be clearly cheaper than full size was, or full size is better.
+        if (Tenths < FullTenths && typical > typicalAtFull * PaysShare)
+        {
+            GaveUp = true;
+            return Change(FullTenths - Tenths);
         }
 
         if (Tenths < FullTenths)

@@ -23,7 +23,9 @@ public class RenderScaleGovernorTests
         { "at the edge: one step and stays", [new(4, 11.2, 3600)], 1.0, 9, 1 },
         { "recovers once the view is light again", [new(4, 16, 1200), new(3, 6, 2400)], 0, 10, 4 },
         { "a cheap stretch: steps down all the same", [new(4, 16, 3600, CopyMs: 0.5)], 0, 8, 2 },
-        { "the stretch costs what it saves: back to full size, and stays", [new(6, 16, 3600, CopyMs: 4)], 1.0, 10, 2 },
+        { "the stretch costs more than a step saves, the floor pays", [new(4, 16, 3600, CopyMs: 5)], 0, 6, 4 },
+        { "the stretch costs what even the floor saves: back to full size, and stays", [new(6, 16, 3600, CopyMs: 10)], 1.0, 10, 5 },
+        { "settled a little below, no cheaper than full size: back to full size", [new(4, 11.2, 3600, CopyMs: 3.5)], 0, 10, 3 },
     };
 
     [Theory]
