@@ -1,0 +1,54 @@
+using Curbside.Game.Level.Ghost;
+
+namespace Curbside.Content.Tests.Ghosts;
+
+/// <summary>
+/// A run is its inputs: a ghost recorded with the autopilot, replayed in fresh level scenes, ends on the
+/// same step with the same score, and the car stands within a millimetre of the run at every hundredth step.
+/// </summary>
+[Collection(StaticFlags.Name)]
+public sealed class GhostReplayTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("curbside-ghosts-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(12, 2)]
+    [InlineData(21, 3)]
+    [InlineData(26, 1)]
+    public void A_recorded_run_replays_the_same_every_time(int level, int car)
+    {
+        var ghost = GhostRuns.Record(level, car, folder);
+        Assert.Equal(car, ghost.Car);
+        Assert.True(ghost.Won);
+        Assert.True(ghost.Steps > GhostRun.PoseEverySteps);
+
+        for (var i = 0; i < 3; i++)
+        {
+            var verdict = GhostRuns.Replay(ghost);
+            Assert.True(verdict.Matches, verdict.Describe());
+        }
+    }
+
+    [Fact]
+    public void A_replay_of_other_driving_is_told_apart()
+    {
+        var ghost = GhostRuns.Record(1, 1, folder);
+        var spans = (GhostSpan[])ghost.Spans.Clone();
+        var middle = Array.FindIndex(spans, GhostRun.PoseEverySteps * 3 / 2, s => !s.Sample.Held);
+        var changed = spans[middle].Sample;
+        spans[middle] = spans[middle] with { Sample = changed with { Steer = (short)(changed.Steer > 0 ? changed.Steer - 3000 : changed.Steer + 3000) } };
+        var altered = new GhostRun
+        {
+            Level = ghost.Level, Car = ghost.Car, Won = ghost.Won, Points = ghost.Points, Steps = ghost.Steps,
+            ParkStep = ghost.ParkStep, Spans = spans, Poses = ghost.Poses,
+        };
+
+        var verdict = GhostRuns.Replay(altered);
+
+        Assert.False(verdict.Matches, verdict.Describe());
+        Assert.True(verdict.FirstDriftStep > 0, verdict.Describe());
+    }
+}
