@@ -7,14 +7,14 @@ internal static class GhostOptions
     public static readonly ValueOptionName Replay = new("--replay", "FILE", "a ghost file", "Re-run a ghost file without a window and print its outcome line (exit 1 when it does not replay as recorded)");
 
     /// <summary>What is wrong with the ghost options given beside the others, or null.</summary>
-    public static string? Problem(GivenOptions given, int? level, bool demo, string? script)
+    public static string? Problem(GivenOptions given, int? levelOrCar, bool demo, string? script)
     {
         if (given.Value(Replay) is null)
         {
             return null;
         }
 
-        if (level is not null || demo)
+        if (levelOrCar is not null || demo)
         {
             return "--replay plays the level and car of its ghost: leave out --level, --car and --demo";
         }
