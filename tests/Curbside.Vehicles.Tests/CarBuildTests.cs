@@ -12,18 +12,20 @@ public class CarBuildTests
     public static TheoryData<int> Cars => [1, 2, 3];
 
     [Theory]
-    [InlineData(0, "tyre1", -1, 1)]
-    [InlineData(1, "tyre2", 1, 1)]
-    [InlineData(2, "tyre3", -1, -1)]
-    [InlineData(3, "tyre4", 1, -1)]
-    public void Each_wheel_carries_its_tag_on_a_trigger_sphere_at_its_corner(int index, string tag, int side, int end)
+    [InlineData(0, "tyre1", "wheel front left", -1, 1)]
+    [InlineData(1, "tyre2", "wheel front right", 1, 1)]
+    [InlineData(2, "tyre3", "wheel rear left", -1, -1)]
+    [InlineData(3, "tyre4", "wheel rear right", 1, -1)]
+    public void Each_wheel_carries_its_tag_on_a_trigger_sphere_at_its_corner(int index, string tag, string name, int side, int end)
     {
         using var range = new DrivingRange(1);
         var wheel = range.Controller.Wheels[index];
 
-        Assert.Equal(tag, wheel.Object.Tag);
+        Assert.Equal((tag, name), (wheel.Object.Tag, wheel.Object.Name));
+        Assert.Equal(("steer", "spin"), (wheel.SteerPivot.Name, wheel.SpinPivot.Name));
         var sphere = wheel.Object.GetRequired<SphereCollider>();
         Assert.True(sphere.IsTrigger);
+        Assert.Equal(CarCatalog.Taxi.WheelRadiusMeters * CarFactory.WheelTriggerShareOfRadius, sphere.Radius, 5);
         var local = range.Car.Transform.InverseTransformPoint(wheel.Object.Transform.Position);
         Assert.Equal(side, MathF.Sign(local.X));
         Assert.Equal(end, MathF.Sign(local.Z));
@@ -52,6 +54,46 @@ public class CarBuildTests
         Assert.Equal(CarCatalog.Get(car).MassKg, range.Body.Mass);
     }
 
+    [Theory]
+    [MemberData(nameof(Cars))]
+    public void The_solid_shell_is_the_lower_body_with_the_narrower_cabin_on_it(int car)
+    {
+        using var range = new DrivingRange(car);
+        var t = CarCatalog.Get(car);
+        var boxes = range.Car.Components.OfType<BoxCollider>().Where(b => !b.IsTrigger).ToList();
+
+        Assert.Equal(2, boxes.Count);
+        var (body, cabin) = (boxes[0], boxes[1]);
+        Assert.Equal(new Vector3(t.WidthMeters, t.BodyHeightMeters, t.LengthMeters), body.Size);
+        Assert.Equal(new Vector3(0, t.GroundClearanceMeters + (t.BodyHeightMeters / 2), 0), body.Center);
+        Assert.Equal(new Vector3(t.WidthMeters * CarBodyParts.CabinWidthShare, t.CabinHeightMeters, t.CabinLengthMeters), cabin.Size);
+        Assert.Equal(t.BodyTopMeters + (t.CabinHeightMeters / 2), cabin.Center.Y, 5);
+        Assert.Equal(t.CabinCentreZMeters, cabin.Center.Z, 5);
+        Assert.True(cabin.Center.Z < 0, "the cabin sits behind the middle, over the rear seats");
+    }
+
+    [Theory]
+    [MemberData(nameof(Cars))]
+    public void A_showroom_model_is_the_look_alone_with_its_wheels_at_the_corners_on_the_ground(int car)
+    {
+        var host = GameHost.CreateForTests();
+        GameObject? model = null;
+        host.Start([new SceneDefinition("showroom", scene => model = CarFactory.BuildModel(scene.Create("stand"), car, "model"))]);
+        var t = CarCatalog.Get(car);
+
+        var wheels = model!.Children.Where(c => c.Name == "wheel").ToList();
+        Assert.Equal(4, wheels.Count);
+        Assert.Equal(
+            [(-1, 1), (1, 1), (-1, -1), (1, -1)],
+            wheels.Select(w => (MathF.Sign(w.Transform.LocalPosition.X), MathF.Sign(w.Transform.LocalPosition.Z))));
+        Assert.All(wheels, w => Assert.Equal(new Vector3(t.TrackMeters / 2, t.WheelRadiusMeters, t.WheelbaseMeters / 2), Vector3.Abs(w.Transform.LocalPosition)));
+        Assert.All(wheels, w => Assert.NotEmpty(w.Children));
+        Assert.NotEmpty(model.Children.Single(c => c.Name == "body").Children);
+        Assert.Null(model.Get<RigidBody>());
+        Assert.Null(model.Get<CarController>());
+        Assert.Null(model.Get<AudioSource>());
+    }
+
     [Fact]
     public void The_cars_differ_as_their_roles_say()
     {
@@ -63,6 +105,7 @@ public class CarBuildTests
         Assert.True(van.FrontGrip > taxi.FrontGrip && van.FrontGrip > sedan.FrontGrip);
         Assert.True(taxi.LengthMeters < sedan.LengthMeters && taxi.MaxSteerDegrees > sedan.MaxSteerDegrees);
         Assert.True(taxi.HasRoofSign && !sedan.HasRoofSign && !van.HasRoofSign);
+        Assert.Equal(["Taxi", "Sedan", "Van"], new[] { taxi.Name, sedan.Name, van.Name });
     }
 
     [Theory]
@@ -72,7 +115,8 @@ public class CarBuildTests
     {
         var host = GameHost.CreateForTests();
         host.Start([new SceneDefinition("empty", _ => { })]);
-        Assert.Throws<ArgumentOutOfRangeException>(() => CarFactory.Build(host.Scenes.Active!, carNumber, "car"));
+        var refused = Assert.Throws<ArgumentOutOfRangeException>(() => CarFactory.Build(host.Scenes.Active!, carNumber, "car"));
+        Assert.StartsWith("cars are numbered 1 to 3", refused.Message, StringComparison.Ordinal);
     }
 
     [Theory]

@@ -13,6 +13,11 @@ namespace Curbside.Vehicles.Tests;
 internal sealed class DrivingRange : IDisposable
 {
     public DrivingRange(int carNumber, Action<Scene>? extras = null, Vector3? start = null)
+        : this(CarCatalog.Get(carNumber), extras, start)
+    {
+    }
+
+    public DrivingRange(CarTuning tuning, Action<Scene>? extras = null, Vector3? start = null)
     {
         Host = GameHost.CreateForTests();
         GameObject? car = null;
@@ -21,7 +26,7 @@ internal sealed class DrivingRange : IDisposable
             var ground = scene.Create("ground");
             ground.Transform.LocalPosition = new Vector3(0, -0.5f, 0);
             ground.Add(new BoxCollider { Size = new Vector3(3000, 1, 3000) });
-            car = CarFactory.Build(scene, carNumber, "car");
+            car = CarFactory.Build(scene, tuning, "car");
             car.Transform.LocalPosition = start ?? new Vector3(0, 0.05f, -1200);
             extras?.Invoke(scene);
         })]);

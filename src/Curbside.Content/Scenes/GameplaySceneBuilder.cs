@@ -45,10 +45,11 @@ public static class GameplaySceneBuilder
         var pausePanel = PausePanel.Build(hud, AdObjects.AddPromotions(scene));
         foreach (var card in cards)
         {
-            card.Add(new HoldBackWhileShown { Target = hudObjects.GoodLuck });
+            card.Add(new HoldBackWhileShown { Targets = [hudObjects.GoodLuck, .. hudObjects.Hints] });
         }
 
-        pausePanel.Add(new PutAwayWhenShown { Targets = [levelCard, hudObjects.GoodLuck, .. hudObjects.Hints] });
+        // The cards first: putting one away brings back the "Good luck!" it held back, which goes next.
+        pausePanel.Add(new PutAwayWhenShown { Targets = [.. cards, levelCard, hudObjects.GoodLuck, .. hudObjects.Hints] });
         AdObjects.AddRewarded(scene);
 
         var levelsRoot = scene.Create("levels");

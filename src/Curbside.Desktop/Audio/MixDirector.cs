@@ -1,6 +1,7 @@
 using Curbside.Desktop.Audio.Music;
 using Curbside.Engine.Core;
 using Curbside.Game;
+using Curbside.Sdks.GameServices;
 
 namespace Curbside.Desktop.Audio;
 
@@ -44,8 +45,9 @@ public sealed class MixDirector
             {
                 covered = true;
             }
-            else if (overlays[i].IsShown)
+            else if (overlays[i] is ServicesScreen { IsShown: true })
             {
+                // Not under the settings screen: there the player sets the music's volume by ear.
                 ducked = true;
             }
         }

@@ -1,6 +1,7 @@
 using Curbside.Desktop.Audio;
 using System.Diagnostics;
 using Curbside.Engine.Hosting;
+using Curbside.Sdks.NetworkA;
 
 namespace Curbside.Desktop.Running;
 
@@ -31,6 +32,13 @@ internal static class HeadlessLoop
                 while (host.Audio.TryTakeOneShot(out _, out _))
                 {
                 }
+            }
+
+            // Simulated frames can outrun network A's event thread (a frame under a full-screen ad costs next
+            // to nothing): its events reach their handlers before the next frame, as they would in real time.
+            if (AdNetworkA.EventsWaiting)
+            {
+                AdNetworkA.WaitForEvents(TimeSpan.FromSeconds(5));
             }
 
             director.AfterFrame(HeadlessRunner.FrameSeconds);

@@ -3,11 +3,15 @@ namespace Curbside.Desktop.Ui;
 /// <summary>
 /// Fits text to a rectangle: at the asked size when it fits, else smaller; broken into lines at spaces
 /// when the rectangle is tall enough for more than one. Widths come from a measure of the real font.
+/// Never under <see cref="SmallestSize"/>: a text that cannot fit then runs over its box rather than
+/// becoming too small to read.
 /// </summary>
 public static class TextLayout
 {
     public const float LineHeightFactor = 1.15f;
-    public const float SmallestSize = 8f;
+
+    /// <summary>In canvas units: 12.5 px in an 800 x 600 window, the smallest the canvas is drawn at that size.</summary>
+    public const float SmallestSize = 20f;
     private const float ShrinkStep = 0.92f;
 
     /// <summary>The lines and the font size that fit the box; <paramref name="measure"/> gives a line's width at a size.</summary>

@@ -12,8 +12,6 @@ public static class LevelKeys
 {
     public const int LevelsPerMode = 10;
 
-    public const int ModeCount = GameTable.LevelCount / LevelsPerMode;
-
     private static readonly string[] Keys = Numbered("l");
 
     /// <summary>The saved key of level k (1 to 30), e.g. "l7"; made once so a frame never formats text.</summary>

@@ -74,6 +74,11 @@ internal sealed partial class ScoreBook : IDisposable
             return first;
         }
 
+        if (failure is ReadOnlyFileException)
+        {
+            return CopiedToMemory(log, path) ?? InMemoryWithError(log, path, failure.Message);
+        }
+
         if (!StoreFailure.IsBadFile(failure!) || !File.Exists(path))
         {
             return InMemoryWithError(log, path, StoreFailure.Describe(failure!));
@@ -121,6 +126,12 @@ internal sealed partial class ScoreBook : IDisposable
                 }
             }
 
+            // SQLite opens a file it may not write (read-only, immutable) for reading without a word.
+            if (SQLitePCL.raw.sqlite3_db_readonly(connection.Handle, "main") == 1)
+            {
+                throw new ReadOnlyFileException();
+            }
+
             Execute(connection, "PRAGMA journal_mode = WAL");
 
             // A score that was reported survives a power cut.
@@ -136,6 +147,34 @@ internal sealed partial class ScoreBook : IDisposable
             return null;
         }
     }
+
+    /// <summary>A file that can be read but not written: its scores are copied into memory for this run, the file left as it is.</summary>
+    private static ScoreBook? CopiedToMemory(Logger log, string path)
+    {
+        var memory = new SqliteConnection("Data Source=:memory:");
+        try
+        {
+            memory.Open();
+            using (var file = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString()))
+            {
+                file.Open();
+                file.BackupDatabase(memory);
+            }
+
+            Prepare(memory);
+        }
+        catch (SqliteException)
+        {
+            memory.Dispose();
+            return null;
+        }
+
+        var because = new ReadOnlyFileException().Message;
+        log.Error($"game services: cannot write the scores on this computer ({path}): {because}; this run starts from them and keeps its own in memory, and leaves the file as it is");
+        return new ScoreBook(memory, null, because);
+    }
+
+    private sealed class ReadOnlyFileException() : IOException("it can be read but not written (read-only or immutable)");
 
     private static ScoreBook InMemoryWithError(Logger log, string path, string reason)
     {

@@ -50,6 +50,9 @@ public sealed class AdNetworkA : IFrameService
     /// <summary>Blocks until every event raised so far has reached its handlers (tests use it to stay in step).</summary>
     public static bool WaitForEvents(TimeSpan timeout) => EventThread.WaitUntilRaised(timeout);
 
+    /// <summary>Some event is still on its way to its handlers.</summary>
+    public static bool EventsWaiting => EventThread.AnyWaiting;
+
     public void OnFrame(float realSeconds)
     {
         lock (pending)

@@ -10,12 +10,17 @@ internal static class EventThread
 {
     private static readonly BlockingCollection<Action> Queue = [];
     private static readonly Lazy<Thread> Worker = new(Begin);
+    private static int waiting;
 
     public static void Post(Action raise)
     {
         _ = Worker.Value;
+        Interlocked.Increment(ref waiting);
         Queue.Add(raise);
     }
+
+    /// <summary>Some event posted has not been raised yet.</summary>
+    public static bool AnyWaiting => Volatile.Read(ref waiting) > 0;
 
     /// <summary>True once every event posted before the call has been raised; false after the time-out.</summary>
     public static bool WaitUntilRaised(TimeSpan timeout)
@@ -38,7 +43,14 @@ internal static class EventThread
     {
         foreach (var raise in Queue.GetConsumingEnumerable())
         {
-            raise();
+            try
+            {
+                raise();
+            }
+            finally
+            {
+                Interlocked.Decrement(ref waiting);
+            }
         }
     }
 }

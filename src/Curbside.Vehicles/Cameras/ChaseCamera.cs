@@ -131,6 +131,8 @@ public sealed class ChaseCamera : Component
         var (halfLength, roof) = targetCar is { } c ? (c.Tuning.LengthMeters / 2, c.Tuning.RoofMeters) : (2f, 1.5f);
         var desired = followPoint - (heading * (halfLength + BehindMeters)) + (Vector3.UnitY * (roof + AboveRoofMeters));
 
+        // Stryker disable all : the framing (the pivot's height, the look ahead, the view widening with
+        // speed) only shapes the picture; left out of the mutation run.
         var pivot = carPosition + (Vector3.UnitY * LookHeightMeters);
         var place = KeepOutOfWalls(pivot, desired, frameSeconds);
 
@@ -144,6 +146,8 @@ public sealed class ChaseCamera : Component
             var speedShare = Math.Clamp(targetCar.SpeedKmh / targetCar.Tuning.TopSpeedKmh, 0f, 1f);
             camera.FieldOfViewDegrees = baseFieldOfViewDegrees + (reducedMotion ? 0f : SpeedFieldOfViewDegrees * speedShare);
         }
+
+        // Stryker restore all
     }
 
     /// <summary>Casts from the car toward where the camera wants to be and stops short of the first wall.</summary>

@@ -360,6 +360,7 @@ public sealed class CarController : Component, IFixedStep
     }
 
     /// <summary>The engine note climbs through four pretend gears with speed and swells with the throttle.</summary>
+    // Stryker disable all : the engine note's pitch and volume only shape the sound; left out of the mutation run.
     private void TuneEngineSound()
     {
         if (engineSound is null)
@@ -375,4 +376,6 @@ public sealed class CarController : Component, IFixedStep
         engineSound.Pitch = 0.7f + (0.06f * gear) + (0.5f * withinGear) + (0.1f * throttle);
         engineSound.Volume = 0.35f + (0.3f * throttle);
     }
+
+    // Stryker restore all
 }

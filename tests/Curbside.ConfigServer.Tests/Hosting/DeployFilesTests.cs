@@ -49,6 +49,16 @@ public sealed partial class DeployFilesTests
         }
     }
 
+    /// <summary>The release ships the server self-contained, with its own unit, environment file and container file.</summary>
+    [Theory]
+    [InlineData("curbside-config.service")]
+    [InlineData("curbside-config.env.example")]
+    [InlineData("Containerfile")]
+    public void The_release_server_files_set_only_settings_the_server_knows(string file)
+    {
+        AssertKnownSettings(File.ReadAllText(Path.Combine(RepositoryRoot(), "packaging", "server", file)));
+    }
+
     /// <summary>Every ConfigServer__X the file sets is a setting of the server, so a typo cannot pass silently.</summary>
     private static void AssertKnownSettings(string text)
     {

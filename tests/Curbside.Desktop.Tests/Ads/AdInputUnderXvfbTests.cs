@@ -14,7 +14,7 @@ public sealed class AdInputUnderXvfbTests(XvfbServer xvfb)
     public void While_an_ad_is_up_Escape_Enter_and_clicks_reach_it_and_once_it_has_closed_they_reach_the_game()
     {
         Assert.True(XdoTool.IsInstalled, "xdotool is not installed (apt-get install -y xdotool)");
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         File.WriteAllText(dir.File(SettingsFile.FileName), """{ "embeddedServerPort": 0 }""");
         var script = dir.File("pause.txt");
 

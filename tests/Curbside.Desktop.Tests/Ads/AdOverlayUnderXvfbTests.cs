@@ -79,7 +79,7 @@ public sealed class AdOverlayUnderXvfbTests(XvfbServer xvfb)
     [NeedsDisplayFact]
     public void An_interstitial_is_a_marked_card_over_the_dimmed_game_at_any_window_size()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         foreach (var (w, h) in new[] { (1280, 720), (1600, 720), (640, 480) })
         {
             var picture = Render(xvfb.Display!, w, h, dir.File($"interstitial-{w}x{h}.png"), ShowInterstitialA, secondsShown: 1);
@@ -97,7 +97,7 @@ public sealed class AdOverlayUnderXvfbTests(XvfbServer xvfb)
     [NeedsDisplayFact]
     public void A_rewarded_video_of_network_B_shows_its_own_colour_and_its_progress()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         var picture = Render(xvfb.Display!, 1280, 720, dir.File("rewarded.png"), ShowRewardedB, secondsShown: 2.5);
         var (x0, y0, x1, y1) = CardInWindow(1280, 720);
         var area = (x1 - x0) * (y1 - y0);

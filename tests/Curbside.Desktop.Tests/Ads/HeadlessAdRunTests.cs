@@ -9,7 +9,7 @@ public sealed class HeadlessAdRunTests
     [NeedsNetworkFact]
     public void After_the_reply_both_kinds_load_and_a_pause_shows_an_interstitial_that_closes_after_3_s_and_is_replaced()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         File.WriteAllText(dir.File(SettingsFile.FileName), """{ "embeddedServerPort": 0 }""");
         var script = dir.File("pause.txt");
 

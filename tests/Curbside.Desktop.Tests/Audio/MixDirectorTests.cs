@@ -3,6 +3,7 @@ using Curbside.Desktop.Audio.Music;
 using Curbside.Engine.Core;
 using Curbside.Engine.Rendering;
 using Curbside.Game;
+using Curbside.Sdks.GameServices;
 using Curbside.Sdks.Overlay;
 
 namespace Curbside.Desktop.Tests.Audio;
@@ -26,21 +27,25 @@ public sealed class MixDirectorTests
     }
 
     [Fact]
-    public void A_shown_ad_covers_the_game_and_another_screen_over_it_ducks_the_music()
+    public void A_shown_ad_covers_the_game_a_game_services_screen_ducks_the_music_and_another_screen_leaves_it()
     {
         using var host = GameHost.CreateForTests();
         host.Start([new SceneDefinition(GameTable.MainMenu, _ => { })]);
         var director = new MixDirector();
-        var board = new StandInScreen();
-        host.Overlays.Items.Add(board);
+        var settings = new StandInScreen();
+        host.Overlays.Items.Add(settings);
 
         var plain = director.Decide(host, 1 / 60.0);
-        board.IsShown = true;
+        settings.IsShown = true;
+        var underSettings = director.Decide(host, 1 / 60.0);
+        var board = new AchievementsScreen(host.Overlays);
+        board.Open();
         var underBoard = director.Decide(host, 1 / 60.0);
         new AdOverlay(host.Overlays, "A", AdFormat.Interstitial, testMode: false, closesByItself: false, rewardEarned: null, (_, _) => { }).Open();
         var underAd = director.Decide(host, 1 / 60.0);
 
         Assert.Equal(new MixScene(Tunes.Menu, false, false), plain);
+        Assert.Equal(plain, underSettings);
         Assert.Equal(new MixScene(Tunes.Menu, false, true), underBoard);
         Assert.True(underAd.Covered);
     }

@@ -17,7 +17,7 @@ public sealed class RecordedRunTests
     private const int Rate = SoftwareMixer.SampleRate;
     private const int SamplesAFrame = Rate / 60;
 
-    private static float[] Record(TempDir dir, string script, params string[] more)
+    private static float[] Record(TempFolder dir, string script, params string[] more)
     {
         File.WriteAllText(dir.File("run.txt"), script);
         var wav = dir.File("run.wav");
@@ -36,7 +36,7 @@ public sealed class RecordedRunTests
     [Fact]
     public void The_boot_screen_and_the_main_menu_play_the_menu_theme()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
 
         var recording = Record(dir, "wait 3.2\nexpect-scene mainmenu\nwait 4\n");
 
@@ -66,7 +66,7 @@ public sealed class RecordedRunTests
     [MemberData(nameof(Outcomes))]
     public void The_result_screen_plays_the_outcome_sound_as_its_panel_shows(string drive, string heard, string notHeard, bool opensFourSecondsBeforeTheEnd)
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
 
         var recording = Record(dir, $"{drive}\nexpect-scene failcomplete\nwait 4\n", "--level", "1");
 
@@ -90,7 +90,7 @@ public sealed class RecordedRunTests
     [InlineData(-3, false)]
     public void A_parking_card_types_with_a_tick_for_every_letter_on_the_frame_it_appears_unless_the_typing_sound_is_off(int? music, bool ticks)
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         if (music is { } saved)
         {
             using var store = SqliteStore.OpenInFolder(dir.File("data"), Logger.InMemory());
@@ -110,7 +110,7 @@ public sealed class RecordedRunTests
     [NeedsNetworkFact]
     public void A_full_screen_ad_leaves_the_game_silent_while_it_is_up()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         Directory.CreateDirectory(dir.File("data"));
         File.WriteAllText(dir.File("data/settings.json"), """{ "embeddedServerPort": 0 }""");
 

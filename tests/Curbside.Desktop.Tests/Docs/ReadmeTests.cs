@@ -62,7 +62,7 @@ public sealed partial class ReadmeTests
         Assert.True(command.Success, $"no `{RunCommandStart}... --script FILE` command in the README's Scripts section");
         var args = command.Groups["args"].Value.Split(' ', StringSplitOptions.RemoveEmptyEntries).ToList();
         var scriptName = args[args.IndexOf("--script") + 1];
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         File.WriteAllText(dir.File(scriptName), script.Groups["body"].Value);
         args[args.IndexOf("--script") + 1] = dir.File(scriptName);
 

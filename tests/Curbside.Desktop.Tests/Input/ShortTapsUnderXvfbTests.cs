@@ -12,7 +12,7 @@ public sealed class ShortTapsUnderXvfbTests(XvfbServer xvfb)
     public void Instant_clicks_open_the_leaderboard_and_instant_Enter_taps_close_it_every_time()
     {
         Assert.True(XdoTool.IsInstalled, "xdotool is not installed (apt-get install -y xdotool)");
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         var script = dir.File("menu.txt");
         File.WriteAllText(script, "wait 3.5\nexpect-scene mainmenu\nwait 40\n");
         var leaderboard = MainMenuButton("showLeaderboard");

@@ -13,7 +13,7 @@ public sealed class BoundedFileTests
     [InlineData("17 bytes: too big", null)]
     public void A_file_is_read_up_to_its_limit_and_refused_past_it(string content, string? expected)
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         var path = dir.File("f.txt");
         File.WriteAllText(path, content, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false));
 
@@ -40,7 +40,7 @@ public sealed class BoundedFileTests
     [Fact]
     public void A_missing_file_is_an_ordinary_io_error()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
 
         Assert.Throws<FileNotFoundException>(() => BoundedFile.ReadAllText(dir.File("none.txt"), 16, "a test file"));
     }

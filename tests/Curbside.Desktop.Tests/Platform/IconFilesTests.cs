@@ -14,7 +14,7 @@ public sealed class IconFilesTests
     [InlineData(64)]
     public void A_png_decodes_to_the_painted_pixels(int size)
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         var painted = AppIcon.Paint(size);
         File.WriteAllBytes(dir.File("icon.png"), PngFile.Encode(size, size, painted));
 

@@ -16,7 +16,7 @@ public sealed class ConfigurationServerLinkTests
     [InlineData("https://config.example.net/curbside/game", "https://config.example.net/curbside/game")]
     public void An_address_is_used_as_given_without_a_trailing_slash(string setting, string expected)
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         using var link = ConfigurationServerLink.Open(ServerSetting.TryParse(setting)!.Value, dir.Path, 0, Logger.InMemory());
 
         Assert.Equal(expected, link.BaseUrl);
@@ -26,7 +26,7 @@ public sealed class ConfigurationServerLinkTests
     [Fact]
     public async Task Off_points_at_a_loopback_port_that_refuses_and_no_one_can_take_meanwhile()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         using var link = ConfigurationServerLink.Open(ServerSetting.Off, dir.Path, 0, Logger.InMemory());
         var address = new Uri(link.BaseUrl);
         Assert.Equal(("127.0.0.1", "/game"), (address.Host, address.AbsolutePath));
@@ -41,7 +41,7 @@ public sealed class ConfigurationServerLinkTests
     [Fact]
     public async Task Embedded_takes_another_port_when_the_preferred_one_is_taken_and_answers_a_request_sent_before_it_is_up()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         using var taken = new TcpListener(IPAddress.Loopback, 0);
         taken.Start();
         var takenPort = ((IPEndPoint)taken.LocalEndpoint).Port;
@@ -73,7 +73,7 @@ public sealed class ConfigurationServerLinkTests
     [Fact]
     public async Task An_embedded_server_never_asked_to_serve_lets_its_port_go_at_the_end()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         string baseUrl;
         using (var link = ConfigurationServerLink.Open(ServerSetting.Embedded, dir.Path, 0, Logger.InMemory()))
         {
@@ -88,7 +88,7 @@ public sealed class ConfigurationServerLinkTests
     [Fact]
     public async Task An_embedded_server_that_cannot_start_says_so_and_the_requests_fail_at_once()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         var notAFolder = dir.File("a-file");
         File.WriteAllText(notAFolder, "");
         var log = Logger.InMemory();

@@ -14,7 +14,7 @@ public sealed class HeadlessRemoteRunTests
     [Fact]
     public async Task Ten_seconds_with_the_embedded_server_apply_the_reply_and_a_second_run_adds_no_install()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
 
         // The embedded server on any free port rather than 8080: tests never take a fixed port.
         File.WriteAllText(dir.File(SettingsFile.FileName), """{ "embeddedServerPort": 0 }""");

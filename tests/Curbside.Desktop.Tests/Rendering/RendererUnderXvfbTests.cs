@@ -40,7 +40,7 @@ public sealed class RendererUnderXvfbTests(XvfbServer xvfb)
     [NeedsDisplayFact]
     public void Things_on_the_cameras_right_are_drawn_on_the_right()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         var picture = Render(xvfb.Display!, 1280, 720, dir.File("sides.png"));
 
         var half = picture.Width / 2;
@@ -52,7 +52,7 @@ public sealed class RendererUnderXvfbTests(XvfbServer xvfb)
     [NeedsDisplayFact]
     public void A_wide_window_gets_bars_at_the_sides_and_the_canvas_in_the_middle()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         var picture = Render(xvfb.Display!, 1600, 720, dir.File("wide.png"));
 
         Assert.Equal((1600, 720), (picture.Width, picture.Height));
@@ -89,7 +89,7 @@ public sealed class RendererUnderXvfbTests(XvfbServer xvfb)
     [NeedsDisplayFact]
     public void An_overlay_covers_the_scene_and_its_canvas_but_not_the_bars()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         var picture = Render(xvfb.Display!, 1600, 720, dir.File("overlay.png"), beforeDraw: host =>
         {
             if (host.Overlays.Items.Count == 0)
@@ -108,7 +108,7 @@ public sealed class RendererUnderXvfbTests(XvfbServer xvfb)
     [NeedsDisplayFact]
     public void The_night_sky_is_dark_and_the_day_sky_is_light()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         var day = Render(xvfb.Display!, 1280, 720, dir.File("day.png"));
         var night = Render(xvfb.Display!, 1280, 720, dir.File("night.png"), night: true);
 

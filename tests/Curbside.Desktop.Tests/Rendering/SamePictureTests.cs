@@ -161,7 +161,7 @@ public sealed class SamePictureTests(XvfbServer xvfb)
     public void The_scene_paints_every_pixel_of_its_canvas(int level, bool night, bool skyFirst)
     {
         NativeDisplay.Use(xvfb.Display!);
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         using var host = OpenLevel(level);
         using var window = GameWindow.Open(host, new GameSettings { WindowWidth = 640, WindowHeight = 360 }, paced: false);
         window.Scene.SkyFirst = skyFirst;
@@ -217,7 +217,7 @@ public sealed class SamePictureTests(XvfbServer xvfb)
         float plainCellMeters = StaticBatch.DefaultCellMeters, float fastCellMeters = StaticBatch.DefaultCellMeters)
     {
         NativeDisplay.Use(xvfb.Display!);
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         var settings = new GameSettings { WindowWidth = 1280, WindowHeight = 720 };
         var first = OpenLevel(level, plainCellMeters);
         first.RunFrame(1 / 60.0);

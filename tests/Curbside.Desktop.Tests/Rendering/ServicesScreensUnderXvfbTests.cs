@@ -88,7 +88,7 @@ public sealed class ServicesScreensUnderXvfbTests(XvfbServer xvfb)
     [NeedsDisplayFact]
     public async Task The_leaderboard_is_a_card_over_the_dimmed_game_with_the_local_players_row_marked()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         await using var server = await EmbeddedConfigServer.StartAsync(dir.File("server"), preferredPort: 0);
         var url = server.GameEndpoint.AbsoluteUri.TrimEnd('/');
         using (var client = new HttpClient())
@@ -122,7 +122,7 @@ public sealed class ServicesScreensUnderXvfbTests(XvfbServer xvfb)
     [NeedsDisplayFact]
     public void The_achievements_screen_shows_the_unlocked_ones_in_gold()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         using (var book = ScoreBook.Open(dir.Path, Logger.InMemory()))
         {
             book.Unlock("ann", GameServicesIds.Achievements[0].Id, DateTimeOffset.UtcNow);

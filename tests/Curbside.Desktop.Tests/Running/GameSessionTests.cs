@@ -17,7 +17,7 @@ public sealed class GameSessionTests
     [InlineData(false, true, Reachability.NotReachable)]
     public void Offline_comes_from_the_settings_unless_the_command_line_says_so(bool settingsOffline, bool? commandLineOffline, Reachability? forced)
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         using var session = GameSession.Open(new RunOptions { Offline = commandLineOffline }, new GameSettings { Offline = settingsOffline, Server = "off" }, dir.Path, null);
 
         Assert.Equal(forced, ((DesktopAppServices)session.Host.App).ReachabilityOverride);
@@ -34,7 +34,7 @@ public sealed class GameSessionTests
     [InlineData("not an address", null, "embedded")]
     public void The_server_comes_from_the_settings_unless_the_command_line_says_so(string settingsServer, string? commandLine, string expected)
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         var options = new RunOptions { Server = commandLine is null ? null : ServerSetting.TryParse(commandLine) };
         using var session = GameSession.Open(options, new GameSettings { Server = settingsServer, EmbeddedServerPort = 0 }, dir.Path, null);
 
@@ -44,7 +44,7 @@ public sealed class GameSessionTests
     [Fact]
     public void The_game_starts_with_the_settings_store_quiz_and_identity_and_the_server_the_run_talks_to()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         var settings = new GameSettings
         {
             Server = "off",
@@ -72,7 +72,7 @@ public sealed class GameSessionTests
     [InlineData(false, false, false)]
     public void A_demo_without_a_data_folder_keeps_its_progress_in_memory(bool demo, bool dataDirGiven, bool inMemory)
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         var options = new RunOptions { Level = 1, Demo = demo, DataDir = dataDirGiven ? dir.Path : null };
         using var store = GameSession.OpenStore(options, dir.Path, Engine.Logging.Logger.ForConsole());
 
@@ -83,7 +83,7 @@ public sealed class GameSessionTests
     [Fact]
     public void A_level_run_passes_through_the_boot_scene_then_opens_the_level()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         using var session = GameSession.Open(new RunOptions { Level = 5, Car = 2 }, new GameSettings { Server = "off" }, dir.Path, null);
 
         session.Start(new RunOptions { Level = 5, Car = 2 });
@@ -96,7 +96,7 @@ public sealed class GameSessionTests
     [Fact]
     public void A_plain_start_is_for_the_boot_scene_which_then_decides_what_follows()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         using var session = GameSession.Open(new RunOptions(), new GameSettings(), dir.Path, null);
 
         Assert.Equal("loading", session.Start(new RunOptions()));
@@ -112,7 +112,7 @@ public sealed class GameSessionTests
     [Fact]
     public void The_game_asking_to_quit_ends_the_run()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         using var session = GameSession.Open(new RunOptions(), new GameSettings { Server = "off" }, dir.Path, null);
         session.Start(new RunOptions());
         var director = new RunDirector(session.Host, new RunOptions(), null, _ => { });

@@ -12,7 +12,7 @@ public sealed class HeadlessProgramTests
     [Fact]
     public void A_demo_runs_on_the_simulated_clock_and_reports_a_level_not_won_with_1()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
 
         var run = ProgramRunner.Run(["--headless", "--level", "3", "--car", "2", "--demo", "--seconds", "2", "--data-dir", dir.Path], display: null);
 
@@ -23,7 +23,7 @@ public sealed class HeadlessProgramTests
     [Fact]
     public void A_demo_that_wins_its_level_reports_the_result_screen_and_exits_with_0()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
 
         var run = ProgramRunner.Run(["--headless", "--level", "21", "--demo", "--data-dir", dir.Path], display: null);
 
@@ -36,7 +36,7 @@ public sealed class HeadlessProgramTests
     [Fact]
     public void A_won_level_keeps_its_best_and_stars_across_a_restart_of_the_program()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         int Saved(string dump, string key) =>
             int.Parse(System.Text.RegularExpressions.Regex.Match(dump, "\"" + key + "\":(-?\\d+)").Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
 
@@ -58,7 +58,7 @@ public sealed class HeadlessProgramTests
     [Fact]
     public void A_runs_log_opens_with_the_version_that_version_prints()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         var version = ProgramRunner.Run(["--version"], display: null).Output.Trim();
 
         var run = ProgramRunner.Run(["--headless", "--seconds", "0.1", "--data-dir", dir.Path], display: null);
@@ -71,7 +71,7 @@ public sealed class HeadlessProgramTests
     [Fact]
     public void A_failed_expectation_ends_the_script_with_1_and_still_reports()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         var script = dir.File("s.txt");
         File.WriteAllText(script, "wait 0.5\nexpect-scene mainmenu\nwait 60\n");
 
@@ -87,7 +87,7 @@ public sealed class HeadlessProgramTests
     [Fact]
     public void A_level_runs_script_starts_once_the_level_scene_is_open()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         var script = dir.File("s.txt");
         File.WriteAllText(script, "expect-scene gameplay\nhold throttle 0.5\nexpect-scene gameplay\n");
 
@@ -101,7 +101,7 @@ public sealed class HeadlessProgramTests
     [InlineData(null, "s.txt")]
     public void A_script_that_cannot_be_read_is_bad_usage_told_in_one_line(string? content, string message)
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         var script = dir.File("s.txt");
         if (content is not null)
         {
@@ -122,7 +122,7 @@ public sealed class HeadlessProgramTests
     [InlineData(true)]
     public void A_script_larger_than_4_MiB_is_refused_without_reading_it_whole(bool endless)
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         var script = dir.File("s.txt");
         if (endless)
         {
@@ -149,7 +149,7 @@ public sealed class HeadlessProgramTests
     [Fact]
     public void A_settings_file_larger_than_1_MiB_stops_the_run_and_is_left_as_it_is()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         var settings = dir.File("settings.json");
         const long size = (1024 * 1024) + 1;
         using (var file = File.Create(settings))
@@ -192,7 +192,7 @@ public sealed class HeadlessProgramTests
     [Fact]
     public void A_store_that_cannot_be_opened_is_not_dumped_as_empty()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         // A file where the data folder should be: no store can be made in it.
         var notAFolder = dir.File("data");
         File.WriteAllText(notAFolder, "");
@@ -207,7 +207,7 @@ public sealed class HeadlessProgramTests
     [Fact]
     public void The_saved_progress_is_dumped_as_one_json_object()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         using (var store = SqliteStore.OpenInFolder(dir.Path, Logger.InMemory()))
         {
             store.SetInt("l2", 1);
@@ -224,7 +224,7 @@ public sealed class HeadlessProgramTests
     [Fact]
     public void Every_log_line_goes_to_the_log_file_and_the_data_folder_log_with_its_level()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         var logFile = dir.File("extra/run.log");
 
         var run = ProgramRunner.Run(["--headless", "--level", "4", "--seconds", "0.1", "--log", logFile, "--data-dir", dir.File("data")], display: null);

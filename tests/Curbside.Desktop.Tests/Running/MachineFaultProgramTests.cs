@@ -10,7 +10,7 @@ public sealed class MachineFaultProgramTests
     [Fact]
     public void A_log_file_on_a_full_disk_is_dropped_with_one_line_and_the_run_ends_cleanly()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
 
         var run = ProgramRunner.Run(["--headless", "--level", "21", "--demo", "--log", "/dev/full", "--data-dir", dir.Path], display: null);
 
@@ -27,7 +27,7 @@ public sealed class MachineFaultProgramTests
     [Fact]
     public void Standard_output_on_a_full_device_is_dropped_with_one_line_and_the_run_ends_cleanly()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
 
         // The shell only points the program's output at the device; the arguments pass through untouched.
         var info = new ProcessStartInfo("sh") { UseShellExecute = false, RedirectStandardError = true };

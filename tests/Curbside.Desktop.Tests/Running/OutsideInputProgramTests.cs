@@ -24,7 +24,7 @@ public sealed class OutsideInputProgramTests
     [MemberData(nameof(Fifos))]
     public void A_fifo_in_place_of_a_file_is_refused_with_a_message_and_nothing_waits_on_it(string file, int exitCode, string message)
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         MakeFifo(dir.File(file));
         string[] args = file == "script.txt"
             ? ["--headless", "--script", dir.File(file), "--data-dir", dir.Path]
@@ -41,7 +41,7 @@ public sealed class OutsideInputProgramTests
     [InlineData("expect-log \u202Egpj\u001b[2J\n", ExitCodes.Failed, "expect-log \\u202egpj\\u001b[2J")]
     public void Script_text_reaches_the_terminal_with_its_control_and_direction_characters_escaped(string script, int exitCode, string shown)
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         File.WriteAllText(dir.File("s.txt"), script);
 
         var run = ProgramRunner.Run(["--headless", "--script", dir.File("s.txt"), "--data-dir", dir.Path], display: null, Patience);

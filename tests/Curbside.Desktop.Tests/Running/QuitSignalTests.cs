@@ -15,7 +15,7 @@ public sealed partial class QuitSignalTests
     [Fact]
     public async Task SIGTERM_closes_the_game_and_its_embedded_server_and_the_run_ends_cleanly()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         File.WriteAllText(dir.File(SettingsFile.FileName), """{ "embeddedServerPort": 0 }""");
         var script = dir.File("long.txt");
         File.WriteAllText(script, "wait 100000\n");
@@ -40,7 +40,7 @@ public sealed partial class QuitSignalTests
     [Fact]
     public void SIGTERM_while_exit_waits_for_queued_progress_is_handled_and_the_run_still_ends_cleanly()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         var store = Path.Combine(dir.Path, SqliteStore.DefaultFileName);
         using (var log = Logger.InMemory())
         using (var first = SqliteStore.Open(store, log))
@@ -70,7 +70,7 @@ public sealed partial class QuitSignalTests
     [Fact]
     public void A_demo_cut_short_by_SIGTERM_ends_as_a_clean_exit()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         var running = ProgramRunner.Start(["--headless", "--level", "19", "--demo", "--data-dir", dir.Path], display: null);
         Assert.True(running.WaitForOutput("scene 'gameplay' opened", Patience), running.OutputSoFar);
         running.Terminate();

@@ -28,7 +28,7 @@ public sealed class MenuJourneyTests
         expect-scene gameplay
         """;
 
-    private static ProgramRunner.Result Play(TempDir dir, string script, params (string Key, int Value)[] saved)
+    private static ProgramRunner.Result Play(TempFolder dir, string script, params (string Key, int Value)[] saved)
     {
         if (saved.Length > 0)
         {
@@ -44,14 +44,14 @@ public sealed class MenuJourneyTests
         return ProgramRunner.Run(["--headless", "--offline", "--server", "off", "--script", file, "--data-dir", dir.File("data")], display: null);
     }
 
-    private static string Saved(TempDir dir) => ProgramRunner.Run(["--dump-store", "--data-dir", dir.File("data")], display: null).Output;
+    private static string Saved(TempFolder dir) => ProgramRunner.Run(["--dump-store", "--data-dir", dir.File("data")], display: null).Output;
 
     private static string LastLine(string output) => output.Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1].Trim();
 
     [Fact]
     public void A_first_pass_wins_level_one_and_next_offers_level_two()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
 
         var run = Play(dir, ToLevelOne + """
 
@@ -72,7 +72,7 @@ public sealed class MenuJourneyTests
     [Fact]
     public void Winning_level_ten_leads_to_mode_selection_with_the_second_mode_open()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         var beforeTen = Enumerable.Range(1, 9).Select(k => ($"l{k}", 1)).ToArray();
 
         var run = Play(dir, """
@@ -103,7 +103,7 @@ public sealed class MenuJourneyTests
     [InlineData("press mode2", "mode2", "modeselection")]
     public void Pressing_a_locked_level_mode_or_car_does_nothing(string presses, string locked, string scene)
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
 
         var run = Play(dir, "wait 3.2\npress play\npress select\n" + presses + "\n");
 
@@ -115,7 +115,7 @@ public sealed class MenuJourneyTests
     [NeedsNetworkFact]
     public void Watching_the_video_on_the_second_car_unlocks_it_and_the_unlock_survives_a_restart()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         Directory.CreateDirectory(dir.File("data"));
         File.WriteAllText(dir.File("data/settings.json"), """{ "embeddedServerPort": 0 }""");
 
@@ -147,7 +147,7 @@ public sealed class MenuJourneyTests
         Assert.True(again.ExitCode == 0, again.Output + again.Errors);
     }
 
-    private static string Write(TempDir dir, string name, string script)
+    private static string Write(TempFolder dir, string name, string script)
     {
         var file = dir.File(name);
         File.WriteAllText(file, script);
@@ -157,7 +157,7 @@ public sealed class MenuJourneyTests
     [Fact]
     public void Home_from_the_pause_panel_and_a_second_full_pass()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
 
         var run = Play(dir, ToLevelOne + """
 

@@ -13,7 +13,7 @@ public sealed class ScriptFileTests
     [InlineData("wait 1\nhold throttle\n", "s.txt", "script {0}, line 2: hold takes a control and a number of seconds: hold throttle 2")]
     public void A_script_file_is_read_or_refused_with_a_reason(string? content, string name, string? problem)
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         var path = name.Length == 0 ? dir.Path : dir.File(name);
         if (content is not null)
         {

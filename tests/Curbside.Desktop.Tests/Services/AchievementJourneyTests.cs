@@ -34,7 +34,7 @@ public sealed class AchievementJourneyTests
     [NeedsNetworkFact]
     public void Levels_won_unlock_their_achievements_once_and_a_restart_shows_them()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         var data = dir.File("data");
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "settings.json"), """{ "embeddedServerPort": 0, "gameServices": { "player": "Tess" } }""");
@@ -76,7 +76,7 @@ public sealed class AchievementJourneyTests
         Assert.Contains("ach_night_shift", held);
     }
 
-    private static ProgramRunner.Result Play(TempDir dir, string script, params string[] args)
+    private static ProgramRunner.Result Play(TempFolder dir, string script, params string[] args)
     {
         var file = dir.File("script.txt");
         File.WriteAllText(file, script);

@@ -38,7 +38,7 @@ public sealed class LeaderboardJourneyTests
         press close
         """;
 
-    private static ProgramRunner.Result Play(TempDir dir, string script, params string[] args)
+    private static ProgramRunner.Result Play(TempFolder dir, string script, params string[] args)
     {
         var file = dir.File("script.txt");
         File.WriteAllText(file, script);
@@ -48,7 +48,7 @@ public sealed class LeaderboardJourneyTests
     [NeedsNetworkFact]
     public void A_won_level_puts_the_player_on_the_leaderboard_of_the_server_and_of_this_computer()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         Directory.CreateDirectory(dir.File("data"));
         File.WriteAllText(dir.File("data/settings.json"), """{ "embeddedServerPort": 0, "gameServices": { "player": "Tess" } }""");
 
@@ -72,7 +72,7 @@ public sealed class LeaderboardJourneyTests
     [Fact]
     public void Offline_the_sign_in_fails_once_and_a_win_posts_nothing()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
 
         var run = Play(dir, """
             autopilot

@@ -45,7 +45,7 @@ public sealed class SettingsTests
     [Fact]
     public void The_first_run_writes_the_defaults_and_the_next_reads_them_back()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         var folder = Path.Combine(dir.Path, "fresh", "curbside");
 
         var first = SettingsFile.LoadOrCreate(folder, out var warning);
@@ -60,7 +60,7 @@ public sealed class SettingsTests
     [Fact]
     public void A_hand_edited_file_is_read_and_brought_into_range()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         File.WriteAllText(dir.File(SettingsFile.FileName), """
             {
               // the player's own
@@ -82,7 +82,7 @@ public sealed class SettingsTests
     [Fact]
     public void The_ad_settings_come_from_the_file_and_keep_their_defaults_for_what_it_leaves_out_or_spoils()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         File.WriteAllText(dir.File(SettingsFile.FileName), """
             { "adNetworkA": { "loadSeconds": 2.5 }, "adNetworkB": { "fillRate": 7, "loadSeconds": -1 }, "quizUrl": " " }
             """);
@@ -103,7 +103,7 @@ public sealed class SettingsTests
     [InlineData("{ \"windowWidth\": \"wide\" }")]
     public void An_unreadable_file_is_kept_as_bad_and_the_defaults_are_written_in_its_place(string content)
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         var path = dir.File(SettingsFile.FileName);
         File.WriteAllText(path, content);
 
@@ -123,7 +123,7 @@ public sealed class SettingsTests
     [Fact]
     public void A_second_unreadable_file_replaces_the_first_bad_copy()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         var path = dir.File(SettingsFile.FileName);
         File.WriteAllText(path, "first {");
         SettingsFile.LoadOrCreate(dir.Path, out _);
@@ -137,7 +137,7 @@ public sealed class SettingsTests
     [Fact]
     public void A_write_interrupted_by_a_crash_leaves_the_file_as_it_was()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         SettingsFile.Save(dir.Path, new GameSettings { Server = "off", Volume = 0.5f });
 
         // A copy of the game that died half way through a write leaves only its temporary file.

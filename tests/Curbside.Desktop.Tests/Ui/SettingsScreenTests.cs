@@ -19,7 +19,7 @@ namespace Curbside.Desktop.Tests.Ui;
 /// </summary>
 public sealed class SettingsScreenTests : IDisposable
 {
-    private readonly TempDir dir = new();
+    private readonly TempFolder dir = new();
     private readonly GameHost host = new(new HostServices(Logger.InMemory(), new MemoryStore(), new TestAppServices()));
 
     public void Dispose()

@@ -40,9 +40,20 @@ public sealed class TextLayoutTests
     [Fact]
     public void The_size_never_exceeds_the_box_height()
     {
-        var (_, size) = TextLayout.Fit("OK", 400, 20, 60, Measure);
+        var (_, size) = TextLayout.Fit("OK", 400, 30, 60, Measure);
 
-        Assert.True(size * TextLayout.LineHeightFactor <= 20.001f, $"size {size}");
+        Assert.True(size * TextLayout.LineHeightFactor <= 30.001f, $"size {size}");
+    }
+
+    [Theory]
+    [InlineData("a very long text that cannot ever fit", 10, 10, 30)]
+    [InlineData("LEVEL", 96, 16, 18)]
+    [InlineData("Pick up the passenger at the person sign, then drive to the flag.", 538, 40, 22)]
+    public void No_text_comes_out_under_12_pixels_in_an_800_by_600_window(string text, float width, float height, float asked)
+    {
+        var (_, size) = TextLayout.Fit(text, width, height, asked, Measure);
+
+        Assert.True(size * CanvasLayout.Fit(800, 600).Scale >= 12, $"size {size}");
     }
 
     [Fact]

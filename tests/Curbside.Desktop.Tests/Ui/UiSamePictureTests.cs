@@ -28,7 +28,7 @@ public sealed class UiSamePictureTests(XvfbServer xvfb)
     public void The_ui_looks_the_same_as_drawn_element_by_element(string screen, string scene, int width, int height, bool paused)
     {
         NativeDisplay.Use(xvfb.Display!);
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         using var host = GameHost.CreateForTests();
         host.Start(GameContent.Scenes());
         GameContent.PrepareLevelRun(12, 1);

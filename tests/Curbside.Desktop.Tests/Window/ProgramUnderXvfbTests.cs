@@ -9,7 +9,7 @@ public sealed class ProgramUnderXvfbTests(XvfbServer xvfb)
     [NeedsDisplayFact]
     public void A_level_run_draws_a_picture_with_many_colours()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         var shot = dir.File("level.png");
         var run = ProgramRunner.Run(["--level", "1", "--car", "1", "--seconds", "3", "--screenshot", shot, "--data-dir", dir.Path], xvfb.Display);
 
@@ -29,7 +29,7 @@ public sealed class ProgramUnderXvfbTests(XvfbServer xvfb)
     public void A_mouse_click_on_the_pause_button_of_a_letterboxed_window_pauses_the_game()
     {
         Assert.True(XdoTool.IsInstalled, "xdotool is not installed (apt-get install -y xdotool)");
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         File.WriteAllText(dir.File("settings.json"), "{ \"windowWidth\": 1600, \"windowHeight\": 720 }");
         var script = dir.File("s.txt");
         File.WriteAllText(script, "wait 5\n");
@@ -50,7 +50,7 @@ public sealed class ProgramUnderXvfbTests(XvfbServer xvfb)
     public void The_window_bears_the_games_name_its_version_and_its_icon()
     {
         Assert.True(XdoTool.IsInstalled && XProp.IsInstalled, "xdotool or xprop is not installed (tools/setup-test-machine)");
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         var version = ProgramRunner.Run(["--version"], display: null).Output.Trim()["curbside ".Length..];
 
         var running = ProgramRunner.Start(["--seconds", "3", "--data-dir", dir.Path], xvfb.Display);
@@ -93,7 +93,7 @@ public sealed class ProgramUnderXvfbTests(XvfbServer xvfb)
     [NeedsDisplayFact]
     public void Every_scene_load_of_a_windowed_run_also_the_first_runs_on_the_frame_thread()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         var script = dir.File("s.txt");
         File.WriteAllText(script, "expect-scene gameplay\nwait 0.5\npress pause\npress restart\nwait 0.5\nexpect-scene gameplay\nexpect-log scene 'gameplay' opened\n");
         var log = dir.File("run.log");
@@ -111,7 +111,7 @@ public sealed class ProgramUnderXvfbTests(XvfbServer xvfb)
     [Fact]
     public void Without_a_display_the_program_says_so_and_exits_with_3()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         var run = ProgramRunner.Run(["--level", "1", "--seconds", "1", "--data-dir", dir.Path], display: null);
 
         Assert.Equal(3, run.ExitCode);
@@ -122,7 +122,7 @@ public sealed class ProgramUnderXvfbTests(XvfbServer xvfb)
     [Fact]
     public void A_wrong_display_is_no_display_either()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         var run = ProgramRunner.Run(["--seconds", "1", "--data-dir", dir.Path], display: ":999");
 
         Assert.Equal(3, run.ExitCode);
@@ -132,7 +132,7 @@ public sealed class ProgramUnderXvfbTests(XvfbServer xvfb)
     [NeedsDisplayFact]
     public void A_script_in_the_window_takes_its_screenshots_and_reports_its_outcome()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         var shot = dir.File("step.png");
         var script = dir.File("run.txt");
         File.WriteAllText(script, $"# a short look\nwait 0.3\nexpect-scene gameplay\nscreenshot {shot}\n");
@@ -147,7 +147,7 @@ public sealed class ProgramUnderXvfbTests(XvfbServer xvfb)
     [NeedsDisplayFact]
     public void A_screenshot_that_cannot_be_written_fails_the_run_with_4()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         // A file where the screenshot's folder should be.
         File.WriteAllText(dir.File("shots"), "");
         var run = ProgramRunner.Run(["--level", "1", "--seconds", "0.5", "--screenshot", dir.File("shots/end.png"), "--data-dir", dir.Path], xvfb.Display);
@@ -159,7 +159,7 @@ public sealed class ProgramUnderXvfbTests(XvfbServer xvfb)
     [NeedsDisplayFact]
     public void A_script_that_presses_the_parking_card_first_waits_for_it_in_the_window()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         var script = dir.File("run.txt");
         File.WriteAllText(script, "press ok\nexpect-scene gameplay\n");
         var run = ProgramRunner.Run(["--level", "21", "--script", script, "--data-dir", dir.Path], xvfb.Display);

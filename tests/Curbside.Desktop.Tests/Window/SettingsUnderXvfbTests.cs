@@ -9,7 +9,7 @@ public sealed class SettingsUnderXvfbTests(XvfbServer xvfb)
     [NeedsDisplayFact]
     public void The_window_mode_and_size_change_at_once_and_the_next_start_opens_at_the_chosen_size()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         var script = dir.File("s.txt");
         File.WriteAllText(script, """
             wait 3.5
@@ -41,7 +41,7 @@ public sealed class SettingsUnderXvfbTests(XvfbServer xvfb)
     public void P_pauses_the_level_M_mutes_and_the_keys_follow_a_rebinding()
     {
         Assert.True(XdoTool.IsInstalled, "xdotool is not installed (apt-get install -y xdotool)");
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         File.WriteAllText(dir.File("settings.json"), """{ "keys": { "pause": ["O"] } }""");
         var script = dir.File("s.txt");
         File.WriteAllText(script, "wait 6\nexpect-log sound muted\n");

@@ -44,6 +44,34 @@ public sealed class QueuedWriteTests : IDisposable
     }
 
     [Fact]
+    public void A_best_queued_behind_another_copys_lock_keeps_the_higher_one_that_copy_wrote()
+    {
+        using var store = OpenWithProgress();
+        using var other = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={StorePath};Pooling=False");
+        other.Open();
+        Run(other, "BEGIN IMMEDIATE");
+
+        store.RaiseInt("best3", 600);
+        store.RaiseInt("best3", 636);
+        Assert.True(store.PendingWrites > 0);
+
+        // The other copy saves its better best and lets go; the queued one lands after it.
+        Run(other, "INSERT INTO progress (key, value) VALUES ('best3', 707) ON CONFLICT (key) DO UPDATE SET value = 707");
+        Run(other, "COMMIT");
+        Assert.True(SpinWait.SpinUntil(() => store.PendingWrites == 0, TimeSpan.FromMinutes(1)), "the queued write never landed");
+
+        Assert.Equal(707, ReadFromFile("best3"));
+        Assert.Equal(707, store.GetInt("best3"));
+    }
+
+    private static void Run(Microsoft.Data.Sqlite.SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
+    [Fact]
     public async Task A_clean_exit_waits_for_the_queued_writes()
     {
         var store = OpenWithProgress();

@@ -18,7 +18,8 @@ namespace Curbside.Game.Tests.Ads;
 /// rewarded manager and a promotion manager over two hidden promotions; a second screen like it to
 /// switch to. The configuration "reply" is <see cref="EnableAds"/>: the identifiers are in place from
 /// the start, as the reply leaves them before it sets the flag. Frames run on the simulated clock,
-/// and after each one the test waits until network A has raised its events.
+/// and after each one the test waits until network A has raised its events. <see cref="OpenScreen"/>
+/// opens one screen of the game with the managers instead.
 /// </summary>
 internal sealed class AdFixture : IDisposable
 {
@@ -34,10 +35,7 @@ internal sealed class AdFixture : IDisposable
     private AdFixture(AdNetworkSettings a, AdNetworkSettings b, bool closesByItself, bool withDatamanager)
     {
         this.withDatamanager = withDatamanager;
-        ServerDataManager.Instance = null;
-        Datamanager.Instance = null;
-        AdmobvideoReward.Instance = null;
-        QurekaManager.Instance = null;
+        ProcessState.Reset();
         var store = new MemoryStore();
 
         // The install details went out on an earlier run: nothing else is sent.
@@ -69,6 +67,27 @@ internal sealed class AdFixture : IDisposable
         configuration?.ApplyTo(fx.Host);
         fx.Host.Start([new SceneDefinition(BootScene, fx.BuildBoot), new SceneDefinition(SecondScene, fx.BuildScreen)]);
         fx.Step();
+        return fx;
+    }
+
+    /// <summary>
+    /// One screen of the game (the others empty, to switch to) with the ad managers as the game has
+    /// them: the long-lived ones and the screen's own rewarded manager; ads on, both kinds loaded,
+    /// ads closing by themselves at their end.
+    /// </summary>
+    public static AdFixture OpenScreen(string scene, Action<Scene> build, AdNetworkSettings? a = null, AdNetworkSettings? b = null)
+    {
+        var fx = new AdFixture(a ?? new AdNetworkSettings(), b ?? new AdNetworkSettings(), closesByItself: true, withDatamanager: true);
+        fx.Host.Start(GameTable.SceneOrder.Select(name => new SceneDefinition(name, name == scene
+            ? s =>
+            {
+                AddRemoteAndManagers(s);
+                s.Create("rewarded").Add(new AdmobvideoReward());
+                build(s);
+            }
+            : _ => { })), scene);
+        fx.EnableAds();
+        fx.Run(1.5);
         return fx;
     }
 
@@ -106,6 +125,7 @@ internal sealed class AdFixture : IDisposable
     {
         RemoteFixture.RemoveEverything(Host);
         Host.Dispose();
+        ProcessState.Reset();
     }
 
     private void BuildBoot(Scene scene)

@@ -11,6 +11,15 @@ public sealed class LevelSetupTests
 
     public LevelSetupTests() => StaticFlags.Reset();
 
+    /// <summary>The level scene with what the setup shows left hidden, so that each showing is its doing.</summary>
+    private static LevelFixture OpenWithTheShownHidden() => LevelFixture.Open((_, f) =>
+    {
+        foreach (var name in new[] { "scene1", "scene1road", "cube", "lanes" })
+        {
+            f[name].Hide();
+        }
+    }).Started();
+
     public static TheoryData<int> AllLevels()
     {
         var data = new TheoryData<int>();
@@ -52,7 +61,9 @@ public sealed class LevelSetupTests
     public void The_coast_lanes_are_hidden_where_the_city_road_covers_them(int k, bool shown)
     {
         SelectionState.SetLevelChosen(k, true);
-        using var fx = LevelFixture.Open().Started();
+
+        // Left the other way round, so that the setup's showing or hiding is seen.
+        using var fx = LevelFixture.Open((_, f) => f["lanes"].SetActive(!shown)).Started();
 
         Assert.Equal(shown, fx["lanes"].ActiveSelf);
     }
@@ -62,7 +73,7 @@ public sealed class LevelSetupTests
     public void Each_level_shows_its_own_object_and_environment_only(int k)
     {
         SelectionState.SetLevelChosen(k, true);
-        using var fx = LevelFixture.Open().Started();
+        using var fx = OpenWithTheShownHidden();
 
         var shown = ExpectedShown(k);
         for (var j = 1; j <= 30; j++)

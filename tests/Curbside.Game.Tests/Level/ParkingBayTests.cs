@@ -75,14 +75,18 @@ public sealed class ParkingBayTests : IDisposable
         Assert.Equal(["abc3", "abc1", "abc4", "abc2", "abc"], LogTexts);
     }
 
-    [Fact]
-    public void One_wheel_out_leaves_the_button_and_parking_wins()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void One_wheel_out_leaves_the_button_and_parking_wins(int wheel)
     {
         In("tyre1", "tyre2", "tyre3", "tyre4");
-        Out("tyre3");
+        Out($"tyre{wheel}");
 
         Assert.True(parkButton.ActiveSelf);
-        Assert.Equal("xyz3", LogTexts[^1]);
+        Assert.Equal($"xyz{wheel}", LogTexts[^1]);
 
         bay.Park();
         Assert.False(parkButton.ActiveSelf);

@@ -1,6 +1,7 @@
 using Curbside.Engine.Core;
 using Curbside.Game.Ads;
 using Curbside.Game.Menus;
+using Curbside.Game.Tests.Ads;
 using Curbside.Sdks.Overlay;
 
 namespace Curbside.Game.Tests.Menus;
@@ -18,7 +19,7 @@ public sealed class AdsAndSwitchTests
     public void The_scene_switches_under_the_ad_and_the_ad_stays_up_over_the_next_scene(string operation, AdFormat format, string next)
     {
         modeselection? modes = null;
-        using var fx = MenuAdFixture.Open(GameTable.ModeSelection, scene =>
+        using var fx = AdFixture.OpenScreen(GameTable.ModeSelection, scene =>
         {
             modes = new modeselection { lock1 = scene.Create("lock1"), lock2 = scene.Create("lock2") };
             scene.Create("screen").Add(modes);
@@ -40,7 +41,7 @@ public sealed class AdsAndSwitchTests
     public void With_ads_on_the_level_opens_after_four_seconds_of_the_screen_besides_the_ad()
     {
         levelselection? levels = null;
-        using var fx = MenuAdFixture.Open(GameTable.LevelSelection, scene =>
+        using var fx = AdFixture.OpenScreen(GameTable.LevelSelection, scene =>
         {
             levels = new levelselection();
             foreach (var field in typeof(levelselection).GetFields().Where(f => f.FieldType == typeof(GameObject)))

@@ -9,7 +9,10 @@ public sealed class CarSelectionTests
 {
     public CarSelectionTests() => StaticFlags.Reset();
 
-    /// <summary>The scene as it loads: first-car state, with both offer panels and both locks hidden.</summary>
+    /// <summary>
+    /// The scene as it loads: both offer panels and both locks hidden; the cars and browse buttons
+    /// left the wrong way round, for the screen to put right as it starts.
+    /// </summary>
     private static ScreenFixture<Car> Open(int? u1 = null, int? u2 = null)
     {
         var saved = new Dictionary<string, int>();
@@ -25,7 +28,7 @@ public sealed class CarSelectionTests
 
         return ScreenFixture<Car>.Started("carselection", saved, f =>
         {
-            foreach (var hidden in new[] { "adpanel", "badnetpanel", "cl1", "cl2", "prebtn", "car2", "car3" })
+            foreach (var hidden in new[] { "adpanel", "badnetpanel", "cl1", "cl2", "car1", "nxtbtn" })
             {
                 f[hidden].Hide();
             }
@@ -35,7 +38,7 @@ public sealed class CarSelectionTests
     /// <summary>What the player sees: the car on display, the lock shown, and which buttons are up.</summary>
     private static string State(ScreenFixture<Car> fx)
     {
-        var car = fx.Shown("car1") ? 1 : fx.Shown("car2") ? 2 : fx.Shown("car3") ? 3 : 0;
+        var car = string.Concat(new[] { 1, 2, 3 }.Where(k => fx.Shown($"car{k}")));
         var locks = (fx.Shown("cl1") ? "cl1" : "") + (fx.Shown("cl2") ? "cl2" : "");
         return $"car{car} lock:{(locks.Length == 0 ? "-" : locks)} select:{Yes(fx, "selectbtn")} pre:{Yes(fx, "prebtn")} next:{Yes(fx, "nxtbtn")}";
     }
@@ -147,6 +150,12 @@ public sealed class CarSelectionTests
         var panelsAtRequest = "";
         fx.AtAdRequest = () => panelsAtRequest = $"{fx.Shown("adpanel")} {fx.Shown("badnetpanel")}";
         fx.Screen.showadpanel();
+        if (operation == "cross")
+        {
+            // The cross closes whichever panel is up.
+            fx["badnetpanel"].Show();
+        }
+
         fx.Ads.Clear();
 
         BootAndMainMenuTests.Invoke(fx.Screen, operation);

@@ -2,6 +2,7 @@ using Curbside.Engine.Core;
 using Curbside.Engine.Logging;
 using Curbside.Game.Ads;
 using Curbside.Game.Menus;
+using Curbside.Game.Tests.Ads;
 using Curbside.Sdks;
 using Curbside.Sdks.NetworkA;
 using Curbside.Sdks.NetworkB;
@@ -18,12 +19,12 @@ namespace Curbside.Game.Tests.Menus;
 public sealed class CarUnlockTests : IDisposable
 {
     private readonly Dictionary<string, GameObject> objects = new(StringComparer.Ordinal);
-    private MenuAdFixture fx = null!;
+    private AdFixture fx = null!;
     private Car car = null!;
 
     private GameHost host => fx.Host;
 
-    private void Open(AdNetworkSettings? a = null, AdNetworkSettings? b = null) => fx = MenuAdFixture.Open(GameTable.CarSelection, Build, a, b);
+    private void Open(AdNetworkSettings? a = null, AdNetworkSettings? b = null) => fx = AdFixture.OpenScreen(GameTable.CarSelection, Build, a, b);
 
     private void Build(Scene scene)
     {

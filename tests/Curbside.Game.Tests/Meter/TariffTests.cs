@@ -73,4 +73,41 @@ public sealed class TariffTests
     {
         Assert.Equal(text, Money.Text(cents));
     }
+
+    [Theory]
+    [InlineData(0.149f, 3)] // the thresholds themselves earn the better count
+    [InlineData(0.1489f, 2)]
+    [InlineData(0.049f, 2)]
+    [InlineData(0.0489f, 1)]
+    public void The_stars_of_a_ride_start_at_their_thresholds(float share, int stars)
+    {
+        Assert.Equal(stars, TaxiTariff.Stars(share));
+    }
+
+    [Theory]
+    [InlineData(750, 3)]
+    [InlineData(749, 2)]
+    [InlineData(450, 2)]
+    [InlineData(449, 1)]
+    public void The_stars_of_a_parking_start_at_their_thresholds(int points, int stars)
+    {
+        Assert.Equal(stars, ParkingScore.Stars(points));
+    }
+
+    [Theory]
+    [InlineData(0, "$0.00")]
+    [InlineData(490, "$4.90")]
+    [InlineData(50_000, "$500.00")]
+    public void A_usual_amount_is_the_same_text_every_time(int cents, string text)
+    {
+        // Made once, so the meter's readout writes no new text on a frame.
+        Assert.Equal(text, Money.Text(cents));
+        Assert.Same(Money.Text(cents), Money.Text(cents));
+    }
+
+    [Fact]
+    public void An_amount_beyond_the_made_ones_is_still_written_right()
+    {
+        Assert.Equal("$500.10", Money.Text(50_010));
+    }
 }

@@ -1,7 +1,6 @@
 using Curbside.ConfigServer;
 using Curbside.ConfigServer.Cli;
 using Curbside.Engine.Logging;
-using Curbside.Engine.Tests.Storage;
 using Curbside.Game.Remote;
 
 namespace Curbside.Game.Tests.Remote;

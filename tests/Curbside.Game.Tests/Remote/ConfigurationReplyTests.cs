@@ -24,6 +24,7 @@ public sealed class ConfigurationReplyTests
         ["token_no a JSON number"] = new(200, Reply(Record(token: "7001")), RecordValues, 1, ["1", "name==>Curbside", Ones]),
         ["two matching records"] = new(200, Reply(Record(name: "First"), Record(name: "Second", startAd: "false")), ["First", .. RecordValues[1..]], 1, ["2", "name==>First", Ones]),
         ["a record without token_no ahead of the match"] = new(200, Reply(Record(name: "Other", without: "token_no"), Record()), SceneValues, 0, ["2"]),
+        ["the match after a record with another token"] = new(200, Reply(Record(name: "Other", token: "\"7002\""), Record()), RecordValues, 1, ["2", "name==>Curbside", Ones]),
         ["no record with the token"] = new(200, Reply(Record(token: "\"7002\""), Record(token: "\"70011\"")), SceneValues, 0, ["2"]),
         ["the match lacks unity_init"] = new(200, Reply(Record(without: "unity_init")), [.. RecordValues[..5], .. SceneValues[5..]], 0, ["1", "name==>Curbside"]),
         ["the match lacks start_ad"] = new(200, Reply(Record(without: "start_ad")), RecordValues, 0, ["1", "name==>Curbside"]),
@@ -84,6 +85,19 @@ public sealed class ConfigurationReplyTests
         Assert.DoesNotContain('\n', error);
         Assert.StartsWith("configuration reply without a \"status\": line one  error: forged line x", error, StringComparison.Ordinal);
         Assert.EndsWith("x...", error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_body_just_short_enough_is_quoted_whole()
+    {
+        using var fx = RemoteFixture.Create();
+        var body = new string('x', 200);
+        fx.Server.Reply(RemoteFixture.ConfigPath, 502, body);
+
+        fx.Start();
+        fx.StepUntil(() => fx.Host.Log.Lines.Any(l => l.Level == LogLevel.Error), "the error line");
+
+        Assert.Equal("configuration reply without a \"status\": " + body, Assert.Single(fx.Host.Log.Lines, l => l.Level == LogLevel.Error).Text);
     }
 
     [Fact]

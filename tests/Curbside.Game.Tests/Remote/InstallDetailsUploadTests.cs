@@ -1,7 +1,6 @@
 using Curbside.Engine.Logging;
 using Curbside.Engine.Storage;
 using Curbside.Engine.Tests.Net;
-using Curbside.Engine.Tests.Storage;
 using Curbside.Game.Remote;
 using static Curbside.Game.Tests.Remote.GameRecords;
 

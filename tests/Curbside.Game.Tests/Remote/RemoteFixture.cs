@@ -5,26 +5,39 @@ using Curbside.Engine.Platform;
 using Curbside.Engine.Storage;
 using Curbside.Engine.Tests.Net;
 using Curbside.Game.Remote;
+using Curbside.Game.Services;
+using Curbside.Sdks.GameServices;
 using Curbside.Tests.Shared;
 
 namespace Curbside.Game.Tests.Remote;
 
 /// <summary>
-/// A boot scene whose one object holds the three remote components, as the game's does, a second
-/// scene to move to, and a scripted server on 127.0.0.1 that both addresses point at. The network
-/// is reachable unless a test says otherwise.
+/// A small game against a scripted server on 127.0.0.1. Made with <see cref="Create"/>: a boot scene
+/// whose one object holds the three remote components, as the game's does, and a second scene to move
+/// to, both addresses pointing at the server. Made with <see cref="ForGameServices"/>: two scenes that
+/// each hold a <see cref="LeaderboardManager"/> (the main menu and the result screen) and a third
+/// without one, the game services attached with this computer's scores in memory, the server taking
+/// scores. The network is reachable unless a test says otherwise.
 /// </summary>
 internal sealed class RemoteFixture : IDisposable
 {
     public const string ConfigPath = "/game/gamedetailsdata";
     public const string UploadPath = "/game/adddetails";
+    public const string ScoresPath = "/game/scores";
     public const string BootScene = "loading";
     public const string OtherScene = "mainmenu";
+
+    // The game services' scenes and leaderboard.
+    public const string Board = "lb.levels";
+    public const string Menu = "mainmenu";
+    public const string Result = "failcomplete";
+    public const string Plain = "carselection";
 
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
     private readonly Action<ServerDataManager> sceneValues;
     private readonly bool withDatamanager;
+    private GameServices? services;
 
     private RemoteFixture(IKeyValueStore store, Action<ServerDataManager>? sceneValues, bool withDatamanager)
     {
@@ -53,6 +66,12 @@ internal sealed class RemoteFixture : IDisposable
 
     public IReadOnlyList<string> LogTexts => [.. Host.Log.Lines.Select(l => l.Text)];
 
+    /// <summary>The game services, when made with <see cref="ForGameServices"/>.</summary>
+    public GameServices Services => services ?? throw new InvalidOperationException("this fixture was made without the game services");
+
+    /// <summary>The open scene's leaderboard manager.</summary>
+    public LeaderboardManager Manager => Host.Scenes.FindFirst<LeaderboardManager>()!;
+
     /// <summary>
     /// Builds the host; the boot scene opens with <see cref="Start"/>. By default the upload is
     /// already done ("FirstTime" 1), so only the configuration request goes out.
@@ -69,6 +88,27 @@ internal sealed class RemoteFixture : IDisposable
             fx.Store.SetInt(ServerDataManager.FirstTimeKey, 1);
         }
 
+        return fx;
+    }
+
+    /// <summary>The game services' small game, started; sign-in takes <paramref name="signInSeconds"/> of real time.</summary>
+    public static RemoteFixture ForGameServices(double signInSeconds = 0.2, bool signInFails = false)
+    {
+        var fx = new RemoteFixture(new MemoryStore(), null, withDatamanager: false);
+        fx.Server.Reply(ScoresPath, 200, """{"status":200}""");
+        fx.services = GameServices.Attach(fx.Host, new GameServicesOptions
+        {
+            Settings = new GameServicesSettings { SignInSeconds = signInSeconds, SignInFails = signInFails },
+            Catalog = new GameServicesCatalog([new ServiceEntry(Board, "Levels completed")], [new ServiceEntry("ach.one", "First fare")]),
+            ServerBaseUrl = fx.Server.BaseUrl + "/game",
+            UserName = () => "ann",
+        });
+        fx.Host.Start(
+            [
+                new SceneDefinition(Menu, WithManager),
+                new SceneDefinition(Plain, scene => scene.Create("cars")),
+                new SceneDefinition(Result, WithManager),
+            ]);
         return fx;
     }
 
@@ -103,6 +143,17 @@ internal sealed class RemoteFixture : IDisposable
     /// <summary>Steps frames until the condition holds, letting the background exchanges land in real time.</summary>
     public void StepUntil(Func<bool> condition, string what) => Runner.StepUntil(condition, what);
 
+    public int Lines(string text) => LogTexts.Count(l => l == text);
+
+    /// <summary>Opens a scene and runs two frames in it.</summary>
+    public void Open(string scene)
+    {
+        Host.Scenes.Load(scene);
+        Runner.Step(2);
+    }
+
+    public void WaitForSignIn() => StepUntil(() => LogTexts.Any(l => l is "Login Success" or "Login Failed"), "the sign-in");
+
     /// <summary>Runs from start-up until the configuration reply has been handled and logged.</summary>
     public void RunUntilReplyHandled()
     {
@@ -126,6 +177,7 @@ internal sealed class RemoteFixture : IDisposable
 
     public void Dispose()
     {
+        services?.Dispose();
         RemoveEverything(Host);
         Host.Dispose();
         Server.Dispose();
@@ -142,6 +194,9 @@ internal sealed class RemoteFixture : IDisposable
 
         host.RunFrame(HeadlessRunner.FrameSeconds);
     }
+
+    private static void WithManager(Scene scene) =>
+        scene.Create("services").Add(new LeaderboardManager { leaderboard = Board });
 
     private void BuildBoot(Scene scene)
     {

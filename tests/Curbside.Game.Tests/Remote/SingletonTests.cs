@@ -39,13 +39,14 @@ public sealed class SingletonTests
         RemoteStatics.Reset();
         using var host = GameHost.CreateForTests();
         new GameConfiguration { ServerBaseUrl = $"http://127.0.0.1:{Curbside.Engine.Tests.Net.LoopbackHttpServer.ClosedPort()}/game" }.ApplyTo(host);
+        Shared? first = null;
         GameObject? second = null;
         GameObject? secondClient = null;
         host.Start(
             [
                 new SceneDefinition("s", scene =>
                 {
-                    scene.Create("first").Add(new Shared());
+                    first = scene.Create("first").Add(new Shared());
                     second = scene.Create("second");
                     second.Add(new Shared());
                     second.CreateChild("part");
@@ -54,10 +55,26 @@ public sealed class SingletonTests
                     secondClient.Add(new APIManager());
                 }),
             ]);
+        // Until the frame ends the second object is still there, and still not the shared one.
+        Assert.Same(first, Shared.Instance);
         new HeadlessRunner(host).Step();
 
         Assert.True(second!.IsRemoved);
         Assert.False(secondClient!.IsRemoved);
+        RemoteFixture.RemoveEverything(host);
+    }
+
+    [Fact]
+    public void A_client_inside_another_object_says_it_cannot_outlive_its_scene()
+    {
+        RemoteStatics.Reset();
+        using var host = GameHost.CreateForTests();
+        new GameConfiguration { ServerBaseUrl = $"http://127.0.0.1:{Curbside.Engine.Tests.Net.LoopbackHttpServer.ClosedPort()}/game" }.ApplyTo(host);
+        host.Start([new SceneDefinition("s", scene => scene.Create("menu").CreateChild("client").Add(new APIManager()))]);
+        new HeadlessRunner(host).Step();
+
+        Assert.Contains(host.Log.Lines, l => l.Level == Engine.Logging.LogLevel.Warning
+            && l.Text == "APIManager on 'client' cannot outlive its scene: only a top-level object can");
         RemoteFixture.RemoveEverything(host);
     }
 

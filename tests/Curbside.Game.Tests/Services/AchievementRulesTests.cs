@@ -75,6 +75,17 @@ public sealed class AchievementRulesTests
     }
 
     [Fact]
+    public void A_level_that_was_never_scored_moves_no_streak()
+    {
+        using var game = new TrackerGame();
+        game.Play("lost 2");
+
+        AchievementTracker.For(game.Host).LevelEnded(default);
+
+        Assert.Equal(1, game.Host.Store.GetInt(AchievementTracker.LossStreakKey));
+    }
+
+    [Fact]
     public void The_rules_name_the_fifteen_achievements_of_the_manager_once_each_with_words_for_the_player()
     {
         var entries = AchievementRules.Entries;

@@ -1,4 +1,5 @@
 using Curbside.Game.Services;
+using Curbside.Game.Tests.Remote;
 using Curbside.Sdks.GameServices;
 using Curbside.Tests;
 
@@ -13,14 +14,14 @@ public sealed class LeaderboardManagerTests
     [InlineData(true, "Login Failed")]
     public void One_sign_in_request_per_run_however_often_the_scenes_are_entered(bool fails, string line)
     {
-        using var fx = new ServicesFixture(signInSeconds: 0, signInFails: fails);
+        using var fx = RemoteFixture.ForGameServices(signInSeconds: 0, signInFails: fails);
         fx.Runner.Step();
         Assert.True(LeaderboardManager.once);
 
         // Not within the frame in which the first manager ran, however quick the services are.
         Assert.Equal(0, fx.Lines(line));
 
-        foreach (var scene in new[] { ServicesFixture.Result, ServicesFixture.Plain, ServicesFixture.Menu, ServicesFixture.Result, ServicesFixture.Menu })
+        foreach (var scene in new[] { RemoteFixture.Result, RemoteFixture.Plain, RemoteFixture.Menu, RemoteFixture.Result, RemoteFixture.Menu })
         {
             fx.Open(scene);
         }
@@ -34,7 +35,7 @@ public sealed class LeaderboardManagerTests
     [Fact]
     public void Every_manager_activates_the_services_also_when_sign_in_was_asked_for_already()
     {
-        using var fx = new ServicesFixture();
+        using var fx = RemoteFixture.ForGameServices();
         LeaderboardManager.once = true;
 
         fx.Runner.Step();
@@ -46,32 +47,32 @@ public sealed class LeaderboardManagerTests
     [Fact]
     public void A_score_posted_before_the_sign_in_has_completed_reports_nothing()
     {
-        using var fx = new ServicesFixture(signInSeconds: 1);
+        using var fx = RemoteFixture.ForGameServices(signInSeconds: 1);
         fx.Runner.Step();
 
         fx.Manager.postScore(5);
         fx.WaitForSignIn();
         fx.Runner.Step(10);
 
-        Assert.Equal(0, fx.ScoresSentAfterAPause());
+        Assert.Equal(0, fx.RequestsAfterAPause(RemoteFixture.ScoresPath));
         Assert.DoesNotContain(fx.LogTexts, l => l.StartsWith("Score post", StringComparison.Ordinal) || l.Contains("score not reported", StringComparison.Ordinal));
 
         fx.Manager.postScore(5);
         fx.StepUntil(() => fx.Lines("Score post Success") == 1, "the report after sign-in");
-        Assert.Equal(1, fx.ScoresSentAfterAPause());
+        Assert.Equal(1, fx.RequestsAfterAPause(RemoteFixture.ScoresPath));
     }
 
     [Fact]
     public void A_negative_score_reaches_the_store_and_the_server_as_the_same_64_bit_value()
     {
-        using var fx = new ServicesFixture();
+        using var fx = RemoteFixture.ForGameServices();
         fx.Runner.Step();
         fx.WaitForSignIn();
 
         fx.Manager.postScore(int.MinValue);
         fx.StepUntil(() => fx.Lines("Score post Success") == 1, "the report");
 
-        var sent = Assert.Single(fx.Server.Received, r => r.Path == ServicesFixture.ScoresPath);
+        var sent = Assert.Single(fx.Server.Received, r => r.Path == RemoteFixture.ScoresPath);
         Assert.Equal("leaderboard=lb.levels&player=ann&score=-2147483648", sent.BodyText);
 
         // The server has no top to give, so the screen shows what this computer kept.
@@ -94,8 +95,8 @@ public sealed class LeaderboardManagerTests
     [MemberData(nameof(Completions))]
     public void Each_completion_writes_its_line(bool signInFails, int serverAnswer, string[] lines)
     {
-        using var fx = new ServicesFixture(signInFails: signInFails);
-        fx.Server.Reply(ServicesFixture.ScoresPath, serverAnswer, "{}");
+        using var fx = RemoteFixture.ForGameServices(signInFails: signInFails);
+        fx.Server.Reply(RemoteFixture.ScoresPath, serverAnswer, "{}");
         fx.Runner.Step();
         fx.WaitForSignIn();
 
@@ -113,13 +114,13 @@ public sealed class LeaderboardManagerTests
     [Fact]
     public void A_completion_after_the_scene_has_gone_still_writes_its_line()
     {
-        using var fx = new ServicesFixture();
+        using var fx = RemoteFixture.ForGameServices();
         fx.Runner.Step();
         fx.WaitForSignIn();
-        var gate = fx.Server.ReplyWhenOpened(ServicesFixture.ScoresPath, 200, "{}");
+        var gate = fx.Server.ReplyWhenOpened(RemoteFixture.ScoresPath, 200, "{}");
 
         fx.Manager.postScore(8);
-        fx.Open(ServicesFixture.Plain);
+        fx.Open(RemoteFixture.Plain);
         gate.SetResult();
 
         fx.StepUntil(() => fx.Lines("Score post Success") == 1, "the report");
@@ -130,7 +131,7 @@ public sealed class LeaderboardManagerTests
     [InlineData(nameof(LeaderboardManager.showAchievement), "Achievements", typeof(AchievementsScreen))]
     public void Each_screen_operation_logs_its_line_then_opens_its_screen(string operation, string line, Type screen)
     {
-        using var fx = new ServicesFixture();
+        using var fx = RemoteFixture.ForGameServices();
         fx.Runner.Step();
         fx.WaitForSignIn();
         var before = fx.Host.Log.Lines.Count;
@@ -148,7 +149,7 @@ public sealed class LeaderboardManagerTests
     [Fact]
     public void revealAcheivements_changes_nothing_and_logs_nothing()
     {
-        using var fx = new ServicesFixture();
+        using var fx = RemoteFixture.ForGameServices();
         fx.Runner.Step();
         fx.WaitForSignIn();
         fx.Runner.Step(5);
@@ -160,7 +161,19 @@ public sealed class LeaderboardManagerTests
         Assert.Equal(lines, fx.Host.Log.Lines.Count);
         Assert.Empty(fx.Host.Overlays.Items);
         Assert.Equal(1, fx.Services.SignInRequests);
-        Assert.Equal(0, fx.ScoresSentAfterAPause());
+        Assert.Equal(0, fx.RequestsAfterAPause(RemoteFixture.ScoresPath));
         Assert.True(LeaderboardManager.once);
+    }
+
+    [Fact]
+    public void A_manager_the_scene_gave_no_leaderboard_shows_a_screen_that_says_so()
+    {
+        using var fx = RemoteFixture.ForGameServices();
+        fx.Runner.Step();
+        fx.WaitForSignIn();
+        fx.Host.Scenes.Active!.Create("bare").Add(new LeaderboardManager()).showLeaderboard();
+
+        var board = Assert.IsType<LeaderboardScreen>(fx.Services.Screen);
+        Assert.Equal("This game names no leaderboard.", board.Message);
     }
 }

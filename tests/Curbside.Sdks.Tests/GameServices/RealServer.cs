@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Net.Http.Json;
 using Curbside.ConfigServer;
-using Curbside.Engine.Tests.Storage;
 
 namespace Curbside.Sdks.Tests.GameServices;
 

@@ -1,5 +1,4 @@
 using Curbside.Engine.Logging;
-using Curbside.Engine.Tests.Storage;
 using Curbside.Sdks.GameServices;
 
 namespace Curbside.Sdks.Tests.GameServices;

@@ -1,5 +1,4 @@
 using Curbside.Engine.Logging;
-using Curbside.Engine.Tests.Storage;
 using Curbside.Sdks.GameServices;
 using Curbside.Tests.Shared;
 using Microsoft.Data.Sqlite;
@@ -108,6 +107,37 @@ public sealed class ScoreKeepingTests
 
         Assert.Contains(game.Host.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.StartsWith("game services: score 4 on board.levels: kept in memory only for this run", StringComparison.Ordinal));
         Assert.True(Directory.Exists(Path.Combine(folder.Path, ScoreBook.FileName)));
+    }
+
+    [NeedsImmutableFilesFact]
+    public void A_file_that_can_be_read_but_not_written_shows_its_scores_and_says_new_ones_are_not_kept()
+    {
+        using var folder = new TempFolder();
+        using (var first = new ServicesGame(dataFolder: folder.Path))
+        {
+            first.SignIn();
+            Assert.True(first.Report(5));
+        }
+
+        var path = Path.Combine(folder.Path, ScoreBook.FileName);
+        Immutable.Set(path, true);
+        try
+        {
+            using var game = new ServicesGame(dataFolder: folder.Path);
+            game.SignIn();
+
+            Assert.Equal([5L], game.OpenLeaderboard().Rows.Select(r => r.Score));
+            game.Services.Screen!.Close();
+            Assert.False(game.Report(7));
+            Assert.Contains(game.Host.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("can be read but not written", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Immutable.Set(path, false);
+        }
+
+        using var after = new ServicesGame(dataFolder: folder.Path);
+        Assert.Equal([5L], after.StoredScores());
     }
 
     /// <summary>Another program (a second copy of the game) takes the file's write lock and keeps it until disposed.</summary>

@@ -4,7 +4,6 @@ using Curbside.Engine.Hosting;
 using Curbside.Engine.Logging;
 using Curbside.Engine.Platform;
 using Curbside.Engine.Storage;
-using Curbside.Engine.Tests.Storage;
 using Curbside.Engine.UI;
 using Curbside.Sdks.GameServices;
 using Curbside.Tests.Shared;

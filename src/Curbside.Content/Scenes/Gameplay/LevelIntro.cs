@@ -34,18 +34,19 @@ public sealed class LevelIntro : Component
         const float chipX = 24f + ((76f + 14f) * 2) + 96f + 14f;
         var chip = UiKit.Widget(hud, "levelnumber");
         UiKit.Panel(chip, chipX, 24, 96, 76, Palette.PanelDark, 0.3f);
-        UiKit.Text(chip, "LEVEL", chipX, 28, 96, 22, 18, Palette.Accent);
-        var number = UiKit.Text(chip, "", chipX, 46, 96, 50, 40);
+        UiKit.Text(chip, "LEVEL", chipX, 26, 96, 24, 20, Palette.Accent);
+        var number = UiKit.Text(chip, "", chipX, 48, 96, 48, 40);
 
         // Between the steering and the pedals, where a parking level has its PARK button.
         const float w = 570f;
-        const float h = 112f;
+        const float h = 130f;
         var x = UiKit.Centred(w);
-        const float y = 584f;
+        const float y = 566f;
         var banner = UiKit.Widget(hud, "levelintro", shown: false);
         UiKit.Panel(banner, x, y, w, h, Palette.PanelDark, 0.25f, Palette.Accent);
-        var title = UiKit.Text(banner, "", x + 16, y + 8, w - 32, 48, 34, Palette.Accent);
-        var goal = UiKit.Text(banner, "", x + 16, y + 60, w - 32, 40, 22);
+        var title = UiKit.Text(banner, "", x + 16, y + 6, w - 32, 48, 34, Palette.Accent);
+        // Room for two lines of the goal at a size that reads in a small window.
+        var goal = UiKit.Text(banner, "", x + 16, y + 56, w - 32, 64, 22);
         banner.Add(new HideAfter { Seconds = ShownSeconds });
         hud.Add(new LevelIntro { Number = number, Banner = banner, Title = title, Goal = goal, Hints = hints });
         return banner;

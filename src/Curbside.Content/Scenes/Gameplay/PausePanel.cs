@@ -15,20 +15,23 @@ public static class PausePanel
     {
         var panel = UiKit.Widget(hud, "pausepanel", shown: false);
         UiKit.Panel(panel, 0, 0, UiKit.Width, UiKit.Height, Palette.PanelShade, 0);
+        // Between the driving screen's top row (down to 100) and the quiz banner under the card.
         const float w = 520f;
-        const float h = 556f;
+        const float h = 462f;
         var x = UiKit.Centred(w);
         var y = (UiKit.Height - h) / 2;
         UiKit.Panel(panel, x, y, w, h, Palette.PanelDark, 0.12f, Palette.Accent);
-        UiKit.Text(panel, "Paused", x, y + 28, w, 64, 52, Palette.Accent);
-        UiKit.Text(panel, "The meter is stopped", x, y + 92, w, 36, 24, new Rgba(200, 208, 220));
+        UiKit.Text(panel, "Paused", x, y + 22, w, 60, 48, Palette.Accent);
+        UiKit.Text(panel, "The meter is stopped", x, y + 82, w, 34, 24, new Rgba(200, 208, 220));
         const float bw = 360f;
-        const float bh = 74f;
+        const float bh = 66f;
+        const float step = 82f;
         var bx = x + ((w - bw) / 2);
-        UiKit.BackButton<gameplay>(panel, "Resume", bx, y + 150, bw, bh, Palette.ButtonGreen, "resume", UiIcon.ArrowRight).IsDefault = true;
-        UiKit.Button<gameplay>(panel, "Restart", bx, y + 250, bw, bh, Palette.ButtonBlue, "restart", UiIcon.Restart);
-        UiKit.Button<gameplay>(panel, "Home", bx, y + 350, bw, bh, Palette.ButtonOrange, "home", UiIcon.ArrowLeft);
-        UiKit.Button(panel, "Settings", bx, y + 450, bw, bh - 10, Palette.ButtonBlue, panel.Add(new SettingsButton()), SettingsButton.Operation, fontSize: 28);
+        var by = y + 132;
+        UiKit.BackButton<gameplay>(panel, "Resume", bx, by, bw, bh, Palette.ButtonGreen, "resume", UiIcon.ArrowRight).IsDefault = true;
+        UiKit.Button<gameplay>(panel, "Restart", bx, by + step, bw, bh, Palette.ButtonBlue, "restart", UiIcon.Restart);
+        UiKit.Button<gameplay>(panel, "Home", bx, by + (2 * step), bw, bh, Palette.ButtonOrange, "home", UiIcon.ArrowLeft);
+        UiKit.Button(panel, "Settings", bx, by + (3 * step), bw, bh - 6, Palette.ButtonBlue, panel.Add(new SettingsButton()), SettingsButton.Operation, fontSize: 28);
         AdObjects.Promotion(panel, promotions, x, y + h + 14, w, 64);
         return panel;
     }

@@ -5,16 +5,18 @@ using Curbside.Game.Level;
 using Curbside.Game.Remote;
 using Curbside.Vehicles;
 
-namespace Curbside.Content.Tests;
+namespace Curbside.Tests;
 
 /// <summary>
 /// Every static that Game, Content and Vehicles can change is put back by <see cref="ProcessState.Reset"/>:
 /// a static added without its reset fails here, by name, instead of leaking from one run into the next.
+/// One file, compiled into the test projects of Game (which sees Game and Vehicles) and of Content.
 /// </summary>
 [Collection(StaticFlags.Name)]
 public sealed class ProcessStateTests
 {
-    private static readonly Assembly[] Owners = [typeof(GameContent).Assembly, typeof(gameplay).Assembly, typeof(VehicleSpeed).Assembly];
+    private static readonly Assembly[] Owners =
+        [typeof(gameplay).Assembly, typeof(VehicleSpeed).Assembly, .. ContentAssembly()];
 
     [Fact]
     public void Reset_puts_back_every_mutable_static_of_game_content_and_vehicles()
@@ -43,6 +45,10 @@ public sealed class ProcessStateTests
         Assert.All(values, v => Assert.True(v.Item2 is null or false or 0f, $"{v.Item1} is {v.Item2} after a reset"));
         Assert.Equal(RemoteBuildSettings.DefaultServerBaseUrl, APIManager.endPointUrl);
     }
+
+    /// <summary>The content's assembly where the test project has it.</summary>
+    private static Assembly[] ContentAssembly() =>
+        Type.GetType("Curbside.Content.GameContent, Curbside.Content") is { } content ? [content.Assembly] : [];
 
     /// <summary>The statics that are neither constant nor read-only, of every type and of each generic base the types close.</summary>
     private static List<FieldInfo> MutableStatics()
