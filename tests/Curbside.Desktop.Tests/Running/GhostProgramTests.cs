@@ -13,7 +13,7 @@ public sealed class GhostProgramTests
     [InlineData(22, 2)]
     public void A_ghost_kept_by_a_demo_replays_to_the_same_outcome_in_other_processes(int level, int car)
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         var recorded = ProgramRunner.Run(["--headless", "--level", $"{level}", "--car", $"{car}", "--demo", "--ghost", "--data-dir", dir.Path], display: null);
         Assert.True(recorded.ExitCode == 0, recorded.Output + recorded.Errors);
         var ghost = Path.Combine(dir.Path, GhostShelf.FolderName, GhostShelf.FileName(level));
@@ -32,7 +32,7 @@ public sealed class GhostProgramTests
     [Fact]
     public void A_demo_not_asked_to_keeps_no_ghost()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
 
         var run = ProgramRunner.Run(["--headless", "--level", "21", "--demo", "--data-dir", dir.Path], display: null);
 
@@ -43,7 +43,7 @@ public sealed class GhostProgramTests
     [Fact]
     public void A_spoiled_ghost_file_is_refused_with_one_line_and_exit_code_4()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         var ghost = Path.Combine(dir.Path, "level3.ghost");
         File.WriteAllBytes(ghost, [.. "CBGH"u8, 1, 0, 200, 0, 0, 0]);
 
@@ -57,7 +57,7 @@ public sealed class GhostProgramTests
     [Fact]
     public void A_level_with_a_spoiled_ghost_plays_without_it_and_tells_it_once()
     {
-        using var dir = new TempDir();
+        using var dir = new TempFolder();
         var folder = Directory.CreateDirectory(Path.Combine(dir.Path, GhostShelf.FolderName)).FullName;
         File.WriteAllText(Path.Combine(folder, GhostShelf.FileName(21)), "not a ghost");
 

@@ -7,9 +7,11 @@ namespace Curbside.Game.Tests.Ghost;
 
 public sealed class GhostFileTests : IDisposable
 {
-    private readonly string folder = Directory.CreateTempSubdirectory("curbside-ghost-file-").FullName;
+    private readonly TempFolder temp = new();
 
-    public void Dispose() => Directory.Delete(folder, recursive: true);
+    private string Folder => temp.Path;
+
+    public void Dispose() => temp.Dispose();
 
     /// <summary>A short run: held at the start, keys, a stick swept both ways, the handbrake, a park press.</summary>
     public static GhostRun Sample(int level = 7, int steps = 250)
@@ -110,7 +112,7 @@ public sealed class GhostFileTests : IDisposable
     public void A_saved_ghost_replaces_the_old_one_and_leaves_no_temporary_file()
     {
         var log = Logger.InMemory();
-        var shelf = new GhostShelf { Folder = Path.Combine(folder, "ghosts") };
+        var shelf = new GhostShelf { Folder = Path.Combine(Folder, "ghosts") };
 
         Assert.True(shelf.Save(Sample(points: 10), log));
         Assert.True(shelf.Save(Sample(points: 20), log));
@@ -132,7 +134,7 @@ public sealed class GhostFileTests : IDisposable
     public void A_bad_file_on_disk_is_ignored_with_one_warning(string what, Func<byte[], byte[]> spoil)
     {
         var log = Logger.InMemory();
-        var path = Path.Combine(folder, GhostShelf.FileName(7));
+        var path = Path.Combine(Folder, GhostShelf.FileName(7));
         File.WriteAllBytes(path, spoil(GhostFile.Encode(Sample())));
 
         Assert.Null(GhostShelf.Load(path, log, 7));
@@ -146,7 +148,7 @@ public sealed class GhostFileTests : IDisposable
     public void The_ghost_of_another_level_is_not_used()
     {
         var log = Logger.InMemory();
-        var path = Path.Combine(folder, GhostShelf.FileName(7));
+        var path = Path.Combine(Folder, GhostShelf.FileName(7));
         File.WriteAllBytes(path, GhostFile.Encode(Sample(level: 8)));
 
         Assert.Null(GhostShelf.Load(path, log, 7));
@@ -158,7 +160,7 @@ public sealed class GhostFileTests : IDisposable
     {
         var log = Logger.InMemory();
 
-        Assert.Null(GhostShelf.Load(Path.Combine(folder, "level3.ghost"), log, 3));
+        Assert.Null(GhostShelf.Load(Path.Combine(Folder, "level3.ghost"), log, 3));
         Assert.Empty(log.Lines);
     }
 
