@@ -10,15 +10,21 @@ public static class GhostRuns
     /// <summary>The autopilot's won run of the level, as the recorder saved it to <paramref name="folder"/>.</summary>
     public static GhostRun Record(int level, int car, string folder)
     {
-        using var run = new LevelSceneRun(level, car);
-        var shelf = run.Host.Scoped.Get<GhostShelf>();
-        shelf.Folder = folder;
+        using var run = DriveRecorded(level, car, folder);
+        return GhostShelf.Load(Path.Combine(folder, GhostShelf.FileName(level)), run.Host.Log, level) ?? throw new InvalidOperationException("no ghost was saved");
+    }
+
+    /// <summary>The level won by the autopilot with the run recorded into <paramref name="folder"/>, left as it ended.</summary>
+    public static LevelSceneRun DriveRecorded(int level, int car, string folder)
+    {
+        var run = new LevelSceneRun(level, car);
+        run.Host.Scoped.Get<GhostShelf>().Folder = folder;
         Assert.NotNull(GhostRecorder.AttachTo(run.Host));
         run.Runner.Step();
         run.AttachAutopilot();
         Assert.True(run.Runner.RunUntil(() => run.Ended, maxRealSeconds: 240), "the autopilot's run did not end");
         Assert.True(gameplay.complete, "the autopilot did not win");
-        return GhostShelf.Load(shelf.PathOf(level)!, run.Host.Log, level) ?? throw new InvalidOperationException("no ghost was saved");
+        return run;
     }
 
     /// <summary>Replays the ghost in a fresh level scene until the level ends (or runs well past the ghost's end).</summary>

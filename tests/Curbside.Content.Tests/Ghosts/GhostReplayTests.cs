@@ -1,3 +1,5 @@
+using Curbside.Content.Scenes.Menus;
+using Curbside.Game;
 using Curbside.Game.Level.Ghost;
 
 namespace Curbside.Content.Tests.Ghosts;
@@ -50,5 +52,18 @@ public sealed class GhostReplayTests : IDisposable
 
         Assert.False(verdict.Matches, verdict.Describe());
         Assert.True(verdict.FirstDriftStep > 0, verdict.Describe());
+    }
+
+    [Fact]
+    public void The_result_screen_says_how_the_run_compared_with_the_ghost()
+    {
+        GhostRuns.Record(2, 1, folder);
+
+        using var again = GhostRuns.DriveRecorded(2, 1, folder);
+        again.Runner.RunUntil(() => again.Scene.Name == GameTable.FailComplete, maxRealSeconds: 10);
+
+        var lines = again.Scene.FindFirst<ResultLines>();
+        Assert.NotNull(lines);
+        Assert.Equal("Level 2 done. Just as fast as your best.", lines.Won.Text);
     }
 }

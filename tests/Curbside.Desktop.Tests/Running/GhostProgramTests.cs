@@ -30,6 +30,22 @@ public sealed class GhostProgramTests
     }
 
     [Fact]
+    public void A_run_that_sets_no_new_best_leaves_the_ghost_alone()
+    {
+        using var dir = new TempFolder();
+        string[] args = ["--headless", "--level", "21", "--demo", "--ghost", "--data-dir", dir.Path];
+        Assert.Equal(0, ProgramRunner.Run(args, display: null).ExitCode);
+        var ghost = Path.Combine(dir.Path, GhostShelf.FolderName, GhostShelf.FileName(21));
+        var longAgo = new DateTime(2020, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        File.SetLastWriteTimeUtc(ghost, longAgo);
+
+        // The same drive again scores the same: no new best.
+        Assert.Equal(0, ProgramRunner.Run(args, display: null).ExitCode);
+
+        Assert.Equal(longAgo, File.GetLastWriteTimeUtc(ghost));
+    }
+
+    [Fact]
     public void A_demo_not_asked_to_keeps_no_ghost()
     {
         using var dir = new TempFolder();

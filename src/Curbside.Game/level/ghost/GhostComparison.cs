@@ -16,8 +16,12 @@ public sealed class GhostComparison
     /// <summary>"2.4 s faster than your best", or null when there is nothing to compare (no ghost, a lost run).</summary>
     public string? Line { get; private set; }
 
+    /// <summary>The level the line is about.</summary>
+    public int Level { get; private set; }
+
     internal void Finished(LevelScore score, int steps)
     {
+        Level = score.Level;
         RunSeconds = steps * (double)GameClock.FixedStepSeconds;
         Line = score.Won && Previous is { } ghost ? Compare(RunSeconds.Value, ghost.Seconds) : null;
     }
@@ -30,7 +34,7 @@ public sealed class GhostComparison
         {
             < 0 => string.Create(c, $"{-gap:0.0} s faster than your best"),
             > 0 => string.Create(c, $"{gap:0.0} s slower than your best"),
-            _ => "level with your best",
+            _ => "just as fast as your best",
         };
     }
 }
