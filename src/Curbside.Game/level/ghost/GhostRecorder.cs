@@ -11,7 +11,7 @@ namespace Curbside.Game.Level.Ghost;
 /// </summary>
 public sealed class GhostRecorder : Component
 {
-    private readonly GhostTape tape = new();
+    private GhostTape tape = null!;
     private CarController? car;
     private LastScore? lastScore;
     private int level;
@@ -23,8 +23,6 @@ public sealed class GhostRecorder : Component
     /// <summary>The ghost kept before this run, if there was a good one.</summary>
     public GhostRun? Previous { get; private set; }
 
-    public GhostTape Tape => tape;
-
     protected override void OnStart()
     {
         var levelComponent = Host.Scenes.FindFirst<gameplay>();
@@ -35,7 +33,9 @@ public sealed class GhostRecorder : Component
             return;
         }
 
-        tape.ParkingLevel = Host.Scenes.FindFirst<stay>() is not null;
+        // One tape a host: its buffers are made once, not with every level or restart.
+        tape = Host.Scoped.Get<GhostTape>();
+        tape.Restart(parkingLevel: Host.Scenes.FindFirst<stay>() is not null);
         car.StepHook = tape;
         var shelf = Host.Scoped.Get<GhostShelf>();
         Previous = shelf.PathOf(level) is { } path ? GhostShelf.Load(path, Log, level) : null;

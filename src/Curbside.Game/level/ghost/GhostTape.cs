@@ -24,7 +24,13 @@ public sealed class GhostTape : IDriveStepHook
     private GhostSample current;
     private int currentSteps;
 
-    public GhostTape(int maxSteps = MaxSteps, int maxSpans = MaxSpans)
+    /// <summary>A tape for a whole level, kept on the host and started again with each level (see <see cref="Restart"/>).</summary>
+    public GhostTape()
+        : this(MaxSteps, MaxSpans)
+    {
+    }
+
+    public GhostTape(int maxSteps, int maxSpans)
     {
         spans = new GhostSpan[maxSpans];
         poses = new GhostPose[GhostRun.PoseCountFor(maxSteps)];
@@ -43,6 +49,18 @@ public sealed class GhostTape : IDriveStepHook
 
     /// <summary>Set for a parking level: the park press is the one thing the driving does not decide.</summary>
     public bool ParkingLevel { get; set; }
+
+    /// <summary>Empties the tape for a new run, keeping its buffers.</summary>
+    public void Restart(bool parkingLevel)
+    {
+        spanCount = 0;
+        currentSteps = 0;
+        current = default;
+        Steps = 0;
+        Full = false;
+        ParkStep = -1;
+        ParkingLevel = parkingLevel;
+    }
 
     public DriveControls OnStep(in DriveControls asked, RigidBody body)
     {
