@@ -23,7 +23,7 @@ internal sealed class GhostRunning
     /// <summary>Records the host's level runs into the data folder's ghosts when this run keeps them.</summary>
     public static void AttachRecorder(GameHost host, RunOptions options, string dataDir)
     {
-        if (options.ReplayFile is not null || (options.ReportsOutcome && !options.RecordsGhost))
+        if (!Records(options))
         {
             return;
         }
@@ -37,6 +37,10 @@ internal sealed class GhostRunning
             }
         };
     }
+
+    /// <summary>A player's runs are recorded; a demo's or a script's only when asked; a replay's never.</summary>
+    public static bool Records(RunOptions options) =>
+        options.ReplayFile is null && (!options.ReportsOutcome || options.RecordsGhost);
 
     /// <summary>The replay of the ghost file; null, with the reason written to <paramref name="errors"/>, when it cannot be used.</summary>
     public static GhostRunning? LoadReplay(string file, TextWriter errors)

@@ -33,4 +33,19 @@ public sealed class GhostOptionTests
         Assert.Equal((records, replay), (options.RecordsGhost, options.ReplayFile));
         Assert.Equal(replay is not null || options.Demo, options.ReportsOutcome);
     }
+
+    [Theory]
+    [InlineData("--level 4", true)]
+    [InlineData("--headless --seconds 30", true)]
+    [InlineData("--headless --level 4 --demo", false)]
+    [InlineData("--headless --level 4 --demo --ghost", true)]
+    [InlineData("--headless --script s.txt", false)]
+    [InlineData("--headless --script s.txt --ghost", true)]
+    [InlineData("--replay g.ghost", false)]
+    public void A_players_runs_are_recorded_and_a_demos_only_when_asked(string args, bool records)
+    {
+        var options = CommandLine.Parse(args.Split(' ')).Options!;
+
+        Assert.Equal(records, Curbside.Desktop.Running.GhostRunning.Records(options));
+    }
 }
