@@ -15,12 +15,13 @@ public static class GhostRuns
     }
 
     /// <summary>The level won by the autopilot with the run recorded into <paramref name="folder"/>, left as it ended.</summary>
-    public static LevelSceneRun DriveRecorded(int level, int car, string folder)
+    public static LevelSceneRun DriveRecorded(int level, int car, string folder, Action<LevelSceneRun>? started = null)
     {
         var run = new LevelSceneRun(level, car);
         run.Host.Scoped.Get<GhostShelf>().Folder = folder;
         Assert.NotNull(GhostRecorder.AttachTo(run.Host));
         run.Runner.Step();
+        started?.Invoke(run);
         run.AttachAutopilot();
         Assert.True(run.Runner.RunUntil(() => run.Ended, maxRealSeconds: 240), "the autopilot's run did not end");
         Assert.True(gameplay.complete, "the autopilot did not win");

@@ -221,7 +221,7 @@ public sealed class CarController : Component, IFixedStep
         {
             var wheel = wheels[i];
             var anchor = position + Vector3.Transform(wheel.AnchorLocal, rotation);
-            if (Host.Physics.Raycast(anchor, -up, reach, body, out var hit))
+            if ((body.Space ?? Host.Physics).Raycast(anchor, -up, reach, body, out var hit))
             {
                 var compression = Math.Clamp(reach - hit.Distance, 0f, travel);
                 var compressionSpeed = (compression - wheel.CompressionMeters) / stepSeconds;

@@ -66,4 +66,25 @@ public sealed class GhostReplayTests : IDisposable
         Assert.NotNull(lines);
         Assert.Equal("Level 2 done. Just as fast as your best.", lines.Won.Text);
     }
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(22, 2)]
+    public void The_ghost_drives_its_run_beside_the_player_in_a_space_of_its_own(int level, int car)
+    {
+        var ghost = GhostRuns.Record(level, car, folder);
+
+        GhostCar? ghostCar = null;
+        using var run = GhostRuns.DriveRecorded(level, car, folder, r => ghostCar = r.Scene.FindFirst<GhostCar>());
+        Assert.NotNull(ghostCar?.Playback);
+        Assert.True(ghostCar.Playback.Steps >= ghost.Steps, $"the ghost drove {ghostCar.Playback.Steps} steps of {ghost.Steps}");
+        Assert.True(ghostCar.Playback.FirstDriftStep < 0, $"the ghost strayed {ghostCar.Playback.MaxDriftMeters * 1000} mm, first at step {ghostCar.Playback.FirstDriftStep}");
+        Assert.NotEqual(run.Host.Physics, ghostCar.Car!.Body.Space);
+
+        // The player's run beside the ghost is the run without it, step for step: the ghost touched nothing of it.
+        var beside = GhostShelf.Load(Path.Combine(folder, GhostShelf.FileName(level)), run.Host.Log, level)!;
+        Assert.Equal(ghost.Steps, beside.Steps);
+        Assert.Equal(ghost.Points, beside.Points);
+        Assert.Equal(ghost.Poses, beside.Poses);
+    }
 }

@@ -40,6 +40,11 @@ public sealed class GhostRecorder : Component
         var shelf = Host.Scoped.Get<GhostShelf>();
         Previous = shelf.PathOf(level) is { } path ? GhostShelf.Load(path, Log, level) : null;
         Host.Scoped.Get<GhostComparison>().Previous = Previous;
+        if (Previous is { } ghost && shelf.ShowsGhost)
+        {
+            GhostCar.AttachTo(Host, ghost);
+        }
+
         lastScore = Host.Scoped.Get<LastScore>();
         lastScore.Scored += OnScored;
     }

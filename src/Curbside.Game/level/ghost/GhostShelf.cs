@@ -15,6 +15,9 @@ public sealed class GhostShelf
     /// <summary>The folder of the ghost files; null: runs are not recorded.</summary>
     public string? Folder { get; set; }
 
+    /// <summary>The player's choice: the ghost of the level's best run drives beside them.</summary>
+    public bool ShowsGhost { get; set; } = true;
+
     public static string FileName(int level) => $"level{level}.ghost";
 
     public string? PathOf(int level) => Folder is null ? null : Path.Combine(Folder, FileName(level));
