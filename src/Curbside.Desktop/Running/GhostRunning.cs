@@ -20,15 +20,17 @@ internal sealed class GhostRunning
 
     private GhostRunning(GhostRun ghost) => this.ghost = ghost;
 
-    /// <summary>Records the host's level runs into the data folder's ghosts when this run keeps them.</summary>
+    /// <summary>Shows the data folder's ghosts in the host's levels, and records the runs into them when this run keeps them.</summary>
     public static void AttachRecorder(GameHost host, RunOptions options, string dataDir)
     {
-        if (!Records(options))
+        if (options.ReplayFile is not null)
         {
             return;
         }
 
-        host.Scoped.Get<GhostShelf>().Folder = Path.Combine(dataDir, GhostShelf.FolderName);
+        var shelf = host.Scoped.Get<GhostShelf>();
+        shelf.Folder = Path.Combine(dataDir, GhostShelf.FolderName);
+        shelf.Records = Records(options);
         host.Scenes.SceneOpened += scene =>
         {
             if (scene.Name == GameContent.LevelScene)

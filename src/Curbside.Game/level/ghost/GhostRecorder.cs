@@ -6,8 +6,9 @@ namespace Curbside.Game.Level.Ghost;
 
 /// <summary>
 /// Records the player's run of the open level and, when it sets a new best, keeps it as the level's
-/// ghost. At the start it reads the ghost already kept (a bad file is told once and left alone), so the
-/// result screen can say how the run compared.
+/// ghost. At the start it reads the ghost already kept (a bad file is told once and left alone), puts
+/// it on the road beside the player when they want it, and lets the result screen say how the run
+/// compared.
 /// </summary>
 public sealed class GhostRecorder : Component
 {
@@ -16,7 +17,7 @@ public sealed class GhostRecorder : Component
     private LastScore? lastScore;
     private int level;
 
-    /// <summary>Puts a recorder into the open level scene when the host's runs are recorded; null otherwise.</summary>
+    /// <summary>Puts a recorder into the open level scene when the host keeps ghosts; null otherwise.</summary>
     public static GhostRecorder? AttachTo(GameHost host) =>
         host.Scoped.Get<GhostShelf>().Folder is not null && host.Scenes.Active is { } scene ? scene.Create("ghost recorder").Add(new GhostRecorder()) : null;
 
@@ -65,7 +66,7 @@ public sealed class GhostRecorder : Component
     private void OnScored(LevelScore score)
     {
         Host.Scoped.Get<GhostComparison>().Finished(score, tape.Steps);
-        if (!score.Won || !score.NewBest || score.Level != level)
+        if (!Host.Scoped.Get<GhostShelf>().Records || !score.Won || !score.NewBest || score.Level != level)
         {
             return;
         }

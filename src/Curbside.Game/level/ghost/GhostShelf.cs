@@ -4,9 +4,9 @@ using Curbside.Engine.Platform;
 namespace Curbside.Game.Level.Ghost;
 
 /// <summary>
-/// Where a host keeps its ghosts ("ghosts/level7.ghost" under the data folder), and whether runs are
-/// recorded at all: a demo or a script records only when asked, so the autopilot never replaces the
-/// player's ghosts. Kept on the host, set up by the program.
+/// Where a host keeps its ghosts ("ghosts/level7.ghost" under the data folder), whether runs are
+/// recorded (a demo or a script records only when asked, so the autopilot never replaces the player's
+/// ghosts) and whether the ghost is shown. Kept on the host, set up by the program.
 /// </summary>
 public sealed class GhostShelf
 {
@@ -14,6 +14,9 @@ public sealed class GhostShelf
 
     /// <summary>The folder of the ghost files; null: runs are not recorded.</summary>
     public string? Folder { get; set; }
+
+    /// <summary>Runs are recorded and a new best kept as the ghost; off, the ghosts are only read and shown.</summary>
+    public bool Records { get; set; } = true;
 
     /// <summary>The player's choice: the ghost of the level's best run drives beside them.</summary>
     public bool ShowsGhost { get; set; } = true;
