@@ -70,6 +70,7 @@ internal static class SettingsPages
                 Read = state => Math.Max(0, Array.IndexOf(GameSettings.FrameCaps, state.Settings.FrameCap)),
                 Write = (state, i) => state.Change(s => s with { FrameCap = GameSettings.FrameCaps[i] }),
             },
+            Toggle("Ghost of your best run", "ghost", s => s.ShowGhost, (s, on) => s with { ShowGhost = on }),
         ]),
         new("Driving",
         [

@@ -20,7 +20,10 @@ public sealed class GhostCar : Component
     public const byte Alpha = 96;
 
     private readonly GhostRun run;
+    private readonly List<MeshRenderer> renderers = [];
     private PhysicsWorld? space;
+    private GhostShelf? shelf;
+    private bool shown = true;
 
     private GhostCar(GhostRun run) => this.run = run;
 
@@ -53,7 +56,8 @@ public sealed class GhostCar : Component
         }
 
         var carObject = CarFactory.Build(world, run.Car, "ghost car");
-        Quiet(carObject);
+        Quiet(carObject, renderers);
+        shelf = Host.Scoped.Get<GhostShelf>();
         var body = carObject.GetRequired<RigidBody>();
         body.MoveTo(run.Poses.Length > 0 ? run.Poses[0].Position : carObject.Transform.Position, run.Poses.Length > 0 ? run.Poses[0].Rotation : Quaternion.Identity);
         Car = carObject.GetRequired<CarController>();
@@ -64,6 +68,21 @@ public sealed class GhostCar : Component
         // After the car, so each step its wheels push first and the space moves after, as in the run.
         world.Add(new SpaceStepper(space));
         world.Show();
+    }
+
+    /// <summary>Hidden from the settings, the ghost keeps driving unseen, so it is still in step when shown again.</summary>
+    protected override void OnUpdate()
+    {
+        if (shelf is null || shelf.ShowsGhost == shown)
+        {
+            return;
+        }
+
+        shown = shelf.ShowsGhost;
+        foreach (var r in renderers)
+        {
+            r.Enabled = shown;
+        }
     }
 
     protected override void OnRemoved() => space?.Dispose();
@@ -109,9 +128,8 @@ public sealed class GhostCar : Component
     }
 
     /// <summary>Translucent, casting no shadow, silent.</summary>
-    private static void Quiet(GameObject car)
+    private static void Quiet(GameObject car, List<MeshRenderer> renderers)
     {
-        var renderers = new List<MeshRenderer>();
         car.CollectInChildren(renderers);
         foreach (var r in renderers)
         {
