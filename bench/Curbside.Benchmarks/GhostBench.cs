@@ -12,8 +12,8 @@ namespace Curbside.Benchmarks;
 /// <summary>
 /// Every level driven by the autopilot with the run recorded, then replayed headless again and again: each
 /// replay must end on the ghost's step with its score and keep within a millimetre of its poses. Beside it,
-/// per level, the frame cost of the plain autopilot run, the recorded one and a replay, and the bytes a
-/// frame of each; at the end the size of the thirty ghosts.
+/// per level, the frame cost of the plain autopilot run, the recorded one, the same with its ghost driving
+/// beside it, and a replay, and the bytes a frame of each; at the end the size of the thirty ghosts.
 /// </summary>
 public sealed class GhostBench : IBenchmark
 {
@@ -47,6 +47,9 @@ public sealed class GhostBench : IBenchmark
                 }
 
                 totalBytes += new FileInfo(path).Length;
+
+                // The recorded run again, now with its ghost driving beside it in its own space.
+                var beside = Drive(level, car, folder, null);
                 var matching = 0;
                 var drift = 0f;
                 Measure replay = default;
@@ -59,7 +62,7 @@ public sealed class GhostBench : IBenchmark
 
                 failures += replays - matching;
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"{level,5} {car,3} {ghost.Steps,6} {new FileInfo(path).Length,6} {plain.MicrosPerFrame,11:F1} {recorded.MicrosPerFrame,14:F1} {replay.MicrosPerFrame,12:F1}  {plain.BytesPerFrame,6:F0} {recorded.BytesPerFrame,4:F0} {replay.BytesPerFrame,4:F0} ({plain.SteadyBytesPerFrame:F0} {recorded.SteadyBytesPerFrame:F0} {replay.SteadyBytesPerFrame:F0})  {matching,9} of {replays}  {drift * 1000,10:F3}"));
+                    $"{level,5} {car,3} {ghost.Steps,6} {new FileInfo(path).Length,6} {plain.MicrosPerFrame,11:F1} {recorded.MicrosPerFrame,14:F1} {beside.MicrosPerFrame,16:F1} {replay.MicrosPerFrame,12:F1}  {plain.BytesPerFrame,6:F0} {recorded.BytesPerFrame,4:F0} {beside.BytesPerFrame,4:F0} {replay.BytesPerFrame,4:F0} ({plain.SteadyBytesPerFrame:F0} {recorded.SteadyBytesPerFrame:F0} {beside.SteadyBytesPerFrame:F0} {replay.SteadyBytesPerFrame:F0})  {matching,9} of {replays}  {drift * 1000,10:F3}"));
             }
 
             Console.WriteLine($"ghost-replay: {totalBytes} bytes for the {last} ghosts; {(failures == 0 ? "every replay matched" : $"{failures} replays did not match")}");

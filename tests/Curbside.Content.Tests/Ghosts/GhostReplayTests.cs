@@ -87,4 +87,30 @@ public sealed class GhostReplayTests : IDisposable
         Assert.Equal(ghost.Points, beside.Points);
         Assert.Equal(ghost.Poses, beside.Poses);
     }
+
+    [Fact]
+    public void A_hidden_ghost_drives_on_unseen_and_shows_again_in_step()
+    {
+        var ghost = GhostRuns.Record(21, 1, folder);
+        GhostCar? ghostCar = null;
+        var renderers = new List<Curbside.Engine.Rendering.MeshRenderer>();
+        var stepsWhenShown = 0;
+        using var run = GhostRuns.DriveRecorded(21, 1, folder, r =>
+        {
+            ghostCar = r.Scene.FindFirst<GhostCar>()!;
+            ghostCar.Car!.GameObject.CollectInChildren(renderers);
+            var shelf = r.Host.Scoped.Get<GhostShelf>();
+            shelf.ShowsGhost = false;
+            r.Runner.Step(120);
+            Assert.All(renderers, m => Assert.False(m.Enabled));
+            shelf.ShowsGhost = true;
+            r.Runner.Step();
+            stepsWhenShown = ghostCar.Playback!.Steps;
+        });
+
+        Assert.NotEmpty(renderers);
+        Assert.All(renderers, m => Assert.True(m.Enabled && m.Color.A <= GhostCar.Alpha));
+        Assert.InRange(stepsWhenShown, 120, 125);
+        Assert.True(ghostCar!.Playback!.FirstDriftStep < 0, ghostCar.Playback.MaxDriftMeters.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
 }
