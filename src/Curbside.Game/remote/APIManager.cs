@@ -21,6 +21,8 @@ public partial class APIManager : Singleton<APIManager>
     /// <summary>The server's base address; a request goes to it followed by "/" and the function's name.</summary>
     public static string endPointUrl = RemoteBuildSettings.DefaultServerBaseUrl;
 
+    // Stryker disable once all : a name the game requires; nothing reads it.
+
     /// <summary>A copy of the game's token number, taken on the first run; nothing reads it.</summary>
     public string TokanNumber = string.Empty;
 
@@ -46,6 +48,7 @@ public partial class APIManager : Singleton<APIManager>
 
     protected override void OnStart()
     {
+        // Stryker disable once all : kept under the required name; nothing reads it.
         TokanNumber = ServerDataManager.Instance?.TokenNum ?? string.Empty;
         if (GameObject.Parent is null)
         {

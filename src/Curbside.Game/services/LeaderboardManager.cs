@@ -18,6 +18,7 @@ public sealed class LeaderboardManager : Component
     public string leaderboard = string.Empty;
 
     // The game's achievements as the services know them, set in the scene; nothing here reads them.
+    // Stryker disable all : names the game requires, with no behaviour to test; left out of the mutation run.
     public string achievement1 = string.Empty;
     public string achievement2 = string.Empty;
     public string achievement3 = string.Empty;
@@ -33,6 +34,8 @@ public sealed class LeaderboardManager : Component
     public string achievement13 = string.Empty;
     public string achievement14 = string.Empty;
     public string achievement15 = string.Empty;
+
+    // Stryker restore all
 
     private GameServices Services => GameServices.For(Host);
 

@@ -115,6 +115,33 @@ public sealed class MissionTests
     }
 
     [Fact]
+    public void With_the_marker_gone_the_passenger_keeps_facing_as_it_stood()
+    {
+        using var fx = Driving();
+        var passenger = fx["tuorist1"];
+        fx.LookTarget.Remove();
+        fx.Runner.Step();
+
+        fx.Touch(fx.Volume("pickpoint1"));
+
+        Assert.Equal(Vector3.UnitZ, passenger.Transform.Forward);
+    }
+
+    [Fact]
+    public void A_boarding_passenger_is_seen_no_more_while_its_object_stays_for_the_door_sound()
+    {
+        using var fx = Driving();
+        var passenger = Passenger(fx, "Civilian_Male01");
+        var look = new[] { passenger.CreateChild("body"), passenger.CreateChild("head") };
+        fx.Touch(fx.Volume("pickpoint4"));
+
+        fx.Touch(passenger);
+
+        Assert.All(look, part => Assert.False(part.ActiveSelf));
+        Assert.True(passenger.ActiveSelf && !passenger.IsRemoved);
+    }
+
+    [Fact]
     public void Boarding_sounds_releases_the_car_and_removes_the_passenger_after_the_wait()
     {
         using var fx = Driving();

@@ -93,6 +93,19 @@ public sealed class ParkingBayTests : IDisposable
         Assert.True(gameplay.complete);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void The_button_stays_while_any_one_wheel_is_left_in(int wheel)
+    {
+        In("tyre1", "tyre2", "tyre3", "tyre4");
+        Out([.. new[] { 1, 2, 3, 4 }.Where(k => k != wheel).Select(k => $"tyre{k}")]);
+
+        Assert.True(parkButton.ActiveSelf);
+    }
+
     [Fact]
     public void All_wheels_out_hide_the_button()
     {
