@@ -111,18 +111,25 @@ public sealed class GhostCar : Component
 
     private static void CopyInto(GameObject world, Collider original)
     {
+        Collider? twin = original switch
+        {
+            BoxCollider box => new BoxCollider { Size = box.Size },
+            SphereCollider ball => new SphereCollider { Radius = ball.Radius },
+            CapsuleCollider capsule => new CapsuleCollider { Radius = capsule.Radius, Height = capsule.Height },
+
+            // A kind this copy does not know is left out: the ghost may stray there, the level still plays.
+            _ => null,
+        };
+        if (twin is null)
+        {
+            return;
+        }
+
         Matrix4x4.Decompose(original.Transform.WorldMatrix, out var scale, out var rotation, out var position);
         var copy = world.CreateChild(original.GameObject.Name);
         copy.Transform.LocalPosition = position;
         copy.Transform.LocalRotation = rotation;
         copy.Transform.LocalScale = scale;
-        Collider twin = original switch
-        {
-            BoxCollider box => new BoxCollider { Size = box.Size },
-            SphereCollider ball => new SphereCollider { Radius = ball.Radius },
-            CapsuleCollider capsule => new CapsuleCollider { Radius = capsule.Radius, Height = capsule.Height },
-            _ => throw new InvalidOperationException($"a collider of no known kind: {original.GetType().Name}"),
-        };
         twin.Center = original.Center;
         copy.Add(twin);
     }
