@@ -15,10 +15,19 @@ public sealed class ResultLines : Component
 
     protected override void OnStart()
     {
-        var level = TaxiMeter.LastOf(Host).Level;
+        var score = TaxiMeter.LastOf(Host);
+        var level = score.Level;
         var number = level.ToString(CultureInfo.InvariantCulture);
-        Won.Text = level == 0 ? "Nice driving!" : "Level " + number + " done. Nice driving!";
+        Won.Text = level == 0 ? Praise(score.Stars) : "Level " + number + " done. " + Praise(score.Stars);
         var edge = EdgeWords.ForLastLevel(Host);
         Lost.Text = level == 0 ? edge : "Level " + number + ". " + edge;
     }
+
+    /// <summary>Praise that matches the stars beside it: a one-star ride with no tip is no "nice driving".</summary>
+    public static string Praise(int stars) => stars switch
+    {
+        >= 3 => "Perfect driving!",
+        2 => "Nice driving!",
+        _ => "You made it.",
+    };
 }
