@@ -18,16 +18,17 @@ public sealed class ResultLines : Component
         var score = TaxiMeter.LastOf(Host);
         var level = score.Level;
         var number = level.ToString(CultureInfo.InvariantCulture);
-        Won.Text = level == 0 ? Praise(score.Stars) : "Level " + number + " done. " + Praise(score.Stars);
+        var praise = Praise(score.Stars);
+        Won.Text = level == 0 ? praise : "Level " + number + " done. " + praise;
         var edge = EdgeWords.ForLastLevel(Host);
         Lost.Text = level == 0 ? edge : "Level " + number + ". " + edge;
     }
 
-    /// <summary>Praise that matches the stars beside it: a one-star ride with no tip is no "nice driving".</summary>
+    /// <summary>Praise that matches the stars: a ride that lost its whole tip is no "nice driving".</summary>
     public static string Praise(int stars) => stars switch
     {
-        >= 3 => "Perfect driving!",
-        2 => "Nice driving!",
-        _ => "You made it.",
+        >= 3 => "Nice driving!",
+        2 => "Good run!",
+        _ => "You made it!",
     };
 }
