@@ -206,7 +206,13 @@ public sealed class KeyBindings
     /// <summary>What the screen calls keys and buttons.</summary>
     public static class Names
     {
-        public static string Key(KeyboardKey key) => key switch
+        // Made once: the settings screen names every bound key each frame it is up.
+        private static readonly Dictionary<KeyboardKey, string> KeyNames = Enum.GetValues<KeyboardKey>().Distinct().ToDictionary(k => k, Spoken);
+
+        public static string Key(KeyboardKey key) => KeyNames.TryGetValue(key, out var name) ? name : Spoken(key);
+
+        /// <summary>"Left Shift", "Page Up", "1", "Keypad 7": the key as its cap reads, not the enum's word.</summary>
+        private static string Spoken(KeyboardKey key) => key switch
         {
             KeyboardKey.Null => "-",
             KeyboardKey.Up => "Up arrow",
@@ -214,9 +220,28 @@ public sealed class KeyBindings
             KeyboardKey.Left => "Left arrow",
             KeyboardKey.Right => "Right arrow",
             KeyboardKey.Escape => "Esc",
-            KeyboardKey.KpEnter => "Keypad Enter",
-            _ => key.ToString(),
+            >= KeyboardKey.Zero and <= KeyboardKey.Nine => ((int)(key - KeyboardKey.Zero)).ToString(System.Globalization.CultureInfo.InvariantCulture),
+            >= KeyboardKey.Kp0 and <= KeyboardKey.Kp9 => "Keypad " + ((int)(key - KeyboardKey.Kp0)).ToString(System.Globalization.CultureInfo.InvariantCulture),
+            _ when key.ToString() is var word && word.StartsWith("Kp", StringComparison.Ordinal) => "Keypad " + Words(word[2..]),
+            _ => Words(key.ToString()),
         };
+
+        /// <summary>Splits a run of capitalised words: "LeftShift" reads "Left Shift"; "F12" stays whole.</summary>
+        private static string Words(string word)
+        {
+            var spaced = new System.Text.StringBuilder(word.Length + 4);
+            for (var i = 0; i < word.Length; i++)
+            {
+                if (i > 0 && char.IsUpper(word[i]) && char.IsLower(word[i - 1]))
+                {
+                    spaced.Append(' ');
+                }
+
+                spaced.Append(word[i]);
+            }
+
+            return spaced.ToString();
+        }
 
         public static string Button(GamepadButton button) => button switch
         {
@@ -227,6 +252,8 @@ public sealed class KeyBindings
             GamepadButton.RightFaceUp => "Y",
             GamepadButton.LeftTrigger1 => "LB",
             GamepadButton.RightTrigger1 => "RB",
+            GamepadButton.LeftTrigger2 => "LT",
+            GamepadButton.RightTrigger2 => "RT",
             GamepadButton.MiddleLeft => "Back",
             GamepadButton.MiddleRight => "Start",
             GamepadButton.LeftThumb => "Left stick",

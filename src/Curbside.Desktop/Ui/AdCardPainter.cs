@@ -27,7 +27,7 @@ internal static class AdCardPainter
     private static readonly Rgba Waiting = new(196, 201, 211);
 
     // Countdown lines made once: drawing allocates nothing while the seconds tick.
-    private static readonly string[] CloseIn = Counted(AdOverlay.CloseAfterSeconds, n => $"You can close this ad in {n}");
+    private static readonly string[] CloseIn = Counted(AdOverlay.CloseAfterSeconds, n => $"You can close this ad in {n} s");
     private static readonly string[] CloseInShort = Counted(AdOverlay.CloseAfterSeconds, n => n.ToString(CultureInfo.InvariantCulture));
     private static readonly string[] RewardIn = Counted(AdOverlay.VideoSeconds, n => $"Watch to the end for your reward: {n} s");
 

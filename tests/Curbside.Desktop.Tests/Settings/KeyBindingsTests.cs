@@ -31,6 +31,29 @@ public sealed class KeyBindingsTests
         }
     }
 
+    [Theory]
+    [InlineData(KeyboardKey.LeftShift, "Left Shift")]
+    [InlineData(KeyboardKey.RightControl, "Right Control")]
+    [InlineData(KeyboardKey.PageUp, "Page Up")]
+    [InlineData(KeyboardKey.One, "1")]
+    [InlineData(KeyboardKey.Zero, "0")]
+    [InlineData(KeyboardKey.Kp7, "Keypad 7")]
+    [InlineData(KeyboardKey.KpAdd, "Keypad Add")]
+    [InlineData(KeyboardKey.KpEnter, "Keypad Enter")]
+    [InlineData(KeyboardKey.F12, "F12")]
+    [InlineData(KeyboardKey.W, "W")]
+    [InlineData(KeyboardKey.Escape, "Esc")]
+    [InlineData(KeyboardKey.Null, "-")]
+    public void A_key_is_named_as_its_cap_reads(KeyboardKey key, string name) => Assert.Equal(name, KeyBindings.Names.Key(key));
+
+    [Fact]
+    public void A_refused_key_is_named_as_the_screen_names_it()
+    {
+        KeyBindings.Defaults().WithKey(ControlAction.Pause, 1, KeyboardKey.LeftShift, out var why);
+
+        Assert.Equal("Left Shift moves the focus on every screen", why);
+    }
+
     [Fact]
     public void A_pad_button_taken_by_another_action_or_the_focus_is_refused()
     {

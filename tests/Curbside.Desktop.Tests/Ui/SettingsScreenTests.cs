@@ -157,8 +157,13 @@ public sealed class SettingsScreenTests : IDisposable
 
         screen.Click(Centre(SettingsLayout.Tab(0, SettingsPages.All.Count)));
         var volume = SettingsLayout.Value(0);
-        screen.Click(new(volume.X + 4, volume.Y + (volume.Height / 2)));
-        Assert.Equal(0.9f, Reload().Volume, 3);
+        var bar = SettingsLayout.Bar(0);
+        screen.Click(new(bar.X + (bar.Width * 0.3f), bar.Y + (bar.Height / 2)));
+        Assert.Equal(0.3f, Reload().Volume, 3);
+        screen.Click(new(bar.X + 1, bar.Y + (bar.Height / 2)));
+        Assert.Equal(0f, Reload().Volume, 3);
+        screen.Click(new(volume.X + volume.Width - 10, volume.Y + (volume.Height / 2)));
+        Assert.Equal(0.1f, Reload().Volume, 3);
 
         screen.Click(Centre(SettingsLayout.Close));
         Assert.False(screen.IsShown);

@@ -15,10 +15,20 @@ public sealed class ResultLines : Component
 
     protected override void OnStart()
     {
-        var level = TaxiMeter.LastOf(Host).Level;
+        var score = TaxiMeter.LastOf(Host);
+        var level = score.Level;
         var number = level.ToString(CultureInfo.InvariantCulture);
-        Won.Text = level == 0 ? "Nice driving!" : "Level " + number + " done. Nice driving!";
+        var praise = Praise(score.Stars);
+        Won.Text = level == 0 ? praise : "Level " + number + " done. " + praise;
         var edge = EdgeWords.ForLastLevel(Host);
         Lost.Text = level == 0 ? edge : "Level " + number + ". " + edge;
     }
+
+    /// <summary>Praise that matches the stars: a ride that lost its whole tip is no "nice driving".</summary>
+    public static string Praise(int stars) => stars switch
+    {
+        >= 3 => "Nice driving!",
+        2 => "Good run!",
+        _ => "You made it!",
+    };
 }

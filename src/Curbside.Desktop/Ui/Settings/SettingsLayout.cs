@@ -40,6 +40,13 @@ internal static class SettingsLayout
         return new(row.X + row.Width - ValueWidth - 8, row.Y + 4, ValueWidth, row.Height - 8);
     }
 
+    /// <summary>A slider's bar inside its value box: the box less the percentage on its right.</summary>
+    public static CanvasRect Bar(int index)
+    {
+        var v = Value(index);
+        return new(v.X, v.Y, v.Width - 80, v.Height);
+    }
+
     /// <summary>A binding's three cells: key, second key, pad button.</summary>
     public static CanvasRect Slot(int index, int slot)
     {

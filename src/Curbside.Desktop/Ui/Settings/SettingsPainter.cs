@@ -77,8 +77,9 @@ internal static class SettingsPainter
             {
                 var v = SettingsLayout.Value(index);
                 var share = row.Read(screen.State) / (float)row.Steps;
-                canvas.FillRect(v.X, v.Y + 10, v.Width - 80, v.Height - 20, CellFace, 1);
-                canvas.FillRect(v.X, v.Y + 10, (v.Width - 80) * share, v.Height - 20, Accent, 1);
+                var bar = SettingsLayout.Bar(index);
+                canvas.FillRect(bar.X, bar.Y + 10, bar.Width, bar.Height - 20, CellFace, 1);
+                canvas.FillRect(bar.X, bar.Y + 10, bar.Width * share, bar.Height - 20, Accent, 1);
                 canvas.Text(row.ValueText(screen.State), v.X + v.Width - 76, v.Y + 2, 76, v.Height - 4, 20, Ink, TextAlign.Right);
                 break;
             }

@@ -180,7 +180,13 @@ internal sealed class SettingsScreen(OverlayStack stack, SettingsState state) : 
 
             Focus = i;
             var value = SettingsLayout.Value(i);
-            if (row.Kind is RowKind.Slider or RowKind.Choice && value.Contains(p))
+            if (row.Kind == RowKind.Slider && SettingsLayout.Bar(i).Contains(p))
+            {
+                // A click on the bar puts the value where it landed, as a slider does.
+                var share = (p.X - SettingsLayout.Bar(i).X) / SettingsLayout.Bar(i).Width;
+                row.Step(state, (int)MathF.Round(share * row.Steps) - row.Read(state));
+            }
+            else if (row.Kind is RowKind.Slider or RowKind.Choice && value.Contains(p))
             {
                 // The left half steps down, the right half up.
                 row.Step(state, p.X < value.X + (value.Width / 2) ? -1 : 1);
