@@ -76,15 +76,29 @@ public static class Program
             }
         }
 
+        GhostRunning? replay = null;
+        if (options.ReplayFile is { } replayFile)
+        {
+            replay = GhostRunning.LoadReplay(replayFile, errors);
+            if (replay is null)
+            {
+                return ExitCodes.FileError;
+            }
+
+            options = replay.RunOf(options);
+        }
+
         if (options.Headless)
         {
             var (session, headlessSettings) = OpenSession(options, dataDir);
             using (session)
             {
                 _ = new PlayerSettings(session.Host, dataDir, headlessSettings);
+                GhostRunning.AttachRecorder(session.Host, options, dataDir);
                 session.FirstScene = session.Start(options);
                 var recording = options.RecordAudioFile is null ? null : Mixer.OnFrameClock(session.Host.Log, new MixCapture());
-                var code = Play(options, session, steps, output, signals, director => HeadlessLoop.Run(session, director, recording));
+                var code = Play(options, session, steps, output, signals, director => HeadlessLoop.Run(session, director, recording), replay is null ? null : replay.Drive);
+                code = replay?.Judge(code, session.Host.Log) ?? code;
                 return SaveRecording(recording?.Capture, options.RecordAudioFile, session.Host.Log, code);
             }
         }
@@ -110,6 +124,7 @@ public static class Program
             window.Resolution.AllowsAuto = options.ScreenshotFile is null && steps?.Any(s => s is ScreenshotStep) != true;
             window.UseSettings(new PlayerSettings(windowed.Host, dataDir, settings));
             var recording = options.RecordAudioFile is null ? null : window.RecordAudio();
+            GhostRunning.AttachRecorder(windowed.Host, options, dataDir);
             windowed.FirstScene = windowed.Start(options);
             var code = Play(options, windowed, steps, output, signals, director => WindowLoop.Run(window, windowed, director, options.ScreenshotFile, output));
             // The device stops first: the recording is whole and nothing writes to it any more.
@@ -165,11 +180,12 @@ public static class Program
         return (session, settings);
     }
 
-    private static int Play(RunOptions options, GameSession session, IReadOnlyList<ScriptStep>? steps, TextWriter output, QuitSignals signals, Action<RunDirector> loop)
+    /// <param name="driver">Who takes the wheel of a demo: the autopilot unless a replay is given.</param>
+    private static int Play(RunOptions options, GameSession session, IReadOnlyList<ScriptStep>? steps, TextWriter output, QuitSignals signals, Action<RunDirector> loop, Action<GameHost>? driver = null)
     {
         var host = session.Host;
         var script = steps is null ? null : new ScriptRunner(steps, host, output, GameContent.AttachAutopilot, canCapture: !options.Headless);
-        var director = new RunDirector(host, options, script, GameContent.AttachAutopilot, session.FirstScene);
+        var director = new RunDirector(host, options, script, driver ?? GameContent.AttachAutopilot, session.FirstScene);
         if (options.Headless && options.ScreenshotFile is not null)
         {
             host.Log.Warning("--screenshot needs a window: no screenshot in a headless run");

@@ -14,6 +14,9 @@ public sealed class StreetRoute
     /// <summary>Closer than this to a turn, the arrow points round it.</summary>
     public const float TurnInMeters = 22f;
 
+    /// <summary>A faster car is shown the turn this long before it gets there, so a newcomer has time to brake.</summary>
+    public const float TurnInSeconds = 2.5f;
+
     /// <summary>How far past the turn the arrow points.</summary>
     public const float PastTurnMeters = 12f;
 
@@ -47,7 +50,7 @@ public sealed class StreetRoute
     /// The metres along the streets from the car to the place (infinity when the streets do not reach
     /// it), and the point the arrow aims at.
     /// </summary>
-    public float Guide(Vector2 car, Vector2 to, out Vector2 aim)
+    public float Guide(Vector2 car, Vector2 to, out Vector2 aim, float turnInMeters = TurnInMeters)
     {
         aim = to;
         if (network.IsEmpty)
@@ -78,9 +81,12 @@ public sealed class StreetRoute
         }
 
         var first = viaA <= viaB ? a : b;
-        aim = AimFrom(network.PointOn(edge, along), edge, first, to);
+        aim = AimFrom(network.PointOn(edge, along), edge, first, to, turnInMeters);
         return metres + placeSpot.Off;
     }
+
+    /// <summary>How far before a turn the arrow points round it at this speed: <see cref="TurnInSeconds"/> of driving, never less than <see cref="TurnInMeters"/>.</summary>
+    public static float TurnInAt(float speedKmh) => MathF.Max(TurnInMeters, MathF.Max(0, speedKmh) / 3.6f * TurnInSeconds);
 
     /// <summary>The way itself, for a look at it: the car's point on the streets, each node passed, the place's point.</summary>
     public void Way(Vector2 car, Vector2 to, List<Vector2> into)
@@ -114,7 +120,7 @@ public sealed class StreetRoute
     /// Walks the way from the car toward the place: to the first turn while it is still some way off,
     /// round it once the car is close.
     /// </summary>
-    private Vector2 AimFrom(Vector2 from, int edge, int node, Vector2 to)
+    private Vector2 AimFrom(Vector2 from, int edge, int node, Vector2 to, float turnInMeters)
     {
         var nodes = network.Nodes;
         var travelled = Vector2.Distance(from, nodes[node]);
@@ -125,7 +131,7 @@ public sealed class StreetRoute
             var leaving = Direction(next, Other(next, node));
             if (Vector2.Dot(arriving, leaving) < StraightCosine)
             {
-                return travelled > TurnInMeters ? nodes[node] : PastTurn(node);
+                return travelled > turnInMeters ? nodes[node] : PastTurn(node);
             }
 
             if (next == placeSpot.Edge)

@@ -141,6 +141,7 @@ public static class CommandLine
         var script = given.Value(OptionTable.Script);
         var dumpStore = given.Has(OptionTable.DumpStore);
         var listOperations = given.Has(OptionTable.ListOperations);
+        problem ??= GhostOptions.Problem(given, level ?? car, demo, script);
         if (car is not null && level is null)
         {
             problem ??= "--car goes with --level: add --level K";
@@ -151,7 +152,7 @@ public static class CommandLine
             problem ??= "--demo goes with --level: add --level K";
         }
 
-        if (headless && !demo && script is null && seconds is null && !dumpStore && !listOperations)
+        if (headless && !demo && script is null && seconds is null && !dumpStore && !listOperations && given.Value(OptionTable.Replay) is null)
         {
             // Nothing would end the run: it would go on for ever at full speed.
             problem ??= "--headless runs until something ends it: add --seconds S, --script FILE or --level K --demo";
@@ -178,6 +179,8 @@ public static class CommandLine
             Offline = given.Has(OptionTable.Offline) ? true : null,
             DumpStore = dumpStore,
             ListOperations = listOperations,
+            RecordsGhost = given.Has(OptionTable.Ghost),
+            ReplayFile = given.Value(OptionTable.Replay),
         };
     }
 

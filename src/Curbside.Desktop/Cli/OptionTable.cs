@@ -32,15 +32,18 @@ internal static class OptionTable
     public static readonly SwitchName DumpStore = new("--dump-store", "Print the saved progress as JSON and exit");
     public static readonly SwitchName ListOperations = new("--list-operations", "Print, per scene, the operations a script can press, and exit");
 
+    public static readonly SwitchName Ghost = GhostOptions.Ghost;
+    public static readonly ValueOptionName Replay = GhostOptions.Replay;
+
     /// <summary>Every option in the order the help lists them (help and version, which are answered first, come after).</summary>
     public static readonly OptionName[] InHelpOrder =
-        [DataDir, Server, Headless, Level, Car, Demo, Script, Seconds, Screenshot, RecordAudio, Log, Offline, DumpStore, ListOperations];
+        [DataDir, Server, Headless, Level, Car, Demo, Script, Seconds, Screenshot, RecordAudio, Log, Offline, DumpStore, ListOperations, Ghost, Replay];
 
     /// <summary>The options with a value, in the order their mistakes are told.</summary>
-    public static readonly ValueOptionName[] Valued = [DataDir, Server, Level, Car, Script, Seconds, Screenshot, RecordAudio, Log];
+    public static readonly ValueOptionName[] Valued = [DataDir, Server, Level, Car, Script, Seconds, Screenshot, RecordAudio, Log, Replay];
 
     /// <summary>The options whose value is a file or folder name.</summary>
-    public static readonly ValueOptionName[] Paths = [DataDir, Script, Screenshot, RecordAudio, Log];
+    public static readonly ValueOptionName[] Paths = [DataDir, Script, Screenshot, RecordAudio, Log, Replay];
 
-    public static readonly SwitchName[] Switches = [Headless, Demo, Offline, DumpStore, ListOperations];
+    public static readonly SwitchName[] Switches = [Headless, Demo, Offline, DumpStore, ListOperations, Ghost];
 }

@@ -79,6 +79,12 @@ public sealed record RunOptions
     /// <summary>Print the table of operations a script can press, per scene, and exit.</summary>
     public bool ListOperations { get; init; }
 
-    /// <summary>A demo or a script prints its outcome line and sets the exit code from it.</summary>
-    public bool ReportsOutcome => Demo || ScriptFile is not null;
+    /// <summary>Keep this run as its level's ghost when it sets a new best, demo or script though it is.</summary>
+    public bool RecordsGhost { get; init; }
+
+    /// <summary>A ghost file to re-run without a window.</summary>
+    public string? ReplayFile { get; init; }
+
+    /// <summary>A demo, a script or a replay prints its outcome line and sets the exit code from it.</summary>
+    public bool ReportsOutcome => Demo || ScriptFile is not null || ReplayFile is not null;
 }

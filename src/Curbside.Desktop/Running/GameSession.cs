@@ -58,6 +58,12 @@ internal sealed class GameSession : IDisposable
     /// </summary>
     public static IKeyValueStore OpenStore(RunOptions options, string dataDir, Logger log)
     {
+        if (options.ReplayFile is not null)
+        {
+            log.Info("replay: progress kept in memory");
+            return new MemoryStore();
+        }
+
         if (options.Demo && options.DataDir is null)
         {
             log.Info("demo: progress kept in memory (give --data-dir to keep it)");

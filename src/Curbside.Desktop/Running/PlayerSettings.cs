@@ -3,6 +3,7 @@ using Curbside.Desktop.Settings;
 using Curbside.Desktop.Ui.Settings;
 using Curbside.Engine.Core;
 using Curbside.Engine.Platform;
+using Curbside.Game.Level.Ghost;
 using Curbside.Vehicles.Input;
 
 namespace Curbside.Desktop.Running;
@@ -86,6 +87,7 @@ internal sealed class PlayerSettings
         var driving = DrivingPreferences.Of(host);
         driving.KeyRampSeconds = settings.SteeringSeconds;
         driving.ReducedCameraMotion = settings.ReducedCameraMotion;
+        host.Scoped.Get<GhostShelf>().ShowsGhost = settings.ShowGhost;
     }
 }
 

@@ -65,6 +65,9 @@ public sealed record GameSettings
     /// <summary>The chase camera without its speed zoom and lead, and firmer on turns.</summary>
     public bool ReducedCameraMotion { get; set; }
 
+    /// <summary>The ghost of a level's best run drives beside the player.</summary>
+    public bool ShowGhost { get; set; } = true;
+
     /// <summary>Each action's keys by name; see <see cref="KeyBindings"/>.</summary>
     public Dictionary<string, string[]>? Keys { get; set; }
 

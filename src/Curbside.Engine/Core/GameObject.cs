@@ -29,6 +29,26 @@ public sealed class GameObject
 
     public Transform Transform { get; }
 
+    /// <summary>
+    /// A physics space of this object's own, for it and its children (set before they are shown): their
+    /// bodies and colliders never meet the host's. Null: the host's space.
+    /// </summary>
+    public Physics.PhysicsWorld? OwnPhysics { get; set; }
+
+    /// <summary>The space this object's bodies and colliders go into: the nearest own one up the parents, else the host's.</summary>
+    internal Physics.PhysicsWorld PhysicsSpace()
+    {
+        for (var o = this; o is not null; o = o.Parent)
+        {
+            if (o.OwnPhysics is { } own)
+            {
+                return own;
+            }
+        }
+
+        return Host!.Physics;
+    }
+
     public GameObject? Parent { get; private set; }
 
     public IReadOnlyList<GameObject> Children => children;

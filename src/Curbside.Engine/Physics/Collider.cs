@@ -64,7 +64,7 @@ public abstract class Collider : Component
 
     protected internal override void OnEnabled()
     {
-        Space = Host.Physics;
+        Space = GameObject.PhysicsSpace();
         AttachedBody = GameObject.GetInParents<RigidBody>();
         Space.ColliderChanged(this);
     }

@@ -17,7 +17,8 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly DynamicTree.RayCastFilterPre rayFilter;
     private RigidBody? rayIgnore;
 
-    internal PhysicsWorld()
+    /// <summary>A space of its own, apart from the host's: what is in it never meets the host's bodies, and its owner steps it.</summary>
+    public PhysicsWorld()
     {
         world = new World
         {
@@ -69,7 +70,7 @@ public sealed partial class PhysicsWorld : IDisposable
     }
 
     /// <summary>One fixed step: bring the space up to date with the scene, simulate, write poses back, then report triggers.</summary>
-    internal void Step(float stepSeconds)
+    public void Step(float stepSeconds)
     {
         Sync();
         FollowMovedTransforms();

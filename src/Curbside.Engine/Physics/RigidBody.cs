@@ -152,7 +152,8 @@ public sealed class RigidBody : Component
     /// <summary>The body in the simulation, while this component runs.</summary>
     internal JitterBody? Handle { get; set; }
 
-    internal PhysicsWorld? Space { get; private set; }
+    /// <summary>The space the body is simulated in while it runs: the host's, or one of its object's own (see <see cref="GameObject.OwnPhysics"/>).</summary>
+    public PhysicsWorld? Space { get; private set; }
 
     /// <summary>The colliders whose shapes are on <see cref="Handle"/>.</summary>
     internal List<Collider> Colliders { get; } = [];
@@ -233,7 +234,7 @@ public sealed class RigidBody : Component
 
     protected internal override void OnEnabled()
     {
-        Space = Host.Physics;
+        Space = GameObject.PhysicsSpace();
         Space.BodyChanged(this, rebuild: false);
     }
 

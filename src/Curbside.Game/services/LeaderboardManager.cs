@@ -18,24 +18,37 @@ public sealed class LeaderboardManager : Component
     public string leaderboard = string.Empty;
 
     // The game's achievements as the services know them, set in the scene; nothing here reads them.
-    // Stryker disable all : names the game requires, with no behaviour to test; left out of the mutation run.
+    // Names the game requires, with no behaviour to test: each is left out of the mutation run.
+    // Stryker disable once all
     public string achievement1 = string.Empty;
+    // Stryker disable once all
     public string achievement2 = string.Empty;
+    // Stryker disable once all
     public string achievement3 = string.Empty;
+    // Stryker disable once all
     public string achievement4 = string.Empty;
+    // Stryker disable once all
     public string achievement5 = string.Empty;
+    // Stryker disable once all
     public string achievement6 = string.Empty;
+    // Stryker disable once all
     public string achievement7 = string.Empty;
+    // Stryker disable once all
     public string achievement8 = string.Empty;
+    // Stryker disable once all
     public string achievement9 = string.Empty;
+    // Stryker disable once all
     public string achievement10 = string.Empty;
+    // Stryker disable once all
     public string achievement11 = string.Empty;
+    // Stryker disable once all
     public string achievement12 = string.Empty;
+    // Stryker disable once all
     public string achievement13 = string.Empty;
+    // Stryker disable once all
     public string achievement14 = string.Empty;
+    // Stryker disable once all
     public string achievement15 = string.Empty;
-
-    // Stryker restore all
 
     private GameServices Services => GameServices.For(Host);
 

@@ -84,6 +84,9 @@ public sealed class CarController : Component, IFixedStep
     /// <summary>At least one wheel touched the road on the last step.</summary>
     public bool IsGrounded { get; private set; }
 
+    /// <summary>Sees every physics step's controls before the car obeys them, and may replace them: a run's recording or its replay.</summary>
+    public IDriveStepHook? StepHook { get; set; }
+
     /// <summary>Off for display cars that must not overwrite the player's published speed.</summary>
     public bool PublishesSpeed { get; set; } = true;
 
@@ -109,6 +112,11 @@ public sealed class CarController : Component, IFixedStep
     {
         // Under a full-screen overlay (an ad) the player's keys and pad drive nothing; an autopilot still does.
         Controls = Host.Overlays.AnyShown ? input.Override ?? default : input.Drive;
+        if (StepHook is { } hook)
+        {
+            Controls = hook.OnStep(Controls, body);
+        }
+
         if (body.IsKinematic || !body.IsRunning)
         {
             Freeze();
@@ -213,7 +221,7 @@ public sealed class CarController : Component, IFixedStep
         {
             var wheel = wheels[i];
             var anchor = position + Vector3.Transform(wheel.AnchorLocal, rotation);
-            if (Host.Physics.Raycast(anchor, -up, reach, body, out var hit))
+            if ((body.Space ?? Host.Physics).Raycast(anchor, -up, reach, body, out var hit))
             {
                 var compression = Math.Clamp(reach - hit.Distance, 0f, travel);
                 var compressionSpeed = (compression - wheel.CompressionMeters) / stepSeconds;

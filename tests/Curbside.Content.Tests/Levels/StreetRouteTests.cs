@@ -108,6 +108,20 @@ public sealed class StreetRouteTests
         Assert.Equal(new Vector2(aimX, aimZ), aim, new Near(0.3f));
     }
 
+    /// <summary>Level 1 again, 30 m before the right turn: at a crawl the arrow still points at the junction; at 50 km/h it already shows the turn.</summary>
+    [Theory]
+    [InlineData(10f, 0f)]
+    [InlineData(30f, 0f)]
+    [InlineData(50f, 12f)]
+    public void A_faster_car_is_shown_the_turn_sooner(float kmh, float aimX)
+    {
+        var route = new StreetRoute(LevelLibrary.Get(1));
+
+        route.Guide(new Vector2(0, -30), new Vector2(110, 0), out var aim, StreetRoute.TurnInAt(kmh));
+
+        Assert.Equal(new Vector2(aimX, 0), aim, new Near(0.3f));
+    }
+
     /// <summary>A T of two 10 m roads: one north from (0, 0) to (0, 100), one east from the middle of it to (60, 50).</summary>
     private static readonly RoadPath[] Tee =
     [

@@ -26,6 +26,13 @@ public sealed class ResultSceneTests
     }
 
     [Theory]
+    [InlineData(3, "Nice driving!")]
+    [InlineData(2, "Good run!")]
+    [InlineData(1, "You made it!")]
+    public void The_praise_on_a_win_matches_its_stars(int stars, string praise) =>
+        Assert.Equal(praise, Curbside.Content.Scenes.Menus.ResultLines.Praise(stars));
+
+    [Theory]
     [InlineData(7, "levelselection")]
     [InlineData(10, "modeselection")]
     [InlineData(11, "levelselection")]

@@ -76,6 +76,28 @@ public sealed class AchievementJourneyTests
         Assert.Contains("ach_night_shift", held);
     }
 
+    [Fact]
+    public void An_unlock_survives_the_program_being_killed_right_after_its_banner()
+    {
+        using var dir = new TempFolder();
+        var data = dir.File("data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "settings.json"), """{ "gameServices": { "player": "Tess" } }""");
+        var script = dir.File("win.txt");
+        File.WriteAllText(script, "autopilot\nexpect-scene failcomplete\nwait 60\n");
+
+        var running = ProgramRunner.Start(["--headless", "--script", script, "--data-dir", data, "--server", "off", "--level", "1"], display: null);
+        var unlocked = running.WaitForOutput("achievement unlocked: \"First fare\"", TimeSpan.FromMinutes(1));
+        running.Kill();
+        var killed = running.Finish();
+        Assert.True(unlocked, killed.Output + killed.Errors);
+
+        var restart = Play(dir, ShowAchievements, "--server", "off");
+        Assert.True(restart.ExitCode == 0, restart.Output + restart.Errors);
+        Assert.Contains("achievements shown, ", restart.Output, StringComparison.Ordinal);
+        Assert.DoesNotContain("achievements shown, 0 of", restart.Output, StringComparison.Ordinal);
+    }
+
     private static ProgramRunner.Result Play(TempFolder dir, string script, params string[] args)
     {
         var file = dir.File("script.txt");

@@ -67,6 +67,9 @@ public static class ProgramRunner
             }
         }
 
+        /// <summary>Kills the program outright (SIGKILL), as a crash or a power cut would end it.</summary>
+        public void Kill() => process.Kill();
+
         public Result Finish(TimeSpan? limit = null)
         {
             using (process)

@@ -149,6 +149,18 @@ public sealed class SettingsScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_ghost_line_shows_or_hides_the_ghost_and_is_kept()
+    {
+        var screen = Open();
+        Assert.True(host.Scoped.Get<Curbside.Game.Level.Ghost.GhostShelf>().ShowsGhost);
+
+        screen.TryPress("settings.ghost");
+
+        Assert.False(host.Scoped.Get<Curbside.Game.Level.Ghost.GhostShelf>().ShowsGhost);
+        Assert.False(Reload().ShowGhost);
+    }
+
+    [Fact]
     public void The_cards_typing_sound_is_the_saved_key_the_cards_read()
     {
         var screen = Open();

@@ -124,7 +124,7 @@ public sealed class GuidanceArrow : Component
     {
         if (streets is { HasStreets: true })
         {
-            var metres = streets.Guide(from, to, out var aim);
+            var metres = streets.Guide(from, to, out var aim, StreetRoute.TurnInAt(Vehicles.VehicleSpeed.Kmh));
             return float.IsPositiveInfinity(metres) ? (straight, to) : (metres, aim);
         }
 

@@ -22,7 +22,8 @@ public static class PausePanel
         var y = (UiKit.Height - h) / 2;
         UiKit.Panel(panel, x, y, w, h, Palette.PanelDark, 0.12f, Palette.Accent);
         UiKit.Text(panel, "Paused", x, y + 22, w, 60, 48, Palette.Accent);
-        UiKit.Text(panel, "The meter is stopped", x, y + 82, w, 34, 24, new Rgba(200, 208, 220));
+        var line = UiKit.Text(panel, PauseLine.ClockStopped, x, y + 82, w, 34, 24, new Rgba(200, 208, 220));
+        panel.Add(new PauseLine { Line = line });
         const float bw = 360f;
         const float bh = 66f;
         const float step = 82f;

@@ -79,6 +79,7 @@ internal static class SettingsPages
                 Read = state => RenderScales.TryFixed(state.Settings.RenderScale, out var tenths) ? 1 + Array.IndexOf(RenderScales.FixedTenths, tenths) : 0,
                 Write = (state, i) => state.Change(s => s with { RenderScale = i == 0 ? RenderScales.Auto : RenderScales.Fixed(RenderScales.FixedTenths[i - 1]) }),
             },
+            Toggle("Ghost of your best run", "ghost", s => s.ShowGhost, (s, on) => s with { ShowGhost = on }),
         ]),
         new("Driving",
         [

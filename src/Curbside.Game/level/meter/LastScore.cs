@@ -4,4 +4,13 @@ namespace Curbside.Game.Level.Meter;
 public sealed class LastScore
 {
     public LevelScore Score { get; internal set; }
+
+    /// <summary>A level was just scored (once a level, in the frame it ended).</summary>
+    public event Action<LevelScore>? Scored;
+
+    internal void Keep(LevelScore score)
+    {
+        Score = score;
+        Scored?.Invoke(score);
+    }
 }

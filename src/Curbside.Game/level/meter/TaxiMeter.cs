@@ -138,7 +138,7 @@ public sealed class TaxiMeter : Component
             score = score with { NewBest = newBest, BestPoints = LevelBests.Best(store, level), BestStars = LevelBests.Stars(store, level) };
         }
 
-        Host.Scoped.Get<LastScore>().Score = score;
+        Host.Scoped.Get<LastScore>().Keep(score);
     }
 
     private LevelScore TaxiScore(int level, bool won)
