@@ -1,5 +1,7 @@
 using Curbside.Engine.Logging;
 using Curbside.Game.Menus;
+using Curbside.Game.Services.Achievements;
+using Curbside.Sdks.GameServices;
 using Curbside.Sdks.NetworkB;
 
 namespace Curbside.Game.Tests.Menus;
@@ -191,6 +193,23 @@ public sealed class CarSelectionTests
         Assert.Equal(state, State(fx));
         Assert.Equal(written == "u1" ? 1 : 0, fx.Host.Store.GetInt("u1"));
         Assert.Equal(written == "u2" ? 1 : 0, fx.Host.Store.GetInt("u2"));
+    }
+
+    [Fact]
+    public void A_car_unlocked_by_its_video_earns_its_achievement_at_once()
+    {
+        using var fx = Open();
+        using var services = GameServices.Attach(fx.Host, new GameServicesOptions
+        {
+            Catalog = new GameServicesCatalog([], AchievementRules.Entries),
+            UserName = () => "ann",
+        });
+        services.Activate();
+        fx.Screen.next();
+
+        fx.Screen.HandleShowResult(ShowResult.Finished);
+
+        fx.Runner.StepUntil(() => fx.Host.Log.Lines.Any(l => l.Text.Contains("achievement unlocked: \"New wheels\"", StringComparison.Ordinal)), "the unlock");
     }
 
     [Theory]
