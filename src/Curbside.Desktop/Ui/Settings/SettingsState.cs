@@ -17,11 +17,13 @@ internal sealed class SettingsState(GameSettings settings, IKeyValueStore store,
 
     public IKeyValueStore Store { get; } = store;
 
-    public KeyBindings Bindings => Settings.Bindings();
+    /// <summary>The keys the settings name, read once a change rather than every frame the screen draws them.</summary>
+    public KeyBindings Bindings { get; private set; } = settings.Bindings();
 
     public void Change(Func<GameSettings, GameSettings> change)
     {
         Settings = change(Settings).Sanitised();
+        Bindings = Settings.Bindings();
         changed(Settings);
     }
 
