@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using Curbside.Content;
 using Curbside.Engine.Core;
@@ -74,7 +73,6 @@ public sealed class GhostBench : IBenchmark
         }
     }
 
-    private const int WindowFrames = 600;
 
     /// <summary>A run's mean frame, its bytes a frame over the whole run and in its quietest ten seconds.</summary>
     private readonly record struct Measure(double MicrosPerFrame, double BytesPerFrame, double SteadyBytesPerFrame, GhostVerdict? Verdict);
@@ -100,25 +98,7 @@ public sealed class GhostBench : IBenchmark
             GameContent.AttachAutopilot(host);
         }
 
-        var allocated = GC.GetAllocatedBytesForCurrentThread();
-        var started = Stopwatch.GetTimestamp();
-        var frames = 0;
-        var windowStart = allocated;
-        var quietest = long.MaxValue;
-        while (host.Scenes.PendingSceneName is null && host.Scenes.Active?.Name == GameContent.LevelScene && frames < 60 * 300)
-        {
-            runner.Step();
-            frames++;
-            if (frames % WindowFrames == 0)
-            {
-                var now = GC.GetAllocatedBytesForCurrentThread();
-                quietest = Math.Min(quietest, now - windowStart);
-                windowStart = now;
-            }
-        }
-
-        var elapsed = Stopwatch.GetElapsedTime(started);
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
-        return new Measure(elapsed.TotalMilliseconds * 1000 / frames, (double)bytes / frames, (double)quietest / WindowFrames, replayer?.Current);
+        var drive = LevelDrive.Run(host, runner);
+        return new Measure(drive.MicrosPerFrame, drive.BytesPerFrame, drive.SteadyBytesPerFrame, replayer?.Current);
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Curbside.Content;
 using Curbside.Content.Levels;
 using Curbside.Content.Scenes;
@@ -17,8 +16,6 @@ namespace Curbside.Benchmarks;
 /// </summary>
 public sealed class LevelBench : IBenchmark
 {
-    private const int WindowFrames = 600;
-
     public string Name => "level-drive";
 
     public string Description => "frame cost and allocations while the autopilot drives the heaviest level";
@@ -34,32 +31,15 @@ public sealed class LevelBench : IBenchmark
         runner.Step();
         GameContent.AttachAutopilot(host);
 
-        var quietest = long.MaxValue;
-        var windowStart = GC.GetAllocatedBytesForCurrentThread();
-        var allocatedBefore = windowStart;
-        var started = Stopwatch.GetTimestamp();
-        var frames = 0;
-        while (host.Scenes.PendingSceneName is null && host.Scenes.Active?.Name == GameContent.LevelScene && frames < 60 * 300)
-        {
-            runner.Step();
-            frames++;
-            if (frames % WindowFrames == 0)
-            {
-                var now = GC.GetAllocatedBytesForCurrentThread();
-                quietest = Math.Min(quietest, now - windowStart);
-                windowStart = now;
-            }
-        }
-
-        var elapsed = Stopwatch.GetElapsedTime(started);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        var drive = LevelDrive.Run(host, runner);
+        var (frames, elapsed) = (drive.Frames, drive.Elapsed);
         var gameSeconds = frames * HeadlessRunner.FrameSeconds;
         Console.WriteLine($"level-drive: level {level} ({renderers} renderers), car {car}, {(gameplay.complete ? "won" : gameplay.fail ? "lost" : "unfinished")} after {gameSeconds:F1} s of game time");
         Console.WriteLine($"  colliders      {host.Physics.ColliderCount} in the space at the end");
         Console.WriteLine($"  mean frame     {elapsed.TotalMilliseconds / frames * 1000:F1} us");
         Console.WriteLine($"  real-time      x{gameSeconds / elapsed.TotalSeconds:F0}");
-        Console.WriteLine($"  allocated      {(double)allocated / frames:F1} bytes/frame over the run");
-        Console.WriteLine($"  steady state   {(double)quietest / WindowFrames:F1} bytes/frame in the quietest {WindowFrames / 60} s");
+        Console.WriteLine($"  allocated      {drive.BytesPerFrame:F1} bytes/frame over the run");
+        Console.WriteLine($"  steady state   {drive.SteadyBytesPerFrame:F1} bytes/frame in the quietest {LevelDrive.WindowFrames / 60} s");
         return gameplay.complete ? 0 : 1;
     }
 
